@@ -1,0 +1,28 @@
+namespace Tarnwick.Platform.Scene;
+
+/// <summary>What a world is given from outside: the backends and the platform services.</summary>
+public sealed class WorldServices
+{
+    public WorldServices(int seed = 1)
+    {
+        Random = new GameRandom(seed);
+    }
+
+    public GameRandom Random { get; }
+
+    internal void ReadInput(World world)
+    {
+    }
+
+    internal void BeforeUpdate(World world)
+    {
+    }
+
+    internal void Draw(World world)
+    {
+    }
+
+    internal void EndFrame(World world)
+    {
+    }
+}

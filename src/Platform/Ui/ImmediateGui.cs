@@ -1,0 +1,6 @@
+namespace Tarnwick.Platform.Scene;
+
+/// <summary>The immediate-mode interface: boxes and labels drawn for one frame only.</summary>
+public sealed class ImmediateGui
+{
+}
