@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Tarnwick.Platform.Input;
+
+/// <summary>The keys and buttons the desktop mapping knows.</summary>
+public enum Key
+{
+    None,
+    Left,
+    Right,
+    Up,
+    Down,
+    W,
+    A,
+    S,
+    D,
+    Space,
+    B,
+    P,
+    Escape,
+}
+
+public enum PadButton
+{
+    None,
+    DpadLeft,
+    DpadRight,
+    DpadUp,
+    DpadDown,
+    A,
+    B,
+    Start,
+}
+
+/// <summary>
+/// One frame of raw desktop input as a backend reads it: the mouse in window pixels (origin top left),
+/// key and pad presses in the order they happened, the left stick and the window size.
+/// </summary>
+public sealed class RawInput
+{
+    public Vector2 MousePosition { get; set; }
+    public bool MouseDown { get; set; }
+    public List<Key> KeyPresses { get; } = new();
+    public List<PadButton> PadPresses { get; } = new();
+    public Vector2 LeftStick { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    public void ClearPresses()
+    {
+        KeyPresses.Clear();
+        PadPresses.Clear();
+    }
+}
+
+/// <summary>A source of raw input, polled once at the start of each frame.</summary>
+public interface IInputBackend
+{
+    void Poll(RawInput raw);
+}
+
+/// <summary>
+/// The headless input: tests and the pilot queue key presses and set the mouse; each poll hands them over once.
+/// </summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    readonly List<Key> keys = new();
+    readonly List<PadButton> pads = new();
+
+    public Vector2 MousePosition { get; set; }
+    public bool MouseDown { get; set; }
+    public Vector2 LeftStick { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    public void Press(Key key) => keys.Add(key);
+    public void Press(PadButton button) => pads.Add(button);
+
+    public void Poll(RawInput raw)
+    {
+        raw.MousePosition = MousePosition;
+        raw.MouseDown = MouseDown;
+        raw.LeftStick = LeftStick;
+        raw.ScreenWidth = ScreenWidth;
+        raw.ScreenHeight = ScreenHeight;
+        raw.KeyPresses.AddRange(keys);
+        raw.PadPresses.AddRange(pads);
+        keys.Clear();
+        pads.Clear();
+    }
+}
