@@ -22,12 +22,17 @@ public sealed partial class World : IDisposable
         Routines = new RoutineScheduler(this);
         Physics = new Physics.PhysicsWorld(this);
         Random = services.Random;
+        Audio = new Audio.AudioSystem(services.AudioBackend);
     }
 
     public GameTime Time { get; } = new();
     public RoutineScheduler Routines { get; }
     public Physics.PhysicsWorld Physics { get; }
     public GameRandom Random { get; }
+    public Graphics.GraphicsScene Graphics { get; } = new();
+    public Audio.AudioSystem Audio { get; }
+    public Resources Resources => services.Resources;
+    public ApplicationEvents Application => services.Application;
     public WorldServices Services => services;
 
     /// <summary>Rethrow exceptions from hooks and routines instead of logging them (tests).</summary>

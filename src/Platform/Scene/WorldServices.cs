@@ -9,6 +9,9 @@ public sealed class WorldServices
     }
 
     public GameRandom Random { get; }
+    public Audio.IAudioBackend AudioBackend { get; init; } = new Audio.RecordingAudio();
+    public Resources Resources { get; init; } = Resources.FindDefault();
+    public ApplicationEvents Application { get; } = new();
 
     internal void ReadInput(World world)
     {

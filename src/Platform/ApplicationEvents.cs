@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Tarnwick.Platform.Diagnostics;
+
+namespace Tarnwick.Platform;
+
+/// <summary>
+/// The application around the world: focus, background, quitting and opening addresses in the browser.
+/// The desktop host reports window focus and minimising here; the world passes them on to its behaviours.
+/// </summary>
+public sealed class ApplicationEvents
+{
+    /// <summary>Starts a program with arguments, without a shell; swapped out by tests.</summary>
+    public Func<string, string, bool> Launcher { get; set; } = LaunchWithoutShell;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The desktop has no Android activity to call.</summary>
+    public bool IsAndroid => false;
+
+    /// <summary>Asks the host to end the program after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Opens an http or https address in the system browser; anything else is refused and logged, so a stored
+    /// or typed text can never start a program or open a local file.
+    /// </summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Not opening '{address}': only http and https addresses open in the browser.");
+            return false;
+        }
+        return Launcher("xdg-open", uri.AbsoluteUri);
+    }
+
+    static bool LaunchWithoutShell(string program, string argument)
+    {
+        try
+        {
+            var start = new ProcessStartInfo(program) { UseShellExecute = false };
+            start.ArgumentList.Add(argument);
+            using Process? process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Cannot open the browser ({program}): {e.Message}");
+            return false;
+        }
+    }
+}
