@@ -27,5 +27,6 @@ public sealed class WorldServices
 
     internal void EndFrame(World world)
     {
+        world.Audio.Update(world.Time.UnscaledDeltaTime);
     }
 }

@@ -1,0 +1,360 @@
+using System.Buffers;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Tarnwick.Platform.Diagnostics;
+
+namespace Tarnwick.Platform.Storage;
+
+/// <summary>
+/// The game's saved preferences: ints and texts in one flat namespace, served from memory and written to
+/// <c>prefs.json</c> in the data directory by <see cref="Commit"/>, which the engine calls at the end of every frame
+/// and at quit. A commit writes a temp file, syncs it, and renames it over the old file (kept as <c>prefs.json.bak</c>),
+/// so a kill at any moment leaves the state of some whole frame. Used from the main thread only.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    internal const string FileName = "prefs.json";
+    internal const string TempFileName = "prefs.json.tmp";
+    internal const string BackupFileName = "prefs.json.bak";
+
+    readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    readonly string primaryPath;
+    readonly string tempPath;
+    readonly string backupPath;
+    readonly DataDirectoryLock? directoryLock;
+    readonly ArrayBufferWriter<byte> buffer = new(4096);
+    readonly Utf8JsonWriter writer;
+
+    bool dirty;
+    bool disposed;
+    string? lastFailure;
+    int failedCommits;
+
+    PreferenceStore(string directory, DataDirectoryLock? directoryLock)
+    {
+        DataDirectory = directory;
+        primaryPath = Path.Combine(directory, FileName);
+        tempPath = Path.Combine(directory, TempFileName);
+        backupPath = Path.Combine(directory, BackupFileName);
+        this.directoryLock = directoryLock;
+        writer = PreferenceFile.CreateWriter(buffer);
+    }
+
+    /// <summary>The full path of the data directory.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Where the values came from at open.</summary>
+    public PreferenceSource LoadedFrom { get; private set; }
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataDirectory"/> (made if needed), taking the single-instance lock, and loads it.
+    /// Damaged files are kept aside and logged, never thrown; the only exception for a usable path is
+    /// <see cref="DataDirectoryInUseException"/>.
+    /// </summary>
+    public static PreferenceStore Open(string dataDirectory) => Open(dataDirectory, TimeProvider.System);
+
+    internal static PreferenceStore Open(string dataDirectory, TimeProvider clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        string directory = Path.GetFullPath(dataDirectory);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot create the data directory {directory} ({e.Message}); preferences will not be saved.");
+        }
+        DataDirectoryLock? directoryLock = DataDirectoryLock.Acquire(directory);
+        var store = new PreferenceStore(directory, directoryLock);
+        try
+        {
+            store.Load(clock);
+        }
+        catch
+        {
+            directoryLock?.Dispose();
+            throw;
+        }
+        return store;
+    }
+
+    public int GetInt(string key) =>
+        values.TryGetValue(key, out PreferenceValue value) && value.Text == null ? value.Int : 0;
+
+    public string GetString(string key) =>
+        values.TryGetValue(key, out PreferenceValue value) && value.Text != null ? value.Text : "";
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool exists);
+        if (exists && slot.Text == null && slot.Int == value)
+        {
+            return;
+        }
+        slot = new PreferenceValue(value);
+        dirty = true;
+    }
+
+    /// <summary>Stores a text; null is stored as "".</summary>
+    public void SetString(string key, string value)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool exists);
+        if (exists && string.Equals(slot.Text, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+        slot = new PreferenceValue(value);
+        dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (values.Remove(key))
+        {
+            dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (values.Count > 0)
+        {
+            values.Clear();
+            dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the pending changes, if any. Returns false when the write failed: the failure is logged (once per reason),
+    /// the old file is left as it was, and the changes stay pending for the next call. Never throws for IO problems.
+    /// </summary>
+    public bool Commit()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!dirty)
+        {
+            return true;
+        }
+        string? failure = Save();
+        if (failure == null)
+        {
+            dirty = false;
+            if (lastFailure != null)
+            {
+                Log.Info($"Preferences saved to {primaryPath} again, after {failedCommits} failed attempt{(failedCommits == 1 ? "" : "s")}.");
+                lastFailure = null;
+                failedCommits = 0;
+            }
+            return true;
+        }
+        failedCommits++;
+        if (failure != lastFailure)
+        {
+            Log.Warning($"Cannot save preferences in {DataDirectory}: {failure}. The changes are kept and the save will be retried.");
+            lastFailure = failure;
+        }
+        return false;
+    }
+
+    /// <summary>Commits what is pending and releases the data directory.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        try
+        {
+            Commit();
+        }
+        finally
+        {
+            disposed = true;
+            directoryLock?.Dispose();
+            writer.Dispose();
+        }
+    }
+
+    string? Save()
+    {
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        PreferenceFile.Write(writer, values);
+
+        string stage = "writing " + TempFileName;
+        try
+        {
+            // Unbuffered, so that a failed write cannot be retried (and thrown again) by Dispose.
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+            stage = "replacing " + FileName;
+            if (File.Exists(primaryPath))
+            {
+                File.Replace(tempPath, primaryPath, backupPath, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(tempPath, primaryPath, overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tempPath);
+            return $"{stage} failed ({e.Message})";
+        }
+        // The new file is in place; a failed directory sync means the rename may not survive a power cut,
+        // so the commit counts as failed and the next one writes it again.
+        return DirectorySync.Sync(DataDirectory);
+    }
+
+    void Load(TimeProvider clock)
+    {
+        RemoveStaleTemp();
+        string? primaryProblem = TryLoad(primaryPath, clock);
+        if (LoadedFrom == PreferenceSource.Primary)
+        {
+            return;
+        }
+        string? backupProblem = TryLoad(backupPath, clock);
+        if (LoadedFrom == PreferenceSource.Backup)
+        {
+            Log.Warning($"Loaded preferences from the backup {backupPath}.");
+            // Put a whole primary file back at the first commit.
+            dirty = true;
+        }
+        else if (primaryProblem != null || backupProblem != null)
+        {
+            Log.Warning($"No usable preferences left in {DataDirectory}; starting with fresh ones.");
+        }
+    }
+
+    // Sets LoadedFrom when the file is usable. Returns the problem when the file exists but is unusable
+    // (it is then kept aside), null when it was loaded or is simply not there.
+    string? TryLoad(string path, TimeProvider clock)
+    {
+        LoadedFrom = PreferenceSource.Fresh;
+        string? problem;
+        int newerFormat = 0;
+        if (Directory.Exists(path))
+        {
+            problem = "it is a directory, not a file";
+        }
+        else if (!File.Exists(path))
+        {
+            return null;
+        }
+        else
+        {
+            byte[]? bytes = null;
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+                problem = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"it cannot be read ({e.Message})";
+            }
+            if (bytes != null)
+            {
+                problem = PreferenceFile.Read(bytes, values, out newerFormat);
+                if (problem == null)
+                {
+                    LoadedFrom = path == primaryPath ? PreferenceSource.Primary : PreferenceSource.Backup;
+                    return null;
+                }
+            }
+        }
+
+        string? aside = KeepAside(path, clock, out string? moveFailure);
+        string where = aside != null ? $"Kept it aside as {aside}." : $"It could not be kept aside ({moveFailure}).";
+        if (newerFormat > 0)
+        {
+            Log.Warning($"The preferences file {path} was written by a newer version of Tarnwick Run (format {newerFormat}; this version reads format {PreferenceFile.Format}). {where}");
+        }
+        else
+        {
+            Log.Warning($"The preferences file {path} is unusable: {problem}. {where}");
+        }
+        return problem;
+    }
+
+    static string? KeepAside(string path, TimeProvider clock, out string? failure)
+    {
+        failure = null;
+        string stem = path + ".corrupt-" + clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
+
+    // A temp file is a commit that never finished: the frame it holds was not acknowledged, so it goes.
+    void RemoveStaleTemp()
+    {
+        try
+        {
+            if (Directory.Exists(tempPath))
+            {
+                Directory.Delete(tempPath, recursive: true);
+            }
+            else if (File.Exists(tempPath))
+            {
+                File.Delete(tempPath);
+            }
+            else
+            {
+                return;
+            }
+            Log.Info($"Removed an unfinished save, {tempPath}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot remove the unfinished save {tempPath} ({e.Message}).");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Best effort: the next commit truncates it, the next launch removes it.
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using Tarnwick.Platform.Audio;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Platform.Tests.Audio;
+
+public sealed class AudioTests
+{
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-6.0206f, 0.5f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-80f, 0f)]
+    [InlineData(-200f, 0f)]
+    public void DecibelsBecomeLinearGainWithMinusEightySilent(float decibels, float gain) =>
+        Assert.Equal(gain, AudioMixer.DecibelsToGain(decibels), 3);
+
+    [Fact]
+    public void ASourceIsHeardThroughItsGroupAndTheMasterAndFollowsVolumeChanges()
+    {
+        var audio = new RecordingAudio();
+        using var world = new World(new WorldServices { AudioBackend = audio }) { RethrowExceptions = true };
+        world.Audio.Mixer.Expose("MusicVolume", MixerGroup.Music);
+        world.Audio.Mixer.Expose("MasterVolume", MixerGroup.Master);
+        var clip = new AudioClip("beat", new float[44100]);
+        var music = world.Create("music").AddComponent<AudioSource>();
+        music.Group = MixerGroup.Music;
+        music.Clip = clip;
+        music.Loop = true;
+        music.Volume = 0.5f;
+
+        music.Play();
+        Assert.Equal(0.5f, audio.Started[^1].Gain, 3);
+        Assert.True(world.Audio.Mixer.SetFloat("MusicVolume", -80f));
+        world.Tick(TimeSpan.FromSeconds(0.02));
+        Assert.Equal(0f, audio.GainOf(music.voice));
+        Assert.True(music.IsPlaying); // silenced, not stopped
+
+        world.Audio.Mixer.SetFloat("MusicVolume", 0f);
+        world.Audio.Mixer.SetFloat("MasterVolume", -6.0206f);
+        world.Tick(TimeSpan.FromSeconds(0.02));
+        Assert.Equal(0.25f, audio.GainOf(music.voice), 3);
+        Assert.False(world.Audio.Mixer.SetFloat("NoSuchVolume", 0f));
+
+        music.SceneObject.SetActive(false);
+        Assert.False(audio.IsVoicePlaying(music.voice < 0 ? audio.Started[^1].Voice : music.voice));
+    }
+
+    [Fact]
+    public void AOneShotEndsWithItsClipAndAMissingDeviceIsReportedOnceAndStaysSilent()
+    {
+        var audio = new RecordingAudio();
+        using var world = new World(new WorldServices { AudioBackend = audio }) { RethrowExceptions = true };
+        var source = world.Create("sfx").AddComponent<AudioSource>();
+        source.PlayOneShot(new AudioClip("blip", new float[441])); // 10 ms
+        int voice = audio.Started[^1].Voice;
+        Assert.True(audio.IsVoicePlaying(voice));
+        world.Tick(TimeSpan.FromSeconds(0.02));
+        Assert.False(audio.IsVoicePlaying(voice));
+
+        using var silentWorld = new World(new WorldServices { AudioBackend = new NoDevice() }) { RethrowExceptions = true };
+        var silent = silentWorld.Create("sfx").AddComponent<AudioSource>();
+        silent.Clip = new AudioClip("blip", new float[441]);
+        using var log = Diagnostics.Log.Capture();
+        silent.Play();
+        silent.Play();
+        Assert.False(silent.IsPlaying);
+        Assert.Single(log.Lines, l => l.Message.Contains("No sound device"));
+    }
+
+    sealed class NoDevice : IAudioBackend
+    {
+        public bool IsAvailable => false;
+        public int StartVoice(AudioClip clip, float gain, float pitch, bool loop) => throw new InvalidOperationException("must not be called");
+        public void SetVoice(int voice, float gain, float pitch) { }
+        public void StopVoice(int voice) { }
+        public bool IsVoicePlaying(int voice) => false;
+        public void SetPaused(bool paused) { }
+        public void Update(float realSeconds) { }
+    }
+}
