@@ -1,4 +1,3 @@
-using Tarnwick.Platform.Diagnostics;
 using Tarnwick.Platform.Storage;
 
 // A stand-in game process for the store's tests, driven from tests/Platform.Tests/Storage.
@@ -7,7 +6,6 @@ using Tarnwick.Platform.Storage;
 //               "ack I" once frame I is committed; runs until killed.
 //   hold DIR    opens the store, prints "ready", waits for a line on stdin (or its end), then quits cleanly.
 // Either mode prints "in use: MESSAGE" and exits with 3 when the data directory is taken.
-Log.WriteToStderr = args.Length > 2 && args[2] == "verbose";
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: StoreChild count|hold DIR");

@@ -16,6 +16,9 @@ internal static partial class DirectorySync
     // O_DIRECTORY differs between the Linux ABIs.
     static int ODirectory => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x4000 : 0x10000;
 
+    /// <summary>False once libc turned out to be unreachable (or off Linux): syncing is then skipped.</summary>
+    internal static bool Available => !unavailable;
+
     /// <summary>Returns null when the directory is synced (or syncing is not possible here), else the reason it failed.</summary>
     internal static string? Sync(string directory)
     {

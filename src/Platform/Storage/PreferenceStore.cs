@@ -80,6 +80,9 @@ public sealed class PreferenceStore : IDisposable
         return store;
     }
 
+    /// <summary>How many keys are held; lets tests see that nothing extra was loaded.</summary>
+    internal int Count => values.Count;
+
     public int GetInt(string key) =>
         values.TryGetValue(key, out PreferenceValue value) && value.Text == null ? value.Int : 0;
 
