@@ -30,6 +30,9 @@ public sealed class Node
     /// <summary>Set when this node or any ancestor moved; cleared by the reader that caches world points.</summary>
     public bool Moved { get; set; } = true;
 
+    /// <summary>Counts the changes of placement of this node or an ancestor; readers that must not miss one compare it.</summary>
+    internal int PlacementVersion;
+
     public Node? Parent => parent;
     public IReadOnlyList<Node> Children => children;
     public int ChildCount => children.Count;
@@ -196,6 +199,7 @@ public sealed class Node
     {
         worldDirty = true;
         Moved = true;
+        PlacementVersion++;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkMoved();
