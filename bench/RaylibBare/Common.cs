@@ -67,13 +67,14 @@ public static class Shot
 {
     /// <summary>
     /// Read the back buffer and write a PNG to an exact path. Call after drawing and before EndDrawing
-    /// (EndDrawing swaps). TakeScreenshot is not used: it keeps only the file name and writes it into the
+    /// (EndDrawing swaps); the pending batch is flushed first. TakeScreenshot is not used: it keeps only the file name and writes it into the
     /// directory the process started in.
     /// </summary>
     public static void Save(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();   // 2D and DrawCube wait in rlgl's batch until EndDrawing
         Image img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
@@ -81,7 +82,11 @@ public static class Shot
     }
 
     /// <summary>Read the back buffer into an Image (caller unloads) for pixel checks.</summary>
-    public static Image Grab() => Raylib.LoadImageFromScreen();
+    public static Image Grab()
+    {
+        Rlgl.DrawRenderBatchActive();
+        return Raylib.LoadImageFromScreen();
+    }
 }
 
 public static unsafe class Gl
@@ -91,6 +96,7 @@ public static unsafe class Gl
 
     [DllImport("libGL.so.1")] static extern void glGetIntegerv(int pname, int* data);
     [DllImport("libGL.so.1")] static extern IntPtr glGetString(int name);
+    [DllImport("libGL.so.1")] public static extern void glFinish();
 
     public static int Samples() { int v = -1; glGetIntegerv(GL_SAMPLES, &v); return v; }
     public static int SampleBuffers() { int v = -1; glGetIntegerv(GL_SAMPLE_BUFFERS, &v); return v; }

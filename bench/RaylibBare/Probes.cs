@@ -7,7 +7,16 @@ namespace RaylibBare;
 
 public static class Probes
 {
-    static void Print(Dictionary<string, object?> d) => Console.WriteLine(JsonSerializer.Serialize(d));
+    static void Print(Dictionary<string, object?> d) => Console.WriteLine(JsonSerializer.Serialize(Plain(d)));
+
+    // CBool (raylib's bool) serializes as {}; turn it into bool
+    static object? Plain(object? v) => v switch
+    {
+        CBool b => (bool)b,
+        Dictionary<string, object?> d => d.ToDictionary(kv => kv.Key, kv => Plain(kv.Value)),
+        List<object> l => l.Select(Plain).ToList(),
+        _ => v,
+    };
 
     /// <summary>
     /// Camera at the origin looking +z. Red DrawMesh cube at x=+2.5, blue instanced cube at (+2.5, 1.5),
@@ -30,7 +39,10 @@ public static class Probes
         env.LightColor = new(0.8f, 0.8f, 0.8f);
         env.Ambient = new(0.2f, 0.2f, 0.2f);
         env.FogStart = 1000f; env.FogEnd = 2000f; env.CurveStrength = 0f;
+        float see = float.Parse(Program.Opt(a, "--seethrough") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+        env.SeeThrough = see;
         foreach (var s in new[] { meshS, instS, batchS }) { s.SetEnvironment(env); s.SetMaterialExtras(false, Vector2.Zero); }
+        meshS.SetMaterialExtras(see > 0f, Vector2.Zero);   // the red DrawMesh cube is the flagged material
 
         Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
         Material red = Raylib.LoadMaterialDefault(); red.Shader = meshS.Shader; Scene.SetAlbedo(ref red, new Color(255, 0, 0, 255));
@@ -73,8 +85,10 @@ public static class Probes
         var r = (Dictionary<string, object?>)result["red"]!;
         var g = (Dictionary<string, object?>)result["green"]!;
         var b = (Dictionary<string, object?>)result["blue"]!;
+        int expectPeak = (int)(255 * (1f - see)) - 8;
         bool ok = (int)r["count"]! > 0 && (float)r["x"]! > W / 2f && (float)g["x"]! < W / 2f && (float)b["x"]! > W / 2f
-                  && (float)b["y"]! < (float)r["y"]! && (int)r["peak"]! > 180;
+                  && (float)b["y"]! < (float)r["y"]! && (int)r["peak"]! > Math.Min(180, expectPeak) && (see == 0f || (int)r["peak"]! < 255 * (1f - see) + 8);
+        result["seethrough"] = see;
         result["mirror"] = mirror;
         result["cull_flip"] = cullFlip;
         result["screenshot"] = Path.GetFullPath(outPng);
@@ -99,6 +113,54 @@ public static class Probes
             }
         Raylib.UnloadImageColors(px);
         return new() { ["count"] = n, ["x"] = n > 0 ? sx / (float)n : -1f, ["y"] = n > 0 ? sy / (float)n : -1f, ["peak"] = peak };
+    }
+
+    /// <summary>The scene without buildings so that bend and fog show; coins flagged see-through.</summary>
+    public static int Bend(string[] a)
+    {
+        string outPng = a.Length > 0 && !a[0].StartsWith("--") ? a[0] : "bend.png";
+        float curve = float.Parse(Program.Opt(a, "--curve") ?? "0.002", System.Globalization.CultureInfo.InvariantCulture);
+        float see = float.Parse(Program.Opt(a, "--seethrough") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+        const int W = 1280, H = 720;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(W, H, "bend");
+        var meshShader = new WorldShader(WorldShader.Variant.Mesh);
+        var instShader = new WorldShader(WorldShader.Variant.Instanced);
+        var scene = new Scene(meshShader, instShader, buildings: false);
+        scene.Env.CurveStrength = curve;
+        scene.Env.SeeThrough = see;
+        var inst = new InstancedRenderer(scene) { CullDistance = 300f };
+        Color clear = new((byte)(scene.Env.FogColor.X * 255), (byte)(scene.Env.FogColor.Y * 255), (byte)(scene.Env.FogColor.Z * 255), (byte)255);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            Mirror.Begin3D(scene.Camera);
+            inst.Draw(scene, 0.5f, (float)W / H);
+            if (see > 0f)
+            {
+                // coins again, flagged see-through, blended over the opaque pass
+                scene.InstShader.SetMaterialExtras(true, Vector2.Zero);
+                Rlgl.DisableDepthMask();
+                var m = new Matrix4x4[1];
+                foreach (ref readonly Scene.Obj o in scene.Objects.AsSpan())
+                    if (o.Kind == Scene.CoinKind)
+                    {
+                        m[0] = Mat.ToRlInstance(Matrix4x4.CreateScale(1.6f) * scene.World(o, 0.5f), new Color(255, 255, 255, 255));
+                        Raylib.DrawMeshInstanced(scene.Meshes[Scene.CoinKind], scene.KindMaterial[Scene.CoinKind], m, 1);
+                    }
+                Rlgl.EnableDepthMask();
+                scene.InstShader.SetMaterialExtras(false, Vector2.Zero);
+            }
+            Mirror.End3D();
+            if (frame == 2) Shot.Save(outPng);
+            Raylib.EndDrawing();
+        }
+        Print(new() { ["curve"] = curve, ["seethrough"] = see, ["screenshot"] = Path.GetFullPath(outPng) });
+        scene.Dispose();
+        Raylib.CloseWindow();
+        return 0;
     }
 
     public static int Glsl()

@@ -9,8 +9,9 @@ public static class Program
 {
     const string Usage = """
         usage: RaylibBare <command> [args]
-          bench [--frames N] [--rounds R] [--no-msaa] [--shots DIR]   bare vs instanced median fps, JSON
-          handedness OUT.png [--no-cull-flip] [--no-mirror]           marker at x=+2.5 must be right of centre
+          bench [--frames N] [--rounds R] [--no-msaa] [--no-prime] [--shots DIR]  bare vs instanced fps, JSON
+          handedness OUT.png [--no-cull-flip] [--no-mirror] [--seethrough S] marker at x=+2.5 must be right of centre
+          bend OUT.png [--curve K] [--seethrough S]                    open scene, bend and fog visible
           glsl                                                         which #version headers compile
           text OUT.png                                                 TTF text, 2D over 3D, radial fill
           audio DIR                                                    sine through an ALSA file sink in DIR
@@ -28,6 +29,7 @@ public static class Program
             "bench" => Bench.Run(rest),
             "handedness" => Probes.Handedness(rest),
             "glsl" => Probes.Glsl(),
+            "bend" => Probes.Bend(rest),
             "text" => Probes.Text(rest),
             "audio" => AudioProbe.Run(rest, silentDevice: false),
             "noaudio" => AudioProbe.Run(rest, silentDevice: true),
@@ -54,6 +56,7 @@ public static class Bench
         int rounds = int.Parse(Program.Opt(a, "--rounds") ?? "6");
         bool msaa = !a.Contains("--no-msaa");
         string? shots = Program.Opt(a, "--shots");
+        string? poke = Program.Opt(a, "--poke");   // sleep | flush | finish | read: what about a screenshot changes speed
         const int W = 1280, H = 720;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -70,6 +73,18 @@ public static class Bench
         Color clear = new((byte)(scene.Env.FogColor.X * 255), (byte)(scene.Env.FogColor.Y * 255), (byte)(scene.Env.FogColor.Z * 255), (byte)255);
 
         var times = new List<double>[2] { new(), new() };
+        var phaseFps = new List<double>[2] { new(), new() };
+        // One glReadPixels before measuring. Observed on llvmpipe: until the first read-back of the
+        // window, every DrawMesh costs ~20 µs more (bare loop 40 → 75 fps, instanced barely moves), and
+        // the effect lasts for the rest of the process. glFinish does not do it. Prime both modes alike.
+        bool prime = !a.Contains("--no-prime");
+        if (prime)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            Raylib.UnloadImage(Raylib.LoadImageFromScreen());
+            Raylib.EndDrawing();
+        }
         var sw = Stopwatch.StartNew();
         long prev = Stopwatch.GetTimestamp();
         int bareDrawn = 0;
@@ -87,12 +102,21 @@ public static class Bench
                 Mirror.End3D();
                 if (shots is not null && phase == mode && f == frames - 1)
                     Shot.Save(Path.Combine(shots, mode == 0 ? "bench-bare.png" : "bench-instanced.png"));
+                if (poke is not null && phase == mode && f == frames - 1)
+                {
+                    if (poke == "sleep") Thread.Sleep(300);
+                    else if (poke == "flush") Rlgl.DrawRenderBatchActive();
+                    else if (poke == "finish") Gl.glFinish();
+                    else if (poke == "read") Raylib.UnloadImage(Raylib.LoadImageFromScreen());
+                }
                 Raylib.EndDrawing();
                 long now = Stopwatch.GetTimestamp();
                 // first phase of each mode is warm-up; the first frame of a phase carries the switch
                 if (phase >= 2 && f > 0) times[mode].Add(Stopwatch.GetElapsedTime(prev, now).TotalMilliseconds);
                 prev = now;
             }
+            if (phase >= 2)
+                phaseFps[mode].Add(Math.Round(1000.0 / Median(times[mode].GetRange(times[mode].Count - (frames - 1), frames - 1)), 1));
         }
 
         double bareMs = Median(times[0]), instMs = Median(times[1]);
@@ -103,7 +127,10 @@ public static class Bench
             ["bare_ms_median"] = Math.Round(bareMs, 3),
             ["instanced_ms_median"] = Math.Round(instMs, 3),
             ["instanced_vs_bare"] = Math.Round(bareMs / instMs, 3),
+            ["bare_fps_by_phase"] = phaseFps[0],
+            ["instanced_fps_by_phase"] = phaseFps[1],
             ["width"] = W, ["height"] = H,
+            ["readback_primed"] = prime, ["poke"] = poke ?? "none",
             ["msaa_hint"] = msaa, ["gl_samples"] = samples,
             ["frames_per_phase"] = frames, ["rounds"] = rounds,
             ["frames_measured_each"] = times[0].Count,

@@ -40,7 +40,7 @@ public sealed class Scene : IDisposable
         Far = 1000f,
     };
 
-    public Scene(WorldShader meshShader, WorldShader instShader, int boxes = 400, int coins = 120)
+    public Scene(WorldShader meshShader, WorldShader instShader, int boxes = 400, int coins = 120, bool buildings = true)
     {
         MeshShader = meshShader;
         InstShader = instShader;
@@ -49,7 +49,7 @@ public sealed class Scene : IDisposable
         KindSize[2] = new(2.3f, 3.2f, 14f);      // long car
         KindSize[3] = new(7f, 12f, 7f);          // building
         for (int k = 0; k < 4; k++) Meshes[k] = Raylib.GenMeshCube(KindSize[k].X, KindSize[k].Y, KindSize[k].Z);
-        Meshes[CoinKind] = Raylib.GenMeshCylinder(0.45f, 0.12f, 24);
+        Meshes[CoinKind] = BuildCoin(0.45f, 0.12f, 16);
         KindSize[CoinKind] = new(0.9f, 0.9f, 0.12f);
 
         Color[] kindColor =
@@ -68,7 +68,7 @@ public sealed class Scene : IDisposable
             if (i % 2 == 0)
             {
                 // sides: buildings mostly, a few crates
-                kind = i % 10 == 0 ? 0 : 3;
+                kind = i % 10 == 0 || !buildings ? 0 : 3;
                 float side = (i / 2) % 2 == 0 ? -1f : 1f;
                 float x = side * (kind == 3 ? 10f + (float)rng.NextDouble() * 6f : 5f + (float)rng.NextDouble());
                 pos = new(x, KindSize[kind].Y / 2f, z);
@@ -130,9 +130,8 @@ public sealed class Scene : IDisposable
     {
         if (o.Kind == CoinKind)
         {
-            // cylinder axis y → stand it up facing the camera (axis z), centre it, then spin about y
-            return Matrix4x4.CreateTranslation(0f, -0.06f, 0f) * Matrix4x4.CreateRotationX(MathF.PI / 2f)
-                * Matrix4x4.CreateRotationY(o.Yaw + t * 3f) * Matrix4x4.CreateTranslation(o.Pos);
+            // the coin's axis is z (facing the camera); spin about y
+            return Matrix4x4.CreateRotationY(o.Yaw + t * 3f) * Matrix4x4.CreateTranslation(o.Pos);
         }
         return Matrix4x4.CreateRotationY(o.Yaw) * Matrix4x4.CreateTranslation(o.Pos);
     }
@@ -186,6 +185,66 @@ public sealed class Scene : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// A coin: an n-sided prism around the z axis, flat caps, smooth rim. Each triangle is wound so that
+    /// (b − a) × (c − a) points along its outward normal, raylib's counter-clockwise-from-outside convention.
+    /// </summary>
+    static Mesh BuildCoin(float radius, float thickness, int sides)
+    {
+        int vCount = sides * 2 + 2 + sides * 2;           // cap rings, cap centres, rim
+        int tCount = sides * 2 + sides * 2;               // caps, rim
+        var mesh = new Mesh(vCount, tCount);
+        mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocTexCoords(); mesh.AllocIndices();
+        Span<Vector3> v = mesh.VerticesAs<Vector3>();
+        Span<Vector3> n = mesh.NormalsAs<Vector3>();
+        Span<Vector2> uv = mesh.TexCoordsAs<Vector2>();
+        Span<ushort> idx = mesh.IndicesAs<ushort>();
+        float hz = thickness / 2f;
+        int vi = 0, ii = 0;
+        for (int cap = 0; cap < 2; cap++)
+        {
+            float z = cap == 0 ? -hz : hz;
+            Vector3 nn = new(0, 0, cap == 0 ? -1 : 1);
+            int centre = vi;
+            v[vi] = new(0, 0, z); n[vi] = nn; uv[vi] = new(0.5f, 0.5f); vi++;
+            int ring = vi;
+            for (int i = 0; i < sides; i++)
+            {
+                float a = i * MathF.Tau / sides;
+                v[vi] = new(radius * MathF.Cos(a), radius * MathF.Sin(a), z); n[vi] = nn;
+                uv[vi] = new(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)); vi++;
+            }
+            for (int i = 0; i < sides; i++)
+                Tri(v, idx, ref ii, nn, (ushort)centre, (ushort)(ring + i), (ushort)(ring + (i + 1) % sides));
+        }
+        int rim = vi;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            Vector3 rn = new(MathF.Cos(a), MathF.Sin(a), 0);
+            v[vi] = new(radius * rn.X, radius * rn.Y, -hz); n[vi] = rn; uv[vi] = new(i / (float)sides, 0); vi++;
+            v[vi] = new(radius * rn.X, radius * rn.Y, hz); n[vi] = rn; uv[vi] = new(i / (float)sides, 1); vi++;
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            ushort a0 = (ushort)(rim + i * 2), a1 = (ushort)(a0 + 1);
+            ushort b0 = (ushort)(rim + (i + 1) % sides * 2), b1 = (ushort)(b0 + 1);
+            Vector3 mid = Vector3.Normalize(n[a0] + n[b0]);
+            Tri(v, idx, ref ii, mid, a0, b0, b1);
+            Tri(v, idx, ref ii, mid, a0, b1, a1);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    static void Tri(Span<Vector3> v, Span<ushort> idx, ref int ii, Vector3 outward, ushort a, ushort b, ushort c)
+    {
+        bool ccw = Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), outward) > 0f;
+        idx[ii++] = a;
+        idx[ii++] = ccw ? b : c;
+        idx[ii++] = ccw ? c : b;
     }
 
     public int TriangleCount(bool all)
