@@ -51,6 +51,7 @@ public sealed class DesktopInputMapper
 
         Vector2 mouse = ToTouchSpace(raw.MousePosition, state.ScreenHeight);
         state.PointerPosition = mouse;
+        state.WheelDelta = raw.WheelDelta;
         MapMouse(state, mouse);
 
         foreach (Key key in raw.KeyPresses)

@@ -32,6 +32,10 @@ public sealed class InputState
     public bool PausePressed { get; internal set; }
 
     public Vector2 PointerPosition { get; internal set; }
+
+    /// <summary>Mouse wheel notches this frame, positive when turned away from the user.</summary>
+    public float WheelDelta { get; internal set; }
+
     public int ScreenWidth { get; internal set; } = 1280;
     public int ScreenHeight { get; internal set; } = 720;
 
@@ -40,6 +44,7 @@ public sealed class InputState
         touches.Clear();
         BackPressed = false;
         PausePressed = false;
+        WheelDelta = 0f;
     }
 
     internal void AddTouch(Touch touch) => touches.Add(touch);

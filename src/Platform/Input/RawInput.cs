@@ -40,6 +40,10 @@ public sealed class RawInput
 {
     public Vector2 MousePosition { get; set; }
     public bool MouseDown { get; set; }
+
+    /// <summary>Wheel notches since the last poll, positive away from the user.</summary>
+    public float WheelDelta { get; set; }
+
     public List<Key> KeyPresses { get; } = new();
     public List<PadButton> PadPresses { get; } = new();
     public Vector2 LeftStick { get; set; }
@@ -69,6 +73,10 @@ public sealed class ScriptedInput : IInputBackend
 
     public Vector2 MousePosition { get; set; }
     public bool MouseDown { get; set; }
+
+    /// <summary>Wheel notches handed over once, at the next poll.</summary>
+    public float WheelDelta { get; set; }
+
     public Vector2 LeftStick { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -80,6 +88,8 @@ public sealed class ScriptedInput : IInputBackend
     {
         raw.MousePosition = MousePosition;
         raw.MouseDown = MouseDown;
+        raw.WheelDelta = WheelDelta;
+        WheelDelta = 0f;
         raw.LeftStick = LeftStick;
         raw.ScreenWidth = ScreenWidth;
         raw.ScreenHeight = ScreenHeight;

@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
         Physics = new Physics.PhysicsWorld(this);
         Random = services.Random;
         Audio = new Audio.AudioSystem(services.AudioBackend);
+        Ui = new Ui.UiSystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -31,6 +32,8 @@ public sealed partial class World : IDisposable
     public GameRandom Random { get; }
     public Graphics.GraphicsScene Graphics { get; } = new();
     public Audio.AudioSystem Audio { get; }
+    public Ui.UiSystem Ui { get; }
+    public Input.InputState Input { get; } = new();
     public Resources Resources => services.Resources;
     public ApplicationEvents Application => services.Application;
     public WorldServices Services => services;

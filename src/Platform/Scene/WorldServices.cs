@@ -19,6 +19,7 @@ public sealed class WorldServices
 
     internal void BeforeUpdate(World world)
     {
+        world.Ui.ProcessInput(world.Input);
     }
 
     internal void Draw(World world)
