@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Tarnwick.Platform.Raylib;
+
+using Raylib_cs;
+
+/// <summary>
+/// Engine meshes and textures on the GPU: a mesh is uploaded the first time it is drawn and kept by its id; a
+/// texture is uploaded again when its version changes. Everything is freed on dispose.
+/// </summary>
+internal sealed class GpuCache : IDisposable
+{
+    struct TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    readonly Dictionary<int, Mesh> meshes = new();
+    readonly Dictionary<int, TextureEntry> textures = new();
+    bool disposed;
+
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
+
+    /// <summary>The uploaded mesh, or false for a mesh with nothing to draw.</summary>
+    public bool TryGetMesh(Graphics.Mesh source, out Mesh mesh)
+    {
+        if (meshes.TryGetValue(source.Id, out mesh))
+        {
+            return mesh.VertexCount > 0;
+        }
+        mesh = source.Positions.Length == 0 || source.Indices.Length == 0 ? default : Upload(source);
+        meshes[source.Id] = mesh;
+        return mesh.VertexCount > 0;
+    }
+
+    /// <summary>The texture's GPU copy, uploaded (again) when new or changed.</summary>
+    public Texture2D GetTexture(Graphics.Texture source)
+    {
+        if (textures.TryGetValue(source.Id, out TextureEntry entry))
+        {
+            if (entry.Version == source.Version)
+            {
+                return entry.Texture;
+            }
+            if (entry.Texture.Width == source.Width && entry.Texture.Height == source.Height)
+            {
+                unsafe
+                {
+                    fixed (byte* pixels = source.Pixels)
+                    {
+                        Raylib.UpdateTexture(entry.Texture, pixels);
+                    }
+                }
+                entry.Version = source.Version;
+                textures[source.Id] = entry;
+                return entry.Texture;
+            }
+            Raylib.UnloadTexture(entry.Texture);
+        }
+        entry = new TextureEntry { Texture = Upload(source), Version = source.Version };
+        textures[source.Id] = entry;
+        return entry.Texture;
+    }
+
+    static unsafe Mesh Upload(Graphics.Mesh source)
+    {
+        int n = source.Positions.Length;
+        var mesh = new Mesh(n, source.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        // Positions stay in the world's left-handed numbers: the mirror lives in the modelview.
+        source.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
+        source.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
+        source.Uvs.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
+        source.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        Span<Color> colors = mesh.ColorsAs<Color>();
+        for (int i = 0; i < n; i++)
+        {
+            colors[i] = ColorConvert.ToRaylib(source.Colors[i]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    static unsafe Texture2D Upload(Graphics.Texture source)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = source.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, source.Filter == Graphics.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (Mesh mesh in meshes.Values)
+        {
+            if (mesh.VertexCount > 0)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+        }
+        foreach (TextureEntry entry in textures.Values)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+        meshes.Clear();
+        textures.Clear();
+    }
+}
+
+/// <summary>Engine values to raylib's.</summary>
+internal static class ColorConvert
+{
+    public static Color ToRaylib(Graphics.Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+
+    public static Vector3 Rgb(Graphics.Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,136 @@
+using Tarnwick.Platform.Diagnostics;
+using Tarnwick.Platform.Hosting;
+
+namespace Tarnwick.Platform.Raylib;
+
+using Raylib_cs;
+
+/// <summary>
+/// The game's native window: resizable, 4× multisampled, capped at the monitor's refresh rate unless vsync is
+/// off. F11 and Alt+Enter toggle fullscreen; the Enter of Alt+Enter is marked as used so input skips it.
+/// </summary>
+public sealed class RaylibWindow : IHostWindow
+{
+    public const string Title = "Tarnwick Run";
+
+    string? capturePath;
+    bool captureDone;
+    bool disposed;
+
+    public RaylibWindow(int width = 1280, int height = 720, bool fullscreen = false, bool vsync = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
+        }
+        // Escape is a game key (back, pause), not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        // The vsync hint does nothing on some servers (Xvfb): cap the loop so it never burns every core.
+        Raylib.SetTargetFPS(vsync ? (refresh > 0 ? refresh : 60) : 0);
+        Vsync = vsync;
+        if (fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        Log.Info($"Window {width}×{height}{(fullscreen ? ", fullscreen" : "")}, {(vsync ? $"capped at {(refresh > 0 ? refresh : 60)} fps" : "uncapped")}.");
+    }
+
+    public bool Vsync { get; }
+
+    public bool CloseRequested => !disposed && Raylib.WindowShouldClose();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    public bool IsFullscreen => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Width of the drawing surface in pixels: what the interface lays out against.</summary>
+    /// <remarks>In exclusive fullscreen raylib keeps the windowed size as its screen size; the render size is the truth.</remarks>
+    public int ScreenWidth => Raylib.IsWindowFullscreen() ? Raylib.GetRenderWidth() : Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib.IsWindowFullscreen() ? Raylib.GetRenderHeight() : Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// True for the frame in which Enter was pressed together with Alt to toggle fullscreen: input must not
+    /// treat that Enter as a key press. Set right after the frame's events are read.
+    /// </summary>
+    internal bool ConsumedEnterThisFrame { get; private set; }
+
+    /// <summary>Asks for a PNG of the next drawn frame; the renderer writes it before presenting.</summary>
+    public bool CaptureNextFrame(string path)
+    {
+        capturePath = Path.GetFullPath(path);
+        captureDone = false;
+        return true;
+    }
+
+    public bool CaptureDone => captureDone;
+
+    internal string? PendingCapture => capturePath;
+
+    internal void CaptureFinished(bool saved)
+    {
+        capturePath = null;
+        captureDone = saved;
+    }
+
+    /// <summary>
+    /// Borderless at the monitor's size rather than an exclusive mode change: no flicker, no mode switch on the
+    /// monitor, and the window comes back at its old size.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            return;
+        }
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Resizes the window (windowed mode only).</summary>
+    public void SetSize(int width, int height)
+    {
+        if (!IsFullscreen)
+        {
+            Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        }
+    }
+
+    /// <summary>Called after each present, when the new frame's keys are known: the window's own shortcuts.</summary>
+    internal void AfterPresent()
+    {
+        ConsumedEnterThisFrame = false;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (alt && enter)
+        {
+            ConsumedEnterThisFrame = true;
+            ToggleFullscreen();
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Raylib.CloseWindow();
+    }
+}
