@@ -46,6 +46,9 @@ public sealed partial class World : IDisposable
 
     public int ObjectCount => Lifecycle.ObjectCount;
 
+    /// <summary>Milliseconds the last frame spent drawing.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     /// <summary>Makes an empty, active object under the given parent (null = the scene root).</summary>
     public SceneObject Create(string name, Node? parent = null)
     {
@@ -120,7 +123,9 @@ public sealed partial class World : IDisposable
             }
         }
 
+        long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         services.Draw(this);
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
 
         Routines.RunEndOfFrameWaiters();
         Lifecycle.FlushDestroys();

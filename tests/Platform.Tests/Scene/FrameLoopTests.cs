@@ -1,4 +1,6 @@
+using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Storage;
 
 namespace Tarnwick.Platform.Tests.Scene;
 
@@ -156,5 +158,29 @@ public sealed class FrameLoopTests
         Assert.Equal(0.05f, world.Time.FrameDeltaTime, 5);
         Assert.Equal(0.1f, world.Time.UnscaledDeltaTime, 5);
         Assert.Equal(0.05, world.Time.Time, 5);
+    }
+
+    [Fact]
+    public void EndOfFrameWaitsRunAfterDrawingAndTheStoreCommitsThatFramesWrites()
+    {
+        string dir = Directory.CreateTempSubdirectory("frame-end").FullName;
+        var renderer = new RecordingRenderer();
+        using var store = PreferenceStore.Open(dir);
+        using var world = new World(new WorldServices { Renderer = renderer, Preferences = store }) { RethrowExceptions = true };
+        var probe = world.Create("a").AddComponent<Probe>();
+        int drawnAtEndOfFrame = -1;
+        probe.RoutineOnStart = _ => AtEnd();
+        probe.OnUpdate = _ => store.SetInt("frames", (int)world.Time.FrameCount);
+        world.Tick(TimeSpan.FromSeconds(0.01));
+        Assert.Equal(1, drawnAtEndOfFrame);
+        Assert.Contains("\"frames\":1", File.ReadAllText(Path.Combine(dir, "prefs.json")).Replace(" ", ""));
+        world.Tick(TimeSpan.FromSeconds(0.01));
+        Assert.Contains("\"frames\":2", File.ReadAllText(Path.Combine(dir, "prefs.json")).Replace(" ", ""));
+
+        IEnumerator<Wait> AtEnd()
+        {
+            yield return Wait.EndOfFrame;
+            drawnAtEndOfFrame = renderer.FramesDrawn;
+        }
     }
 }

@@ -1,0 +1,34 @@
+namespace Tarnwick.Platform.Hosting;
+
+/// <summary>The window a world runs in, as the frame runner sees it between frames.</summary>
+public interface IHostWindow : IDisposable
+{
+    /// <summary>The user asked to close the window (its close button).</summary>
+    bool CloseRequested { get; }
+
+    bool IsFocused { get; }
+
+    /// <summary>Minimised: the application is in the background.</summary>
+    bool IsMinimised { get; }
+
+    /// <summary>Saves the next drawn frame as a PNG at the path; false when this window cannot.</summary>
+    bool CaptureNextFrame(string path);
+
+    /// <summary>True once the frame asked for by <see cref="CaptureNextFrame"/> is on disk.</summary>
+    bool CaptureDone { get; }
+}
+
+/// <summary>No window: the headless run. It never closes by itself and is always in front.</summary>
+public sealed class NoWindow : IHostWindow
+{
+    public bool CloseRequested => false;
+    public bool IsFocused => true;
+    public bool IsMinimised => false;
+    public bool CaptureDone => false;
+
+    public bool CaptureNextFrame(string path) => false;
+
+    public void Dispose()
+    {
+    }
+}
