@@ -406,7 +406,7 @@ public sealed class PhysicsWorld
     {
         Sync();
         candidates.Clear();
-        grid.Gather(probe.Min, probe.Max, ++mark, candidates);
+        grid.Gather(probe.Min - new Vector3(WorldShape.BoundsSlack), probe.Max + new Vector3(WorldShape.BoundsSlack), ++mark, candidates);
         for (int i = 0; i < candidates.Count; i++)
         {
             Volume v = candidates[i];

@@ -89,8 +89,11 @@ internal struct WorldShape
         }
     }
 
+    /// <summary>Slack on the bounds test, above the exact tests' own tolerance, so touching shapes are not lost here.</summary>
+    public const float BoundsSlack = 1e-4f;
+
     public readonly bool BoundsOverlap(in WorldShape other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        Min.X <= other.Max.X + BoundsSlack && Max.X >= other.Min.X - BoundsSlack &&
+        Min.Y <= other.Max.Y + BoundsSlack && Max.Y >= other.Min.Y - BoundsSlack &&
+        Min.Z <= other.Max.Z + BoundsSlack && Max.Z >= other.Min.Z - BoundsSlack;
 }
