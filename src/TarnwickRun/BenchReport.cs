@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Tarnwick.Platform.Hosting;
+
+namespace Tarnwick.Run;
+
+/// <summary>Writes the frame figures of a run as JSON.</summary>
+public static class BenchReport
+{
+    public static void Write(string path, FrameStatistics stats, bool drew)
+    {
+        var frameMs = stats.FrameMilliseconds;
+        var drawMs = stats.DrawMilliseconds;
+        var updateMs = new float[frameMs.Count];
+        for (int i = 0; i < updateMs.Length; i++)
+        {
+            updateMs[i] = frameMs[i] - drawMs[i];
+        }
+        int skip = Math.Min(FrameStatistics.WarmUpFrames, frameMs.Count / 2);
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("frames", stats.Frames);
+        json.WriteNumber("game_seconds", Math.Round(stats.GameSeconds, 3));
+        json.WriteNumber("wall_seconds", Math.Round(stats.WallSeconds, 3));
+        json.WriteStartObject("frame_ms");
+        WritePercentiles(json, frameMs, skip, 0.5, 0.95, 0.99, 1.0);
+        json.WriteEndObject();
+        json.WriteStartObject("update_ms");
+        WritePercentiles(json, updateMs, skip, 0.5, 0.99);
+        json.WriteEndObject();
+        if (drew)
+        {
+            json.WriteStartObject("draw_ms");
+            WritePercentiles(json, drawMs, skip, 0.5, 0.99);
+            json.WriteEndObject();
+            double medianFrame = FrameStatistics.Percentile(frameMs, 0.5, skip);
+            json.WriteNumber("fps_median", medianFrame > 0 ? Math.Round(1000.0 / medianFrame, 1) : 0);
+        }
+        json.WriteNumber("alloc_bytes_per_frame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+        json.WriteStartObject("gc_count");
+        json.WriteNumber("gen0", GC.CollectionCount(0));
+        json.WriteNumber("gen1", GC.CollectionCount(1));
+        json.WriteNumber("gen2", GC.CollectionCount(2));
+        json.WriteEndObject();
+        using (Process self = Process.GetCurrentProcess())
+        {
+            json.WriteNumber("peak_working_set_mb", Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
+        }
+        json.WriteStartArray("runs");
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    static void WritePercentiles(Utf8JsonWriter json, IReadOnlyList<float> values, int skip, params double[] shares)
+    {
+        foreach (double share in shares)
+        {
+            string name = share >= 1.0 ? "max" : "p" + Math.Round(share * 100);
+            json.WriteNumber(name, Math.Round(FrameStatistics.Percentile(values, share, skip), 3));
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using Tarnwick.Platform;
+using Tarnwick.Platform.Diagnostics;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Hosting;
+using Tarnwick.Platform.Raylib;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Storage;
+using Tarnwick.Run;
+
+return Launcher.Run(args);
+
+static class Launcher
+{
+    const int ExitOk = 0;
+    const int ExitFailed = 1;
+    const int ExitUsage = 2;
+    const int ExitInUse = 3;
+
+    public static int Run(string[] args)
+    {
+        LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"TarnwickRun: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return ExitOk;
+        }
+
+        string dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        Log.OpenFile(dataDirectory);
+        PreferenceStore store;
+        try
+        {
+            store = PreferenceStore.Open(dataDirectory);
+        }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine($"TarnwickRun: {e.Message}");
+            return ExitInUse;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"TarnwickRun: cannot use the data directory {dataDirectory}: {e.Message}");
+            return ExitFailed;
+        }
+
+        using (store)
+        {
+            int seed = options.Seed ?? Environment.TickCount;
+            Log.Info($"Tarnwick Run starting (seed {seed}, data in {dataDirectory}{(options.Headless ? ", headless" : "")}).");
+            return options.Headless ? RunHeadless(options, store, seed) : RunInWindow(options, store, seed);
+        }
+    }
+
+    static int RunHeadless(LaunchOptions options, PreferenceStore store, int seed)
+    {
+        var services = new WorldServices(seed) { Preferences = store };
+        using var window = new NoWindow();
+        return RunWorld(options, services, window, drew: false);
+    }
+
+    static int RunInWindow(LaunchOptions options, PreferenceStore store, int seed)
+    {
+        RaylibDesktop desktop;
+        try
+        {
+            desktop = RaylibDesktop.Open(new DesktopSettings(options.Width, options.Height, options.Fullscreen, Vsync: !options.NoVsync));
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"TarnwickRun: cannot open a window ({e.Message}); --headless runs without one.");
+            return ExitFailed;
+        }
+        using (desktop)
+        {
+            var services = new WorldServices(seed)
+            {
+                Preferences = store,
+                Renderer = desktop.Renderer,
+                AudioBackend = desktop.Audio,
+                InputBackend = desktop.Input,
+            };
+            return RunWorld(options, services, desktop.Window, drew: true);
+        }
+    }
+
+    static int RunWorld(LaunchOptions options, WorldServices services, IHostWindow window, bool drew)
+    {
+        using var world = new World(services);
+        Showcase.Build(world);
+        foreach ((string name, float value) in options.ShaderValues)
+        {
+            world.Graphics.Globals.SetFloat(name, value);
+        }
+        var runner = new FrameRunner(world, window, new RunLimits
+        {
+            Frames = options.Frames,
+            FixedStepSeconds = options.FixedDt,
+            ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+        });
+        bool ok = runner.Run();
+        if (options.BenchPath != null)
+        {
+            BenchReport.Write(options.BenchPath, runner.Statistics, drew);
+        }
+        Log.Info($"Tarnwick Run stopped after {runner.Statistics.Frames} frames.");
+        return ok && world.ErrorCount == 0 ? ExitOk : ExitFailed;
+    }
+
+    static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "tarnwick-run");
+    }
+}
