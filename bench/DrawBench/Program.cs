@@ -57,7 +57,7 @@ public static class Bench
         var scene = new BenchScene(world);
         using var bare = new BareLoop(scene, renderer);
 
-        var times = new[] { new List<double>(), new List<double>() };
+        var times = new[] { new List<double>(frames * rounds), new List<double>(frames * rounds) };
         var phaseFps = new[] { new List<double>(), new List<double>() };
         long engineBytes = 0;
         int engineFramesCounted = 0;
@@ -66,13 +66,18 @@ public static class Bench
         for (int phase = 0; phase < 2 * (rounds + 1); phase++)
         {
             int mode = phase % 2; // 0 engine, 1 bare
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < frames; f++)
             {
                 scene.Spin((float)clock.Elapsed.TotalSeconds);
                 if (mode == 0)
                 {
+                    long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                     renderer.DrawFrame(world);
+                    if (phase >= 2)
+                    {
+                        engineBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                        engineFramesCounted++;
+                    }
                 }
                 else
                 {
@@ -89,11 +94,6 @@ public static class Bench
             if (phase >= 2)
             {
                 phaseFps[mode].Add(Math.Round(1000.0 / Median(times[mode].GetRange(times[mode].Count - (frames - 1), frames - 1)), 1));
-                if (mode == 0)
-                {
-                    engineBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                    engineFramesCounted += frames;
-                }
             }
         }
 

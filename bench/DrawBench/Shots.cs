@@ -8,7 +8,8 @@ using Tarnwick.Platform.Ui;
 using Color = Tarnwick.Platform.Graphics.Color;
 using Material = Tarnwick.Platform.Graphics.Material;
 using Mesh = Tarnwick.Platform.Graphics.Mesh;
-using Image = Raylib_cs.Image;
+using RlImage = Raylib_cs.Image;
+using Image = Tarnwick.Platform.Ui.Image;
 
 namespace Tarnwick.DrawBench;
 
@@ -28,6 +29,7 @@ public static class Shots
         using var renderer = new RaylibRenderer(window);
         using var world = new World(new WorldServices(7));
         Build(world);
+        Console.WriteLine($"GL_SAMPLES {GlQuery.Samples()}, GL_MULTISAMPLE enabled {GlQuery.glIsEnabled(0x809D)}");
         int failures = 0;
         failures += Shoot(world, window, renderer, Path.Combine(dir, "landscape.png"), 40);
         window.SetSize(720, 1280);
@@ -46,6 +48,7 @@ public static class Shots
 
     static int Shoot(World world, RaylibWindow window, RaylibRenderer renderer, string path, int frames)
     {
+        long drawBytes = 0;
         for (int i = 0; i < frames; i++)
         {
             if (i == frames - 1)
@@ -53,14 +56,19 @@ public static class Shots
                 window.CaptureNextFrame(path);
             }
             world.Tick(TimeSpan.FromSeconds(1 / 60.0));
+            long before = GC.GetAllocatedBytesForCurrentThread();
             renderer.DrawFrame(world);
+            if (i >= frames / 2 && i < frames - 1)
+            {
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
         if (!window.CaptureDone)
         {
             Console.Error.WriteLine($"no capture for {path}");
             return 1;
         }
-        Image img = Raylib.LoadImage(path);
+        RlImage img = Raylib.LoadImage(path);
         long sx = 0, n = 0;
         unsafe
         {
@@ -80,7 +88,7 @@ public static class Shots
             Raylib.UnloadImageColors(px);
         }
         Console.WriteLine($"{Path.GetFileName(path)}: {img.Width}×{img.Height}, window {window.ScreenWidth}×{window.ScreenHeight}, " +
-            $"marker pixels {n}, centroid x {(n > 0 ? sx / n : -1)} (centre {img.Width / 2}), drawn {renderer.LastDrawnItems} in {renderer.LastMeshDrawCalls} calls, culled {renderer.LastCulled}");
+            $"marker pixels {n}, centroid x {(n > 0 ? sx / n : -1)} (centre {img.Width / 2}), drawn {renderer.LastDrawnItems} in {renderer.LastMeshDrawCalls} calls, culled {renderer.LastCulled}, bytes allocated drawing {frames - 1 - frames / 2} frames before the captured one {drawBytes}");
         Raylib.UnloadImage(img);
         return n > 0 && sx / n > img.Width / 2 ? 0 : 1;
     }
@@ -176,6 +184,49 @@ public static class Shots
         sparks.SetActive(true);
 
         world.Create("overlay").AddComponent<Overlay>();
+        BuildInterface(world, checker);
+    }
+
+    /// <summary>Widgets in the bottom-right corner: rings, a bar, a sprite, a clipped panel, rich text.</summary>
+    static void BuildInterface(World world, Texture checker)
+    {
+        Canvas canvas = world.CreateCanvas("hud");
+        RectLayout Widget(string name, Vector2 position, Vector2 size)
+        {
+            RectLayout w = canvas.CreateWidget(name);
+            w.AnchorMin = w.AnchorMax = w.Pivot = Anchor.BottomRight;
+            w.AnchoredPosition = position;
+            w.SizeDelta = size;
+            return w;
+        }
+        Image ring = Widget("ring", new Vector2(-20f, 20f), new Vector2(120f, 120f)).SceneObject.AddComponent<Image>();
+        ring.Color = new Color(1f, 0.4f, 0.2f, 0.9f);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0.7f;
+        Image spriteRing = Widget("sprite ring", new Vector2(-160f, 20f), new Vector2(120f, 120f)).SceneObject.AddComponent<Image>();
+        spriteRing.Sprite = new Sprite(checker);
+        spriteRing.FillMethod = FillMethod.Radial360;
+        spriteRing.FillOrigin = FillOrigin.Top;
+        spriteRing.FillAmount = 0.35f;
+        Image bar = Widget("bar", new Vector2(-20f, 160f), new Vector2(260f, 24f)).SceneObject.AddComponent<Image>();
+        bar.Color = new Color(0.3f, 0.9f, 0.4f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.6f;
+        Image sprite = Widget("sprite", new Vector2(-300f, 20f), new Vector2(64f, 64f)).SceneObject.AddComponent<Image>();
+        sprite.Sprite = new Sprite(checker, new UiRect(0f, 0f, 16f, 16f));
+        RectLayout clipped = Widget("clipped", new Vector2(-20f, 200f), new Vector2(260f, 60f));
+        clipped.Clip = true;
+        clipped.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
+        RectLayout textRect = clipped.CreateWidget("text");
+        textRect.AnchorMin = Anchor.BottomLeft;
+        textRect.AnchorMax = Anchor.TopRight;
+        textRect.SizeDelta = new Vector2(0f, 0f);
+        textRect.AnchoredPosition = new Vector2(40f, -10f);
+        Label label = textRect.SceneObject.AddComponent<Label>();
+        label.Text = "<color=#ffcc33>Clipped</color> text <size=+10>that runs</size> past the panel edge";
+        label.FontSize = 22f;
+        label.Wrap = false;
     }
 
     static SceneObject Add(World world, string name, Mesh mesh, Material material, Vector3 position)
@@ -203,5 +254,21 @@ public static class Shots
             gui.Label(new UiRect(10f, 140f, 900f, 40f), "Score 0123456789  Coins: 42  ×2 — ready?", 28f, new Color(1f, 0.9f, 0.3f));
             gui.Label(new UiRect(10f, 180f, 900f, 20f), "small text at 14 px: the quick brown fox jumps over the lazy dog", 14f, Color.White);
         }
+    }
+}
+
+internal static unsafe class GlQuery
+{
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glGetIntegerv(int pname, int* data);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    public static extern byte glIsEnabled(int cap);
+
+    public static int Samples()
+    {
+        int v = -1;
+        glGetIntegerv(0x80A9, &v);
+        return v;
     }
 }

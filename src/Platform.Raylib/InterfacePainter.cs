@@ -135,8 +135,9 @@ internal sealed class InterfacePainter : IDisposable
         UiRect source = c.Texture != null ? c.Source : new UiRect(0f, 0f, 1f, 1f);
         Color color = ColorConvert.ToRaylib(c.Color);
         float step = sweep / segments * (MathF.PI / 180f), a0 = start * (MathF.PI / 180f);
-        Rlgl.SetTexture(texture.Id);
+        // Texture after Begin: Begin with a new mode starts a draw with the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < segments; i++)
         {

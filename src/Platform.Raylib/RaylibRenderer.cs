@@ -29,6 +29,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
     Material singleMaterial;
     Material instancedMaterial;
     readonly Texture2D white;
+    readonly Texture2D puff;
     bool disposed;
 
     // Opaque groups, pooled across frames; the dictionary is cleared each frame, its buckets are kept.
@@ -55,6 +56,11 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         singleMaterial = MakeMaterial(single);
         instancedMaterial = MakeMaterial(instanced);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Particles are round and soft-edged rather than hard squares.
+        Image disc = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, Color.Blank);
+        puff = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
+        Raylib.SetTextureFilter(puff, TextureFilter.Bilinear);
         Font = FontLoader.Load();
         TextMeasurer = new RaylibTextMeasurer(Font);
         painter = new InterfacePainter(Font, cache);
@@ -431,8 +437,8 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 Raylib.SetShaderValue(batch.Shader, batchColDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
-                Rlgl.SetTexture(white.Id);
                 Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(puff.Id); // after Begin: a new mode starts with the default texture
             }
             Vector3 right = view.Right, up = view.Up;
             ReadOnlySpan<Graphics.Particle> particles = emitter.Particles;
@@ -490,6 +496,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         Raylib.UnloadShader(single.Shader);
         Raylib.UnloadShader(instanced.Shader);
         Raylib.UnloadShader(batch.Shader);
+        Raylib.UnloadTexture(puff);
     }
 
     readonly record struct GroupKey(int MeshId, int TextureId, bool Unlit, bool IgnoreFog, Vector2 Offset, Vector2 Scale);
