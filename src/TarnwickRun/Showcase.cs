@@ -16,6 +16,10 @@ public static class Showcase
     public const float MarkerX = 2.5f;
     public const float MarkerZ = 12f;
     public static readonly Color MarkerColor = new(1f, 0f, 1f);
+
+    /// <summary>A tall lime post down the left lane, far enough to sit in the fog and to show the bend.</summary>
+    public static readonly Vector3 FarMarkerPosition = new(-2.5f, 0f, 60f);
+    public static readonly Color FarMarkerColor = new(0.3f, 1f, 0f);
     public static readonly Color FogColor = new(0.78f, 0.84f, 0.92f);
     public const float DefaultCurve = 0.0015f;
     public static readonly Color LabelColor = new(1f, 0.84f, 0.2f);
@@ -40,6 +44,9 @@ public static class Showcase
         AddBoxes(world);
         AddThing(world, "marker", new MeshBuilder().Box(new Vector3(0, 0.6f, 0), new Vector3(0.8f, 1.2f, 0.8f), Color.White).Build("marker"),
             new Material("marker", MarkerColor) { Unlit = true }, new Vector3(MarkerX, 0f, MarkerZ));
+
+        AddThing(world, "far marker", new MeshBuilder().Box(new Vector3(0, 2.5f, 0), new Vector3(1.2f, 5f, 1.2f), Color.White).Build("far marker"),
+            new Material("far marker", FarMarkerColor) { Unlit = true }, FarMarkerPosition);
 
         Mesh coinMesh = new MeshBuilder().Cylinder(Vector3.Zero, 0.45f, 0.12f, 18, Color.White, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             new Color(1f, 0.93f, 0.55f)).Build("coin");
