@@ -29,12 +29,12 @@ internal sealed class Lifecycle
     internal void ComponentAdded(Component component)
     {
         component.Attached();
+        if (component.SceneObject.ActiveInHierarchy)
+        {
+            component.ActivityChanged(true);
+        }
         if (component is not Behaviour behaviour)
         {
-            if (component.SceneObject.ActiveInHierarchy)
-            {
-                component.ActivityChanged(true);
-            }
             return;
         }
         all.Add(behaviour);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Platform.Tests.Graphics;
 
@@ -61,5 +62,27 @@ public sealed class MeshKitTests
         Assert.Equal(new Vector3(0, 1, 2), box.BoundsMin);
         Assert.Equal(new Vector3(2, 3, 4), box.BoundsMax);
         Assert.Equal(12, box.TriangleCount);
+    }
+}
+
+public sealed class GraphicsRegistryTests
+{
+    [Fact]
+    public void RenderersAndEmittersJoinTheSceneWhenAddedToALiveObjectAndLeaveWhenSwitchedOff()
+    {
+        using var world = TestWorlds.Create();
+        SceneObject o = world.Create("fx");
+        var emitter = o.AddComponent<ParticleEmitter>();
+        var renderer = o.AddComponent<MeshRenderer>();
+        Assert.Contains(emitter, world.Graphics.Emitters);
+        Assert.Contains(renderer, world.Graphics.Renderers);
+        o.SetActive(false);
+        Assert.DoesNotContain(emitter, world.Graphics.Emitters);
+        Assert.DoesNotContain(renderer, world.Graphics.Renderers);
+        o.SetActive(true);
+        world.Destroy(o);
+        world.Frames(1);
+        Assert.Empty(world.Graphics.Emitters);
+        Assert.Empty(world.Graphics.Renderers);
     }
 }
