@@ -1,0 +1,42 @@
+using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>Handlers that the clips of its object call by name at chosen times, so animations can drive the run.</summary>
+public sealed class AnimationEvent : Behaviour
+{
+    protected override void Awake()
+    {
+        ClipPlayer? player = GetComponent<ClipPlayer>();
+        if (player == null)
+        {
+            return;
+        }
+        player.SetHandler(nameof(OnAnimFinished), OnAnimFinished);
+        player.SetHandler(nameof(DestroyOnFinish), DestroyOnFinish);
+        player.SetHandler(nameof(Resume), Resume);
+    }
+
+    /// <summary>Hides its object, except during a zone change, whose tunnel still shows it.</summary>
+    public void OnAnimFinished()
+    {
+        if (TrackManager._instance != null && TrackManager._instance.gameState == GameState.ZONECHANGE)
+        {
+            return;
+        }
+        SceneObject.SetActive(false);
+    }
+
+    public void DestroyOnFinish() => World.Destroy(SceneObject);
+
+    /// <summary>The end of the resume overlay: the paused run goes on.</summary>
+    public void Resume()
+    {
+        SceneObject.SetActive(false);
+        if (TrackManager._instance != null)
+        {
+            TrackManager._instance._gameState = GameState.PLAYING;
+        }
+    }
+}

@@ -1,0 +1,424 @@
+using System.Numerics;
+using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Audio;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Physics;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The run controller: owns the run state, lays the track in front of the runner, fills it with obstacles
+/// and coins, and puts everything back when a run ends. Its track work lives in the track folder.
+/// </summary>
+public sealed partial class TrackManager : Behaviour
+{
+    public static TrackManager? _instance;
+
+    public BezierWalkerWithSpeed? playerScript;
+    public Template? busThrible;
+    public Template? CR_Gate;
+    public Template? rhino;
+    public Template? elephant;
+    public List<TrackSegment> strightPathList = new();
+    public float laneOffSet = 2.5f;
+    public bool isGeneratingMap;
+    public int currentLevel = 1;
+    public const int rows = 80;
+    public const int colums = 3;
+    public ObstracleClass[] obstracleArray = [];
+    public Theme? currentTheme;
+    public List<SceneObject> TruckList = new();
+    public List<SceneObject> busIdleList = new();
+    public List<SceneObject> busMoveList = new();
+    public List<SceneObject> carIdleList = new();
+    public List<SceneObject> carMoveList = new();
+    public List<SceneObject> hudleJumpList = new();
+    public List<SceneObject> hudleDowList = new();
+    public List<SceneObject> hudleTwoWayList = new();
+    public List<SceneObject> poleList = new();
+    public List<SceneObject> coinList = new();
+    public List<SceneObject> busThribleList = new();
+    public List<SceneObject> mvFwdBusList = new();
+    public List<SceneObject> Cr_GateList = new();
+    public Vector3 posToPlace;
+    public Template? StrightMap;
+    public Template? LeftPath;
+    public Template? RightPath;
+    public Template? yJun;
+    public Template? mapJunction;
+    public Template? mapMetro;
+    public Template? mapCrane;
+    public Template? beachExt;
+    public Template? forestSp1;
+    public Template? tunnelMap;
+    public Template[] railRushMaps = [];
+    public Template? coinPrefab;
+    public Template? magnet;
+    public Template? scoreMul;
+    public Template? coinMul;
+    public Template? shield;
+    public Template? giftBox;
+    public Template? key;
+    public Template? wordPrefab;
+    public Template? glider;
+    public Template? goldBag;
+    public Template? Bicycle;
+    public Template? PogoStick;
+    public Template? tutorialPrefab;
+    public Template? endGlider;
+    public SceneObject? flashScene;
+    public SceneObject? fadeImg;
+    public Template? blastParticle;
+    public bool canTackeCollision = true;
+    public GameState gameState;
+    public ThemeType themeType = ThemeType.CITY;
+    public bool inverse;
+    public int strightMapLength;
+    public float lastRunLength;
+    public int laneLength;
+    public bool staticMap = true;
+    public int currentZone;
+    public bool canGiveWrd;
+    public string dayWord = "";
+    public int dayWordIndx;
+    public Label? WrdTxt;
+    public SceneObject? boardAnim;
+    public bool tutorialPld = true;
+    public AudioClip? inGameClip;
+    public AudioClip? menuClip;
+    public AudioClip? gameOverClip;
+    public int sesstionCount;
+    public Material? citySky;
+    public Material? beachSky;
+    public Material? CRSky;
+    public Material? RailMat;
+    public Color cityFog;
+    public Color beachFog;
+    public Color CRFog;
+    public Color RailFog;
+    public Label? cLvlTxt;
+    public Image? dipFade;
+    public int NextZone;
+    public Node? SpawnedObjects;
+    public Routine? idleroutine;
+    public int[] mapArray = { 1, 2, 3, 4 };
+    public int mapIndx;
+    public float progress;
+    public int pathIndex;
+    public int lastZone;
+    public int pLvl;
+    public bool firstRunObs;
+    public Routine? levelGenerator;
+    public float xPos;
+    public float powerupFreequency = 150f;
+    public int coinIndex;
+    public int truckIndx;
+    public int busIndx;
+    public int jumpIndx;
+    public int dowIndx;
+    public int twowayIndx;
+    public int carIdleIndx;
+    public int poleIndx;
+    public int carMoveIndx;
+    public int busMoveIndx;
+    public int busThribleIndx;
+    public int busFwdIndx;
+    public Template? busFwd;
+
+    /// <summary>The templates the theme asset names (set by the scene before the controller starts).</summary>
+    public TemplateSet themeTemplates = new();
+
+    /// <summary>The run state; setting it runs the state's side effects, even when the value does not change.</summary>
+    public GameState _gameState
+    {
+        get => gameState;
+        set
+        {
+            gameState = value;
+            switch (value)
+            {
+                case GameState.HOME:
+                    if (idleroutine != null)
+                    {
+                        StopRoutine(idleroutine);
+                    }
+                    idleroutine = StartRoutine(PlayIdle());
+                    break;
+                case GameState.PLAYING:
+                    if (playerScript != null)
+                    {
+                        if (playerScript.anim != null)
+                        {
+                            playerScript.anim.Enabled = true;
+                            playerScript.anim.SetBool("play", true);
+                        }
+                        playerScript.m_IsSwiping = false;
+                    }
+                    break;
+                case GameState.PAUSE:
+                    if (playerScript?.anim != null)
+                    {
+                        playerScript.anim.Enabled = false;
+                    }
+                    break;
+                case GameState.GAMEOVER:
+                    GameOver();
+                    break;
+                case GameState.SAVEME:
+                    StartRoutine(SaveMe());
+                    break;
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_instance != null && _instance != this && _instance.IsAlive())
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+        _instance = this;
+        if (playerScript != null)
+        {
+            laneOffSet = playerScript.laneOffset;
+        }
+        ShuffleArray(mapArray);
+        SpawnedObjects = World.Create("SpawnedObjects").Node;
+    }
+
+    protected override void Start()
+    {
+        if (_instance != this)
+        {
+            return;
+        }
+        tutorialPld = DataManager.instance != null && DataManager.instance.tutorialPlyd == 1;
+        currentTheme = Theme.Load(World.Resources, Theme.PathOf(themeType), themeTemplates);
+        LoadAsssets();
+        AssaignSplineInStart();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    /// <summary>Shuffles in place (each entry swapped with one at or after it) and returns the same array.</summary>
+    public int[] ShuffleArray(int[] arr)
+    {
+        for (int i = 0; i < arr.Length; i++)
+        {
+            int j = World.Random.Range(i, arr.Length - 1);
+            (arr[i], arr[j]) = (arr[j], arr[i]);
+        }
+        return arr;
+    }
+
+    /// <summary>Places the first obstacles of a run behind the loading bar (or the tutorial stretch on a first run).</summary>
+    IEnumerator<Wait> WaitPlaceObsInStart()
+    {
+        progress = 90f;
+        if (tutorialPld)
+        {
+            if (playerScript?.nextSpline != null)
+            {
+                LoadLevel(playerScript.nextSpline, false);
+            }
+        }
+        else
+        {
+            tutorialPrefab?.Create(World, SpawnedObjects);
+        }
+        yield return Wait.Seconds(1f);
+        progress = 100f;
+    }
+
+    /// <summary>Puts the world back for the next run: pools rewound, straight pieces relaid, the run's objects gone.</summary>
+    public void GameOver()
+    {
+        if (levelGenerator != null)
+        {
+            isGeneratingMap = false;
+            StopRoutine(levelGenerator);
+        }
+        MakeAllVehicleReset(TruckList, ref truckIndx);
+        MakeAllVehicleReset(busIdleList, ref busIndx);
+        MakeAllVehicleReset(busMoveList, ref busMoveIndx);
+        MakeAllVehicleReset(carIdleList, ref carIdleIndx);
+        MakeAllVehicleReset(hudleJumpList, ref jumpIndx);
+        MakeAllVehicleReset(hudleDowList, ref dowIndx);
+        MakeAllVehicleReset(hudleTwoWayList, ref twowayIndx);
+        MakeAllVehicleReset(carMoveList, ref carMoveIndx);
+        MakeAllVehicleReset(poleList, ref poleIndx);
+        MakeAllVehicleReset(coinList, ref coinIndex);
+        MakeAllVehicleReset(busThribleList, ref busThribleIndx);
+        MakeAllVehicleReset(mvFwdBusList, ref busFwdIndx);
+        MakeAllVehicleReset(Cr_GateList, ref busThribleIndx);
+
+        for (int i = 0; i < strightPathList.Count; i++)
+        {
+            strightPathList[i].SceneObject.SetActive(false);
+        }
+        if (strightPathList.Count >= 2)
+        {
+            strightPathList[0].MakeMapVisible(false);
+            strightPathList[0].SceneObject.SetActive(true);
+            strightPathList[1].SceneObject.SetActive(true);
+        }
+
+        strightMapLength = 0;
+        lastRunLength = 0f;
+        laneLength = 0;
+        powerupFreequency = 150f;
+        staticMap = true;
+        isGeneratingMap = false;
+
+        if (playerScript != null)
+        {
+            playerScript.Node.SetPositionAndRotation(new Vector3(-2.5f, 0.2f, 0f), Mathx.Euler(0f, 90f, 0f));
+            if (playerScript.shadowT != null)
+            {
+                playerScript.shadowT.Position = new Vector3(-2.5f, 0.15f, 0f);
+            }
+            if (playerScript.anim != null)
+            {
+                playerScript.anim.SetBool("play", false);
+                playerScript.anim.SetBool("die", false);
+                playerScript.anim.SetBool("railrun", false);
+            }
+            playerScript.railRun = false;
+        }
+
+        AssaignSplineInStart();
+
+        if (SpawnedObjects != null)
+        {
+            IReadOnlyList<Node> spawned = SpawnedObjects.Children;
+            for (int i = 0; i < spawned.Count; i++)
+            {
+                World.Destroy(spawned[i].SceneObject);
+            }
+        }
+        GC.Collect();
+        StartRoutine(WaitPlaceObsInStart());
+    }
+
+    readonly List<Volume> nearby = new();
+
+    /// <summary>Switches off the obstacles and coins within <paramref name="radius"/> of the runner.</summary>
+    void ClearAroundRunner(float radius)
+    {
+        if (playerScript == null)
+        {
+            return;
+        }
+        World.Physics.OverlapSphere(playerScript.Node.Position, radius, nearby, PhysicsWorld.AllLayers, includeTriggers: true);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            SceneObject hit = nearby[i].SceneObject;
+            if (hit.CompareTag("die") || hit.CompareTag("coin"))
+            {
+                hit.SetActive(false);
+            }
+        }
+        nearby.Clear();
+    }
+
+    /// <summary>Continues a run after a crash, for keys or a watched video.</summary>
+    public void _SaveMe()
+    {
+        if (playerScript == null)
+        {
+            return;
+        }
+        if (!playerScript.railRun)
+        {
+            ClearAroundRunner(35f);
+            if (playerScript.currentSpline != null && playerScript.currentSpline.SceneObject.Name == "cranemap")
+            {
+                playerScript.rProgress = 0.9f;
+                ClearAroundRunner(25f);
+            }
+        }
+        StartRoutine(WaitAndSaveMe());
+    }
+
+    IEnumerator<Wait> WaitAndSaveMe()
+    {
+        yield return Wait.Seconds(0.2f);
+        _gameState = GameState.PLAYING;
+        if (playerScript != null)
+        {
+            if (playerScript.railRun && playerScript.railVehicle != null)
+            {
+                Node cart = playerScript.railVehicle.Node;
+                cart.LocalPosition = Vector3.Zero;
+                cart.LocalRotation = Mathx.Euler(0f, 0f, -7.2f);
+                cart.LocalScale = Vector3.One;
+            }
+            playerScript.anim?.SetBool("saveme", true);
+        }
+        // Resume in slow motion and ease back to full speed.
+        World.Time.TimeScale = 0.1f;
+        while (World.Time.TimeScale < 1f)
+        {
+            yield return Wait.NextFrame;
+            World.Time.TimeScale += 0.005f;
+        }
+        World.Time.TimeScale = 1f;
+    }
+
+    /// <summary>Resumes after a crash ended a bicycle ride: clears the obstacles around the runner first.</summary>
+    IEnumerator<Wait> SaveMe()
+    {
+        if (playerScript == null || playerScript.railRun)
+        {
+            _gameState = GameState.PLAYING;
+            yield break;
+        }
+        ClearAroundRunner(35f);
+        yield return Wait.Seconds(0.2f);
+        _gameState = GameState.PLAYING;
+    }
+
+    /// <summary>The home screen's idle scene: a new idle pose every 8 to 10 seconds, never the same twice.</summary>
+    IEnumerator<Wait> PlayIdle()
+    {
+        int previousIdle = 0;
+        int timer = 1;
+        int target = 20;
+        while (true)
+        {
+            yield return Wait.Seconds(0.5f);
+            AnimationController? anim = playerScript?.anim;
+            if (previousIdle == 1)
+            {
+                anim?.SetInteger("idleno", 0);
+            }
+            if (gameState != GameState.HOME)
+            {
+                yield break;
+            }
+            timer++;
+            if (timer > target)
+            {
+                int idle = World.Random.Range(0, 3);
+                while (idle == previousIdle)
+                {
+                    idle = World.Random.Range(0, 3);
+                }
+                previousIdle = idle;
+                target = World.Random.Range(15, 19);
+                timer = 0;
+                anim?.SetInteger("idleno", idle);
+            }
+        }
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+// Obstacles and coins from the pools, placed row by row from the level grid; power-ups and their spacing.
+public sealed partial class TrackManager
+{
+    /// <summary>Spline progress from one grid row to the next.</summary>
+    public const float RowStep = 0.0125f;
+
+    /// <summary>Fills the pools one object per physics step behind the loading bar, then places the first level.</summary>
+    IEnumerator<Wait> WaitAndLoadAllObs()
+    {
+        Theme theme = currentTheme ?? new Theme();
+        yield return Wait.For(WaitAndLoadObjects(theme.Truck, TruckList, 7));
+        progress = 5f;
+        yield return Wait.For(WaitAndLoadObjects(theme.BusIdle, busIdleList, 20));
+        progress = 10f;
+        yield return Wait.For(WaitAndLoadObjects(theme.busMove, busMoveList, 10));
+        progress = 15f;
+        yield return Wait.For(WaitAndLoadObjects(theme.carIdle, carIdleList, 10));
+        progress = 20f;
+        yield return Wait.For(WaitAndLoadObjects(theme.carMove, carMoveList, 5));
+        progress = 25f;
+        yield return Wait.For(WaitAndLoadObjects(theme.HudleJump, hudleJumpList, 15));
+        progress = 35f;
+        yield return Wait.For(WaitAndLoadObjects(theme.HudleDow, hudleDowList, 15));
+        progress = 45f;
+        yield return Wait.For(WaitAndLoadObjects(theme.HudleTwoWay, hudleTwoWayList, 7));
+        progress = 50f;
+        yield return Wait.For(WaitAndLoadObjects(coinPrefab, coinList, 120));
+        progress = 65f;
+        yield return Wait.For(WaitAndLoadObjects(theme.Blocker, poleList, 15));
+        progress = 70f;
+        yield return Wait.For(WaitAndLoadObjects(busThrible, busThribleList, 4));
+        progress = 75f;
+        yield return Wait.For(WaitAndLoadObjects(busFwd, mvFwdBusList, 8));
+        // The gates share the triple buses' cursor, so there must be as many of them.
+        yield return Wait.For(WaitAndLoadObjects(CR_Gate, Cr_GateList, busThribleList.Count));
+        StartRoutine(WaitPlaceObsInStart());
+    }
+
+    /// <summary>Makes <paramref name="count"/> inactive copies under a holder named like the template, one per physics step.</summary>
+    IEnumerator<Wait> WaitAndLoadObjects(Template? template, List<SceneObject> vehicleList, int count)
+    {
+        if (template == null)
+        {
+            yield break;
+        }
+        SceneObject holder = World.Create(template.Name);
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject copy = template.Create(World, holder.Node);
+            copy.SetActive(false);
+            vehicleList.Insert(i, copy);
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    /// <summary>Deactivates every object of a pool and rewinds its cursor.</summary>
+    public void MakeAllVehicleReset(List<SceneObject> vehList, ref int t_Index)
+    {
+        for (int i = 0; i < vehList.Count; i++)
+        {
+            vehList[i].SetActive(false);
+        }
+        t_Index = 0;
+    }
+
+    /// <summary>The next object for obstacle number <paramref name="no"/>, or none for numbers without a pool.</summary>
+    public SceneObject? getSpwanPrefab(int no)
+    {
+        switch ((ObstracleType)no)
+        {
+            case ObstracleType.Truck:
+                return Draw(TruckList, ref truckIndx);
+            case ObstracleType.BusIdle:
+                return Draw(busIdleList, ref busIndx);
+            case ObstracleType.busMove:
+                return currentZone == 3 ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx);
+            case ObstracleType.carIdle:
+                return Draw(carIdleList, ref carIdleIndx);
+            case ObstracleType.carMove:
+                return currentZone == 3 ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx);
+            case ObstracleType.HudleJump:
+                return Draw(hudleJumpList, ref jumpIndx);
+            case ObstracleType.HudleDow:
+                return Draw(hudleDowList, ref dowIndx);
+            case ObstracleType.HudleTwoWay:
+                return Draw(hudleTwoWayList, ref twowayIndx);
+            case ObstracleType.Blocker:
+                return Draw(poleList, ref poleIndx);
+            case ObstracleType.Gate:
+                return Draw(Cr_GateList, ref busThribleIndx, busThribleList.Count);
+            case ObstracleType.BusFwd:
+                return Draw(mvFwdBusList, ref busFwdIndx);
+            case ObstracleType.BusThrible:
+                return Draw(busThribleList, ref busThribleIndx);
+            default:
+                return null;
+        }
+    }
+
+    // A cyclic draw; the objects stay where they were last placed until their turn comes again.
+    static SceneObject? Draw(List<SceneObject> pool, ref int cursor, int wrapAt = -1)
+    {
+        if (wrapAt < 0)
+        {
+            wrapAt = pool.Count;
+        }
+        if (cursor < 0 || cursor >= pool.Count)
+        {
+            // An empty or short pool is an authoring slip; leave the cell empty rather than fail the run.
+            cursor = 0;
+            return null;
+        }
+        SceneObject drawn = pool[cursor];
+        cursor++;
+        if (cursor >= wrapAt)
+        {
+            cursor = 0;
+        }
+        return drawn;
+    }
+
+    SceneObject? CopyUnderSpawned(Template? template) => template?.Create(World, SpawnedObjects);
+
+    /// <summary>Places the loaded grid on the spline, one obstacle per physics step.</summary>
+    IEnumerator<Wait> GenerateObstracles(BezierSpline currentSpline, bool isYjun, bool halfPart)
+    {
+        int row = 0;
+        float t = 0f;
+        while (!(row >= rows || t >= 1f || (t >= 0.3f && currentSpline.pathType == PATHTYPE.JUNCTION) || (t > 0.7f && isYjun)))
+        {
+            xPos = -laneOffSet;
+            for (int column = 0; column < colums; column++)
+            {
+                if (!(halfPart && t < 0.5f))
+                {
+                    posToPlace = currentSpline.GetPoint(t);
+                    Quaternion rotation = Mathx.LookRotation(currentSpline.GetTangent(t), Vector3.UnitY);
+                    int index = row * colums + column;
+                    if (index < obstracleArray.Length)
+                    {
+                        ObstracleClass cell = obstracleArray[index];
+                        if (!halfPart && cell._coinType != CoinType.None)
+                        {
+                            SpawnCoinPrefab(cell, posToPlace, rotation, xPos);
+                        }
+                        if (cell._obstracleType != ObstracleType.NONE)
+                        {
+                            SceneObject? obstacle = getSpwanPrefab((int)cell._obstracleType);
+                            if (obstacle != null)
+                            {
+                                PlaceAlongLane(obstacle, posToPlace, rotation);
+                                obstacle.SetActive(true);
+                            }
+                            yield return Wait.PhysicsStep;
+                        }
+                    }
+                }
+                xPos += laneOffSet;
+            }
+            t += RowStep;
+            row++;
+        }
+        isGeneratingMap = false;
+    }
+
+    void PlaceAlongLane(SceneObject placed, Vector3 position, Quaternion rotation)
+    {
+        placed.Node.SetPositionAndRotation(position, rotation);
+        placed.Node.Position = position + placed.Node.Right * xPos;
+    }
+
+    /// <summary>The coins of a cell's pattern, or its power-up when one is due.</summary>
+    public void SpawnCoinPrefab(ObstracleClass obs, Vector3 position, Quaternion rotation, float _xPos)
+    {
+        switch (obs._coinType)
+        {
+            case CoinType.Down:
+                _spawnCoin(position with { Y = 0.1f }, rotation, _xPos, 0);
+                break;
+            case CoinType.Up:
+                _spawnCoin(position with { Y = 3.3f }, rotation, _xPos, 0);
+                break;
+            case CoinType.OnCar:
+                _spawnCoin(position with { Y = 2f }, rotation, _xPos, 0);
+                break;
+            case CoinType.CurveDown:
+                SpawnCoinArc(position, position.Y, rotation, _xPos);
+                break;
+            case CoinType.CurveUp:
+                SpawnCoinArc(position, 3.3f, rotation, _xPos);
+                break;
+            case CoinType.PowerUp:
+                SpawnPowerUp(position, rotation);
+                break;
+        }
+    }
+
+    // Nine coins, 2 apart, rising 0.6 a coin to the fifth and falling back: an arc over 16 of track.
+    void SpawnCoinArc(Vector3 position, float height, Quaternion rotation, float _xPos)
+    {
+        for (int k = 0; k < 9; k++)
+        {
+            _spawnCoin(position with { Y = height }, rotation, _xPos, k);
+            height += k < 4 ? 0.6f : -0.6f;
+        }
+    }
+
+    void SpawnPowerUp(Vector3 position, Quaternion rotation)
+    {
+        float distance = playerScript != null ? playerScript.m_TotalWorldDistance : 0f;
+        if (distance <= powerupFreequency)
+        {
+            return;
+        }
+        SceneObject? powerUp = GetPoweUp();
+        if (powerUp == null)
+        {
+            return;
+        }
+        PlaceAlongLane(powerUp, position, rotation);
+        int spacing = distance < 2000f ? World.Random.Range(450, 549) : World.Random.Range(700, 899);
+        powerupFreequency = distance + spacing;
+    }
+
+    /// <summary>Places the next coin of the pool; <paramref name="_zPos"/> is its place in an arc.</summary>
+    public void _spawnCoin(Vector3 posSpawn, Quaternion rotation, float _xPos, int _zPos)
+    {
+        if (coinList.Count == 0)
+        {
+            return;
+        }
+        if (coinIndex >= coinList.Count)
+        {
+            coinIndex = 0;
+        }
+        SceneObject coin = coinList[coinIndex];
+        PlaceAlongLane(coin, posSpawn, rotation);
+        if (_zPos != 0)
+        {
+            coin.Node.Position += coin.Node.Forward * (2f * _zPos);
+        }
+        coin.SetActive(true);
+        coinIndex++;
+        if (coinIndex >= coinList.Count - 1)
+        {
+            coinIndex = 0;
+        }
+    }
+
+    /// <summary>A new power-up copy, drawn from the table; the daily letter takes a third while it is on offer.</summary>
+    public SceneObject? GetPoweUp()
+    {
+        float x = World.Random.Value();
+        if (canGiveWrd)
+        {
+            x *= 1.5f;
+        }
+        Template? template = x <= 0.15f ? magnet
+            : x <= 0.2f ? coinMul
+            : x <= 0.3f ? scoreMul
+            : x <= 0.5f ? Bicycle
+            : x <= 0.55f ? PogoStick
+            : x <= 0.6f ? key
+            : x <= 0.65f ? shield
+            : x <= 0.7f ? giftBox
+            : x <= 0.9f ? glider
+            : x <= 1f ? goldBag
+            : wordPrefab;
+        return CopyUnderSpawned(template);
+    }
+}

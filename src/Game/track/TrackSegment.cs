@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>The root of a track piece: its spline and the scenery chunks dressed around it.</summary>
+public sealed class TrackSegment : Behaviour
+{
+    public BezierSpline? mSpline;
+    public bool isFixedPath;
+    public List<SceneObject> mapList = new();
+    public bool isYjun;
+    public bool isFirstMap;
+
+    protected override void Start() => BuildScenery();
+
+    /// <summary>Dresses the piece with four chunks of the current zone's scenery, no chunk twice in a row.</summary>
+    public void BuildScenery()
+    {
+        if (isFixedPath || mSpline == null
+            || mSpline.pathType is not (PATHTYPE.STRIGHT or PATHTYPE.JUNCTION or PATHTYPE.TUNNEL))
+        {
+            return;
+        }
+        TrackManager? manager = TrackManager._instance;
+        int inv = manager != null && manager.inverse ? 1 : 0;
+        ResetMaplist();
+        Template[] list = getEnvAssets(0);
+        if (list.Length == 0)
+        {
+            return;
+        }
+        Quaternion rotation = inv == 1 ? Mathx.Euler(0f, 180f, 0f) : Quaternion.Identity;
+        int previous = -1;
+        for (int i = 0; i < 4; i++)
+        {
+            if (i == 2 && mSpline.pathType == PATHTYPE.JUNCTION)
+            {
+                continue;
+            }
+            int k = World.Random.Range(0, list.Length - 1);
+            // A one-chunk list could never satisfy the no-repeat rule; let it repeat rather than hang.
+            while (k == previous && list.Length > 1)
+            {
+                k = World.Random.Range(0, list.Length - 1);
+            }
+            previous = k;
+            SceneObject chunk = list[k].Create(World, Node);
+            chunk.Node.LocalRotation = rotation;
+            chunk.Node.LocalPosition = new Vector3(0f, 0f, 20f * (i + inv));
+            mapList.Add(chunk);
+        }
+    }
+
+    public void ResetMaplist()
+    {
+        for (int i = 0; i < mapList.Count; i++)
+        {
+            World.Destroy(mapList[i]);
+        }
+        mapList.Clear();
+    }
+
+    /// <summary>Scenery list: 0 straight pieces of the current zone, 1 right turns, any other value left turns.</summary>
+    public Template[] getEnvAssets(int dir)
+    {
+        // The theme in use is the one loaded at start-up; it is not parsed again for every piece.
+        TrackManager? manager = TrackManager._instance;
+        Theme? theme = manager?.currentTheme;
+        if (manager == null || theme == null)
+        {
+            return [];
+        }
+        if (dir == 1)
+        {
+            return theme.rightCurvEnvAssets;
+        }
+        if (dir != 0)
+        {
+            return theme.curvEnvAssets;
+        }
+        int zone = manager.currentZone;
+        return zone >= 0 && zone < theme.zones.Count ? theme.zones[zone].envAssets : [];
+    }
+
+    public void MakeMapVisible(bool visibel)
+    {
+        if (mapList.Count > 0 && mapList[0].IsAlive())
+        {
+            mapList[0].SetActive(visibel);
+        }
+    }
+
+    static readonly Vector3[] TurnChunkPlaces =
+    {
+        new(0f, 0f, 0f),
+        new(3.8768f, 0f, 19.49f),
+        new(14.917f, 0f, 36.013f),
+        new(31.44f, 0f, 47.053f),
+    };
+
+    /// <summary>Dresses a quarter turn: dir 1 right, -1 left.</summary>
+    public void MakeMapForLeftOrRight(int dir)
+    {
+        Template[] list = getEnvAssets(dir);
+        if (list.Length == 0)
+        {
+            return;
+        }
+        for (int a = 0; a < 4; a++)
+        {
+            SceneObject chunk = list[World.Random.Range(0, list.Length - 1)].Create(World, Node);
+            chunk.Node.LocalRotation = Mathx.Euler(0f, 22.5f * dir * a, 0f);
+            Vector3 place = TurnChunkPlaces[a];
+            chunk.Node.LocalPosition = new Vector3(place.X * dir, place.Y, place.Z);
+            mapList.Add(chunk);
+        }
+    }
+}
