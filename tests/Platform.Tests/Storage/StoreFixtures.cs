@@ -227,61 +227,7 @@ internal sealed class StoreChild : IDisposable
         process.Dispose();
     }
 
-    static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    static string DotnetHost() => ChildProgram.DotnetHost;
 
-    static string Build()
-    {
-        // …/tests/Platform.Tests/bin/<Configuration>/net10.0/
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = output.Name;
-        string configuration = output.Parent!.Name;
-        DirectoryInfo? root = output;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "TarnwickRun.slnx")))
-        {
-            root = root.Parent;
-        }
-        if (root == null)
-        {
-            throw new InvalidOperationException($"cannot find the repository above {AppContext.BaseDirectory}");
-        }
-        string project = Path.Combine(root.FullName, "tests", "StoreChild", "StoreChild.csproj");
-
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string arg in new[]
-        {
-            "build", project, "-c", configuration, "-nologo", "-v:q", "--disable-build-servers",
-            // The engine was just built for this test run; building it again here could race the run's own build.
-            "-p:BuildProjectReferences=false",
-        })
-        {
-            info.ArgumentList.Add(arg);
-        }
-        // The test host inherits MSBuild's variables from `dotnet test`; a nested build must not pick them up.
-        foreach (string name in info.Environment.Keys.ToArray())
-        {
-            if (name.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase) || name.StartsWith("VSTEST", StringComparison.OrdinalIgnoreCase))
-            {
-                info.Environment.Remove(name);
-            }
-        }
-        using Process build = Process.Start(info)!;
-        Task<string> stdout = build.StandardOutput.ReadToEndAsync();
-        string stderr = build.StandardError.ReadToEnd();
-        build.WaitForExit();
-        if (build.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"building {project} failed:\n{stdout.Result}\n{stderr}");
-        }
-        string dll = Path.Combine(root.FullName, "tests", "StoreChild", "bin", configuration, framework, "StoreChild.dll");
-        if (!File.Exists(dll))
-        {
-            throw new InvalidOperationException($"the build did not produce {dll}");
-        }
-        return dll;
-    }
+    static string Build() => ChildProgram.Dll("tests/StoreChild/StoreChild.csproj", "StoreChild");
 }

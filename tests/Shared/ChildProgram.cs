@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Tarnwick.EndToEnd.Tests;
+namespace Tarnwick.Tests.Shared;
 
 /// <summary>
 /// Programs the tests start in a process of their own. A test project cannot load them, so each is built once per
@@ -49,7 +49,7 @@ internal static class ChildProgram
 
     static string Build(string project, string assemblyName)
     {
-        // …/tests/EndToEnd.Tests/bin/<Configuration>/net10.0/
+        // …/tests/<test project>/bin/<Configuration>/net10.0/
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = output.Name;
         string configuration = output.Parent!.Name;
