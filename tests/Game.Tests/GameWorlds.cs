@@ -1,3 +1,4 @@
+using Tarnwick.Platform;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
 
@@ -13,10 +14,13 @@ internal sealed class GameWorld : IDisposable
     public const double Frame = 1.0 / 60.0;
 
     readonly int seed;
+    readonly Resources? resources;
 
-    public GameWorld(int seed = 1)
+    /// <param name="resources">Text assets of the world; the game's own assets folder when not given.</param>
+    public GameWorld(int seed = 1, Resources? resources = null)
     {
         this.seed = seed;
+        this.resources = resources;
         DataDirectory = Directory.CreateTempSubdirectory("tarnwick-game-").FullName;
         (World, Store) = Open();
     }
@@ -54,7 +58,10 @@ internal sealed class GameWorld : IDisposable
     (World, PreferenceStore) Open()
     {
         PreferenceStore store = PreferenceStore.Open(DataDirectory);
-        var world = new World(new WorldServices(seed) { Preferences = store }) { RethrowExceptions = true };
+        var services = resources == null
+            ? new WorldServices(seed) { Preferences = store }
+            : new WorldServices(seed) { Preferences = store, Resources = resources };
+        var world = new World(services) { RethrowExceptions = true };
         return (world, store);
     }
 

@@ -128,7 +128,7 @@ public sealed partial class TrackManager
     SceneObject? CopyUnderSpawned(Template? template) => template?.Create(World, SpawnedObjects);
 
     /// <summary>Places the loaded grid on the spline, one obstacle per physics step.</summary>
-    IEnumerator<Wait> GenerateObstracles(BezierSpline currentSpline, bool isYjun, bool halfPart)
+    public IEnumerator<Wait> GenerateObstracles(BezierSpline currentSpline, bool isYjun, bool halfPart)
     {
         int row = 0;
         float t = 0f;
@@ -261,7 +261,13 @@ public sealed partial class TrackManager
         {
             x *= 1.5f;
         }
-        Template? template = x <= 0.15f ? magnet
+        return CopyUnderSpawned(PowerUpFor(x));
+    }
+
+    /// <summary>The power-up template for a draw in [0, 1.5]; above 1 only the daily letter.</summary>
+    public Template? PowerUpFor(float x)
+    {
+        return x <= 0.15f ? magnet
             : x <= 0.2f ? coinMul
             : x <= 0.3f ? scoreMul
             : x <= 0.5f ? Bicycle
@@ -272,6 +278,5 @@ public sealed partial class TrackManager
             : x <= 0.9f ? glider
             : x <= 1f ? goldBag
             : wordPrefab;
-        return CopyUnderSpawned(template);
     }
 }
