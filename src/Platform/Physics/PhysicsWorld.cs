@@ -274,13 +274,12 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RayHit hit)
     {
         hit = default;
-        float length = direction.Length();
-        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f) || !IsFinite(origin))
+        if (!ShapeMath.TryNormalize(direction, out Vector3 unit) || !(maxDistance >= 0f) || !IsFinite(origin))
         {
             return false;
         }
         Sync();
-        var probe = new RayProbe(origin, direction / length, maxDistance, mask, includeTriggers, ++mark);
+        var probe = new RayProbe(origin, unit, maxDistance, mask, includeTriggers, ++mark);
         TestAll(grid.Large, ref probe);
 
         Vector3 d = probe.Direction;

@@ -7,6 +7,27 @@ internal static class ShapeMath
 {
     const float Epsilon = 1e-6f;
 
+    /// <summary>A ray whose direction along an axis is below this is taken as parallel to that axis.</summary>
+    const float Parallel = 1e-12f;
+
+    /// <summary>
+    /// The unit vector along <paramref name="direction"/>, or false for a zero or non-finite one. The vector is
+    /// scaled by its largest component first, so a tiny direction whose squared length would underflow still
+    /// comes out unit length.
+    /// </summary>
+    public static bool TryNormalize(Vector3 direction, out Vector3 unit)
+    {
+        unit = default;
+        float scale = MathF.Max(MathF.Abs(direction.X), MathF.Max(MathF.Abs(direction.Y), MathF.Abs(direction.Z)));
+        if (!(scale > 0f) || !float.IsFinite(scale))
+        {
+            return false;
+        }
+        Vector3 scaled = direction / scale;
+        unit = scaled / scaled.Length();
+        return true;
+    }
+
     /// <summary>Whether two shapes overlap; touching counts.</summary>
     public static bool Overlaps(in WorldShape a, in WorldShape b)
     {
@@ -49,7 +70,12 @@ internal static class ShapeMath
         return hit && distance <= maxDistance;
     }
 
-    /// <summary>Slab test of a ray against the shape's bounds, for a cheap early reject.</summary>
+    /// <summary>
+    /// Slab test of a ray against the shape's bounds, for a cheap early reject. It must never reject a ray the
+    /// exact tests accept, so the bounds get <see cref="WorldShape.BoundsSlack"/> and a direction component
+    /// below <see cref="Parallel"/> counts as parallel, as in <see cref="RayBox"/>: a ray grazing a face that lies
+    /// on the bounds, with a vanishing drift away from it, still passes.
+    /// </summary>
     public static bool RayHitsBounds(in WorldShape s, Vector3 origin, Vector3 direction, Vector3 inverseDirection, float maxDistance)
     {
         float tmin = 0f;
@@ -61,7 +87,9 @@ internal static class ShapeMath
 
     static bool Slab(float origin, float direction, float inverse, float min, float max, ref float tmin, ref float tmax)
     {
-        if (direction == 0f)
+        min -= WorldShape.BoundsSlack;
+        max += WorldShape.BoundsSlack;
+        if (MathF.Abs(direction) < Parallel)
         {
             return origin >= min && origin <= max;
         }
@@ -276,7 +304,7 @@ internal static class ShapeMath
             float o = Component(lo, axis);
             float d = Component(ld, axis);
             float h = Component(s.HalfExtents, axis);
-            if (MathF.Abs(d) < 1e-12f)
+            if (MathF.Abs(d) < Parallel)
             {
                 if (MathF.Abs(o) > h)
                 {

@@ -71,12 +71,10 @@ public abstract class Volume : Component
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
     {
         hit = default;
-        float length = direction.Length();
-        if (sceneObject == null || !(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f))
+        if (sceneObject == null || !ShapeMath.TryNormalize(direction, out Vector3 unit) || !(maxDistance >= 0f))
         {
             return false;
         }
-        Vector3 unit = direction / length;
         BuildShape(out WorldShape placed);
         if (!ShapeMath.Raycast(placed, origin, unit, maxDistance, out float distance, out Vector3 normal))
         {

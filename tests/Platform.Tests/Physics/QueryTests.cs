@@ -43,6 +43,8 @@ public class QueryTests
     /// <summary>Each case puts one volume in an empty world and casts one ray.</summary>
     [Theory]
     [InlineData("sphere", 0f, 0f, 0f, 0f, 0f, 1f, 9f, 0f, 0f, -1f)]
+    [InlineData("sphere", 0f, 0f, 0f, 0f, 0f, 1e-23f, 9f, 0f, 0f, -1f)] // a direction whose squared length underflows
+    [InlineData("grazed box face", 1f, 0f, 0f, 1e-30f, 0f, 1f, 9f, 0f, 0f, -1f)] // along the face on the bounds, drifting off by a hair
     [InlineData("turned box face", 0f, 0f, 0f, 0f, 0f, 0f, 4f, 0.7071f, 0f, -0.7071f)]
     [InlineData("capsule side", 0f, 0f, 0f, 0f, 0f, 1f, 9.5f, 0f, 0f, -1f)]
     [InlineData("capsule cap", 0f, 1.2f, 0f, 0f, 0f, 1f, 9.5417f, 0f, 0.4f, -0.9165f)]
@@ -61,6 +63,9 @@ public class QueryTests
         {
             case "sphere":
                 o.AddComponent(new SphereVolume { Radius = 1f });
+                break;
+            case "grazed box face":
+                o.AddComponent(new BoxVolume { Size = new Vector3(2f) });
                 break;
             case "turned box face":
                 o.Node.Rotation = Mathx.Euler(0f, 45f, 0f);
@@ -94,10 +99,11 @@ public class QueryTests
                 break;
         }
         Vector3 direction = new(dx, dy, dz);
+        Vector3 unit = Vector3.Normalize(direction / MathF.Max(MathF.Abs(dx), MathF.Max(MathF.Abs(dy), MathF.Abs(dz))));
 
         Assert.True(world.Physics.Raycast(origin, direction, 100f, All, false, out RayHit hit), "no hit");
         Assert.Equal(distance, hit.Distance, 3);
-        AssertNear(origin + Vector3.Normalize(direction) * distance, hit.Point, 2e-3f);
+        AssertNear(origin + unit * distance, hit.Point, 2e-3f);
         AssertNear(new Vector3(nx, ny, nz), hit.Normal, 2e-3f);
         Assert.False(world.Physics.Raycast(origin, direction, distance - 0.01f, All, false, out _));
     }
