@@ -268,20 +268,11 @@ public sealed class CameraRigTests : IDisposable
 
         Assert.False(rig.canFollow);
         Assert.Equal(IntroPlace, rig.Node.Position);
-        Assert.Equal(new Vector3(CameraController.Pitch, 0f, 0f), rig.Node.EulerAngles, new Vec3Near(1e-3f));
-        Assert.Equal(CameraController.IntroCameraPosition, cameraNode.LocalPosition, new Vec3Near(1e-4f));
+        Assert.True(Mathx.Angle(Mathx.Euler(CameraController.Pitch, 0f, 0f), rig.Node.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(CameraController.IntroCameraPosition, cameraNode.LocalPosition) < 1e-4f);
         Assert.True(Mathx.Angle(Mathx.Euler(CameraController.IntroCameraAngles), cameraNode.LocalRotation) < 0.01f);
         Assert.Equal(60f, cameraNode.SceneObject.GetComponent<Platform.Graphics.Camera>()!.FieldOfView);
         Assert.Equal(CameraController.FollowOffset, rig.offsetPosition);
         Assert.False(Runner.canSwipe);
-    }
-
-    sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) =>
-            MathF.Abs(Mathx.DeltaAngle(a.X, b.X)) <= tolerance * 100f && MathF.Abs(Mathx.DeltaAngle(a.Y, b.Y)) <= tolerance * 100f
-            && MathF.Abs(Mathx.DeltaAngle(a.Z, b.Z)) <= tolerance * 100f || Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
     }
 }
