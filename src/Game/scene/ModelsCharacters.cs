@@ -1,0 +1,267 @@
+using System.Numerics;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>The colours of one character: every body part of the shared rig takes its colour from these.</summary>
+public sealed record CharacterPalette(string Name, Color Skin, Color Hair, Color Shirt, Color Trousers, Color Shoes, Color Accent);
+
+/// <summary>
+/// The runner rig and the chaser. All characters share one set of body meshes; the body's colours come from a
+/// small palette texture (one texel per body region), so a character is a material, and its signature part
+/// (hat, crown, horns …) is a separate model on the head.
+/// </summary>
+public static partial class Models
+{
+    /// <summary>Names of the rig's nodes, for whoever poses it.</summary>
+    public static class Rig
+    {
+        public const string Hips = "hips", Torso = "torso", Head = "head", ArmLeft = "arm.L", ArmRight = "arm.R", LegLeft = "leg.L", LegRight = "leg.R";
+
+        /// <summary>Pivots: hips above the feet, shoulders and head on the torso, legs on the hips.</summary>
+        public static readonly Vector3 HipsAt = new(0f, 0.92f, 0f);
+        public static readonly Vector3 HeadAt = new(0f, 0.6f, 0f);
+        public static readonly Vector3 ShoulderAt = new(0.27f, 0.5f, 0f);
+        public static readonly Vector3 LegAt = new(0.12f, -0.02f, 0f);
+    }
+
+    /// <summary>One palette per character, in character order (Boy first).</summary>
+    public static readonly CharacterPalette[] Characters =
+    {
+        new("Boy", new(0.96f, 0.78f, 0.62f), new(0.35f, 0.22f, 0.12f), new(0.95f, 0.35f, 0.2f), new(0.2f, 0.3f, 0.55f), new(0.95f, 0.95f, 0.95f), new(0.15f, 0.5f, 0.9f)),
+        new("Cowboy", new(0.9f, 0.7f, 0.52f), new(0.4f, 0.26f, 0.12f), new(0.75f, 0.3f, 0.2f), new(0.3f, 0.35f, 0.5f), new(0.42f, 0.26f, 0.14f), new(0.55f, 0.36f, 0.18f)),
+        new("FootballPlayer", new(0.75f, 0.52f, 0.36f), new(0.15f, 0.1f, 0.08f), new(0.15f, 0.6f, 0.25f), new(0.95f, 0.95f, 0.95f), new(0.1f, 0.1f, 0.1f), new(0.95f, 0.95f, 0.95f)),
+        new("Girl", new(0.98f, 0.82f, 0.7f), new(0.85f, 0.55f, 0.2f), new(0.9f, 0.3f, 0.6f), new(0.35f, 0.45f, 0.75f), new(0.95f, 0.9f, 0.3f), new(0.9f, 0.3f, 0.6f)),
+        new("Jocker", new(0.98f, 0.92f, 0.88f), new(0.3f, 0.75f, 0.3f), new(0.55f, 0.2f, 0.7f), new(0.3f, 0.7f, 0.35f), new(0.55f, 0.2f, 0.7f), new(0.95f, 0.8f, 0.1f)),
+        new("King", new(0.95f, 0.78f, 0.62f), new(0.9f, 0.9f, 0.88f), new(0.7f, 0.12f, 0.18f), new(0.95f, 0.93f, 0.85f), new(0.3f, 0.2f, 0.12f), new(1f, 0.8f, 0.15f)),
+        new("Boxer", new(0.6f, 0.4f, 0.26f), new(0.1f, 0.08f, 0.06f), new(0.92f, 0.92f, 0.9f), new(0.15f, 0.3f, 0.85f), new(0.9f, 0.9f, 0.9f), new(0.9f, 0.12f, 0.12f)),
+        new("Bull", new(0.45f, 0.3f, 0.22f), new(0.25f, 0.16f, 0.1f), new(0.85f, 0.15f, 0.1f), new(0.25f, 0.2f, 0.18f), new(0.15f, 0.12f, 0.1f), new(0.95f, 0.92f, 0.82f)),
+        new("Ninja", new(0.92f, 0.76f, 0.6f), new(0.08f, 0.08f, 0.1f), new(0.12f, 0.12f, 0.16f), new(0.12f, 0.12f, 0.16f), new(0.1f, 0.1f, 0.1f), new(0.85f, 0.1f, 0.15f)),
+        new("Pirate", new(0.9f, 0.72f, 0.55f), new(0.15f, 0.1f, 0.08f), new(0.95f, 0.95f, 0.92f), new(0.55f, 0.35f, 0.2f), new(0.12f, 0.1f, 0.08f), new(0.8f, 0.1f, 0.12f)),
+        new("Princess", new(0.98f, 0.84f, 0.74f), new(0.98f, 0.85f, 0.35f), new(0.95f, 0.55f, 0.8f), new(0.95f, 0.55f, 0.8f), new(0.95f, 0.95f, 1f), new(0.7f, 0.9f, 1f)),
+        new("Robo", new(0.75f, 0.78f, 0.82f), new(0.45f, 0.48f, 0.52f), new(0.3f, 0.55f, 0.85f), new(0.5f, 0.52f, 0.56f), new(0.3f, 0.32f, 0.36f), new(1f, 0.5f, 0.1f)),
+        new("TomnRider", new(0.93f, 0.75f, 0.6f), new(0.5f, 0.3f, 0.15f), new(0.35f, 0.5f, 0.3f), new(0.75f, 0.65f, 0.45f), new(0.35f, 0.22f, 0.12f), new(0.6f, 0.45f, 0.25f)),
+        new("Witch", new(0.75f, 0.88f, 0.65f), new(0.15f, 0.1f, 0.2f), new(0.3f, 0.15f, 0.4f), new(0.15f, 0.12f, 0.2f), new(0.1f, 0.08f, 0.1f), new(0.95f, 0.6f, 0.1f)),
+        new("Zombie", new(0.55f, 0.72f, 0.5f), new(0.2f, 0.18f, 0.15f), new(0.45f, 0.4f, 0.35f), new(0.3f, 0.3f, 0.45f), new(0.25f, 0.2f, 0.15f), new(0.9f, 0.88f, 0.8f)),
+    };
+
+    /// <summary>The chaser: a stout inspector in a navy coat and cap.</summary>
+    public static readonly CharacterPalette ChaserPalette =
+        new("Chaser", new(0.92f, 0.72f, 0.58f), new(0.3f, 0.3f, 0.3f), new(0.12f, 0.16f, 0.32f), new(0.12f, 0.14f, 0.22f), new(0.08f, 0.08f, 0.08f), new(0.95f, 0.8f, 0.2f));
+
+    // Body regions, in texel order of the palette texture.
+    const int SlotSkin = 0, SlotHair = 1, SlotShirt = 2, SlotTrousers = 3, SlotShoes = 4, SlotAccent = 5, SlotInk = 6, SlotWhite = 7, Slots = 8;
+
+    /// <summary>Marker colours the body meshes are built with; each becomes a palette slot.</summary>
+    static Color SlotMark(int slot) => new(slot / 16f, 0.5f, 0.25f);
+
+    static readonly Dictionary<string, Material> characterMaterials = new(StringComparer.Ordinal);
+
+    /// <summary>The body material of a character: its palette texture. One instance per palette.</summary>
+    public static Material CharacterMaterial(CharacterPalette palette)
+    {
+        lock (gate)
+        {
+            if (!characterMaterials.TryGetValue(palette.Name, out Material? material))
+            {
+                Color[] texels = { palette.Skin, palette.Hair, palette.Shirt, palette.Trousers, palette.Shoes, palette.Accent, new(0.08f, 0.08f, 0.1f), new(0.97f, 0.97f, 0.97f) };
+                Texture texture = Texture.Generate("palette." + palette.Name, Slots, 1, (x, _) => texels[x], TextureFilter.Point, repeat: false);
+                material = new Material("character." + palette.Name, Color.White, texture);
+                characterMaterials[palette.Name] = material;
+            }
+            return material;
+        }
+    }
+
+    /// <summary>Turns marker colours into palette uvs and white vertices, so the material decides the colours.</summary>
+    static Mesh PaletteMesh(MeshBuilder b, string name)
+    {
+        Mesh raw = b.Build(name + ".raw");
+        var colors = new Color[raw.Colors.Length];
+        var uvs = new Vector2[raw.Colors.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            int slot = Math.Clamp((int)MathF.Round(raw.Colors[i].R * 16f), 0, Slots - 1);
+            uvs[i] = new Vector2((slot + 0.5f) / Slots, 0.5f);
+            colors[i] = Color.White;
+        }
+        return new Mesh(name, raw.Positions, raw.Normals, colors, uvs, raw.Indices);
+    }
+
+    sealed class BodyMeshes
+    {
+        public required Mesh Torso, Head, Arm, Leg;
+    }
+
+    static BodyMeshes? body, chaserBody;
+
+    /// <summary>The rig's body meshes, pivot at each part's joint: torso up from the hips, limbs down from their joints.</summary>
+    static BodyMeshes Body(bool stout)
+    {
+        lock (gate)
+        {
+            ref BodyMeshes? slot = ref stout ? ref chaserBody : ref body;
+            if (slot != null)
+            {
+                return slot;
+            }
+            string n = stout ? "chaser" : "runner";
+            float w = stout ? 1.25f : 1f;
+            var torso = new MeshBuilder();
+            torso.BevelledBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.46f * w, 0.6f, 0.26f * w), 0.06f, SlotMark(SlotShirt));
+            torso.Box(new Vector3(0f, 0.02f, 0f), new Vector3(0.44f * w, 0.12f, 0.25f * w), SlotMark(SlotTrousers));
+            torso.Box(new Vector3(0f, 0.35f, 0.135f * w), new Vector3(0.16f, 0.16f, 0.02f), SlotMark(SlotAccent));
+            if (stout)
+            {
+                torso.Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.47f * w, 0.06f, 0.27f * w), SlotMark(SlotInk));
+                torso.Box(new Vector3(0.1f, 0.45f, 0.17f), new Vector3(0.08f, 0.08f, 0.02f), SlotMark(SlotAccent));
+            }
+            var head = new MeshBuilder();
+            head.Cylinder(new Vector3(0f, 0.05f, 0f), 0.07f, 0.1f, 6, SlotMark(SlotSkin));
+            head.BevelledBox(new Vector3(0f, 0.24f, 0f), new Vector3(0.32f, 0.34f, 0.3f), 0.07f, SlotMark(SlotSkin));
+            head.BevelledBox(new Vector3(0f, 0.4f, -0.02f), new Vector3(0.34f, 0.1f, 0.32f), 0.08f, SlotMark(SlotHair));
+            head.Box(new Vector3(0f, 0.3f, -0.14f), new Vector3(0.33f, 0.2f, 0.06f), SlotMark(SlotHair));
+            foreach (float x in new float[] { -0.07f, 0.07f })
+            {
+                head.Box(new Vector3(x, 0.27f, 0.152f), new Vector3(0.05f, 0.06f, 0.01f), SlotMark(SlotInk));
+            }
+            head.Box(new Vector3(0f, 0.2f, 0.16f), new Vector3(0.05f, 0.06f, 0.03f), SlotMark(SlotSkin));
+            var arm = new MeshBuilder();
+            arm.Capsule(new Vector3(0f, -0.2f, 0f), 0.065f * w, 0.28f, 6, SlotMark(SlotShirt));
+            arm.Sphere(new Vector3(0f, -0.5f, 0f), 0.075f * w, 6, SlotMark(SlotSkin));
+            var leg = new MeshBuilder();
+            leg.Capsule(new Vector3(0f, -0.42f, 0f), 0.085f * w, 0.62f, 6, SlotMark(SlotTrousers));
+            leg.Box(new Vector3(0f, -0.86f, 0.05f), new Vector3(0.14f * w, 0.12f, 0.28f), SlotMark(SlotShoes));
+            leg.Box(new Vector3(0f, -0.915f, 0.05f), new Vector3(0.145f * w, 0.03f, 0.29f), SlotMark(SlotWhite));
+            slot = new BodyMeshes
+            {
+                Torso = PaletteMesh(torso, n + ".torso"),
+                Head = PaletteMesh(head, n + ".head"),
+                Arm = PaletteMesh(arm, n + ".arm"),
+                Leg = PaletteMesh(leg, n + ".leg"),
+            };
+            return slot;
+        }
+    }
+
+    /// <summary>
+    /// Builds a rig under <paramref name="parent"/>: hips with the torso and legs, the torso with the head and
+    /// arms, every part its own node. Returns the rig's root (feet at its origin, face and toes toward +z).
+    /// </summary>
+    public static SceneObject BuildRig(World world, Node? parent, CharacterPalette palette, bool chaser = false)
+    {
+        BodyMeshes meshes = Body(chaser);
+        Material material = CharacterMaterial(palette);
+        SceneObject root = world.Create(chaser ? "chaser model" : "character model", parent);
+        SceneObject hips = root.CreateChild(Rig.Hips, Rig.HipsAt * (chaser ? 1.05f : 1f));
+        SceneObject Part(SceneObject on, string name, Vector3 at, Mesh mesh)
+        {
+            SceneObject part = on.CreateChild(name, at);
+            MeshRenderer r = part.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+            return part;
+        }
+        float w = chaser ? 1.25f : 1f;
+        SceneObject torso = Part(hips, Rig.Torso, Vector3.Zero, meshes.Torso);
+        Part(torso, Rig.Head, Rig.HeadAt, meshes.Head);
+        Part(torso, Rig.ArmLeft, new Vector3(-Rig.ShoulderAt.X * w, Rig.ShoulderAt.Y, 0f), meshes.Arm);
+        Part(torso, Rig.ArmRight, new Vector3(Rig.ShoulderAt.X * w, Rig.ShoulderAt.Y, 0f), meshes.Arm);
+        Part(hips, Rig.LegLeft, new Vector3(-Rig.LegAt.X * w, Rig.LegAt.Y, 0f), meshes.Leg);
+        Part(hips, Rig.LegRight, new Vector3(Rig.LegAt.X * w, Rig.LegAt.Y, 0f), meshes.Leg);
+        return root;
+    }
+
+    /// <summary>The signature part of a character, worn on the head node (origin at the neck).</summary>
+    public static Model CharacterPart(int character) => Single("character.part" + character, b =>
+    {
+        CharacterPalette p = Characters[Math.Clamp(character, 0, Characters.Length - 1)];
+        Color a = p.Accent;
+        switch (character)
+        {
+            case 0: // cap with a peak
+                b.BevelledBox(new Vector3(0f, 0.45f, 0.01f), new Vector3(0.36f, 0.1f, 0.34f), 0.08f, a);
+                b.Box(new Vector3(0f, 0.41f, 0.22f), new Vector3(0.3f, 0.03f, 0.16f), a);
+                break;
+            case 1: // wide-brimmed hat
+                b.Cylinder(new Vector3(0f, 0.43f, 0f), 0.36f, 0.03f, 10, a);
+                b.BevelledBox(new Vector3(0f, 0.53f, 0f), new Vector3(0.26f, 0.18f, 0.26f), 0.06f, a);
+                break;
+            case 2: // helmet with a face guard
+                b.Sphere(new Vector3(0f, 0.33f, 0.01f), 0.22f, 8, a);
+                b.Box(new Vector3(0f, 0.18f, 0.2f), new Vector3(0.26f, 0.03f, 0.03f), new Color(0.2f, 0.2f, 0.2f));
+                break;
+            case 3: // ponytail and a bow
+                b.Capsule(new Vector3(0f, 0.3f, -0.23f), 0.06f, 0.16f, 6, p.Hair);
+                b.Box(new Vector3(0f, 0.42f, -0.19f), new Vector3(0.16f, 0.07f, 0.05f), a);
+                break;
+            case 4: // jester's hat with two tips
+                b.Cone(new Vector3(-0.13f, 0.55f, 0f), 0.12f, 0.3f, 6, a, Roll(35f));
+                b.Cone(new Vector3(0.13f, 0.55f, 0f), 0.12f, 0.3f, 6, p.Hair, Roll(-35f));
+                b.Sphere(new Vector3(-0.28f, 0.66f, 0f), 0.04f, 4, a);
+                b.Sphere(new Vector3(0.28f, 0.66f, 0f), 0.04f, 4, a);
+                break;
+            case 5: // crown
+                b.Cylinder(new Vector3(0f, 0.48f, 0f), 0.15f, 0.08f, 8, a);
+                for (int i = 0; i < 5; i++)
+                {
+                    float t = i * MathF.Tau / 5f;
+                    b.Cone(new Vector3(MathF.Cos(t) * 0.13f, 0.57f, MathF.Sin(t) * 0.13f), 0.04f, 0.1f, 4, a);
+                }
+                break;
+            case 6: // boxing head guard
+                b.Box(new Vector3(0f, 0.42f, 0f), new Vector3(0.36f, 0.08f, 0.34f), a);
+                b.Box(new Vector3(-0.17f, 0.27f, 0f), new Vector3(0.04f, 0.16f, 0.18f), a);
+                b.Box(new Vector3(0.17f, 0.27f, 0f), new Vector3(0.04f, 0.16f, 0.18f), a);
+                break;
+            case 7: // horns
+                b.Cone(new Vector3(-0.2f, 0.46f, 0f), 0.05f, 0.2f, 5, a, Roll(50f));
+                b.Cone(new Vector3(0.2f, 0.46f, 0f), 0.05f, 0.2f, 5, a, Roll(-50f));
+                break;
+            case 8: // mask band with tails
+                b.Box(new Vector3(0f, 0.29f, 0f), new Vector3(0.34f, 0.06f, 0.32f), a);
+                b.Box(new Vector3(0.05f, 0.25f, -0.2f), new Vector3(0.04f, 0.14f, 0.04f), a, Pitch(30f));
+                break;
+            case 9: // tricorn hat and eye patch
+                b.Cylinder(new Vector3(0f, 0.45f, 0f), 0.28f, 0.05f, 3, new Color(0.12f, 0.1f, 0.1f), Yaw(90f));
+                b.BevelledBox(new Vector3(0f, 0.52f, 0f), new Vector3(0.24f, 0.12f, 0.24f), 0.05f, new Color(0.12f, 0.1f, 0.1f));
+                b.Box(new Vector3(0.07f, 0.27f, 0.16f), new Vector3(0.07f, 0.07f, 0.01f), new Color(0.05f, 0.05f, 0.05f));
+                break;
+            case 10: // tiara
+                b.Box(new Vector3(0f, 0.45f, 0.08f), new Vector3(0.26f, 0.04f, 0.04f), new Color(0.95f, 0.85f, 0.4f));
+                b.Cone(new Vector3(0f, 0.5f, 0.1f), 0.05f, 0.08f, 4, a);
+                break;
+            case 11: // antenna
+                b.Cylinder(new Vector3(0f, 0.55f, 0f), 0.015f, 0.22f, 4, new Color(0.3f, 0.3f, 0.32f));
+                b.Sphere(new Vector3(0f, 0.68f, 0f), 0.05f, 6, a);
+                break;
+            case 12: // explorer's hat with goggles
+                b.Cylinder(new Vector3(0f, 0.43f, 0f), 0.27f, 0.03f, 10, a);
+                b.Cylinder(new Vector3(0f, 0.5f, 0f), 0.16f, 0.12f, 8, a);
+                b.Box(new Vector3(0f, 0.39f, 0.17f), new Vector3(0.22f, 0.06f, 0.04f), new Color(0.3f, 0.6f, 0.75f));
+                break;
+            case 13: // pointed hat
+                b.Cylinder(new Vector3(0f, 0.43f, 0f), 0.32f, 0.03f, 10, a * new Color(0.4f, 0.2f, 0.5f));
+                b.Cone(new Vector3(0f, 0.65f, -0.03f), 0.17f, 0.42f, 8, new Color(0.2f, 0.1f, 0.28f), Pitch(-10f));
+                break;
+            default: // messy hair and a bandage
+                for (int i = 0; i < 4; i++)
+                {
+                    b.Cone(new Vector3(-0.12f + i * 0.08f, 0.47f, 0f), 0.04f, 0.1f, 4, p.Hair, Roll(-20f + i * 13f));
+                }
+                b.Box(new Vector3(-0.08f, 0.33f, 0.155f), new Vector3(0.14f, 0.04f, 0.01f), a, Roll(20f));
+                break;
+        }
+        return b;
+    });
+
+    /// <summary>The chaser's peaked cap, worn on its head node.</summary>
+    public static Model ChaserCap => Single("chaser.cap", b =>
+    {
+        b.Cylinder(new Vector3(0f, 0.46f, 0f), 0.2f, 0.14f, 10, ChaserPalette.Shirt);
+        b.Box(new Vector3(0f, 0.4f, 0.2f), new Vector3(0.3f, 0.03f, 0.14f), new Color(0.05f, 0.05f, 0.08f));
+        b.Box(new Vector3(0f, 0.47f, 0.2f), new Vector3(0.08f, 0.06f, 0.02f), ChaserPalette.Accent);
+        return b;
+    });
+}

@@ -1,0 +1,111 @@
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game.Tests;
+
+public sealed class ModelLibraryTests
+{
+    public static TheoryData<string> ModelNames() => new(Library.Keys);
+
+    static readonly Dictionary<string, Func<Model>> Library = new()
+    {
+        ["road"] = () => Models.StraightRoad,
+        ["road left"] = () => Models.TurnRoad(-1),
+        ["road right"] = () => Models.TurnRoad(1),
+        ["city chunk 0"] = () => Models.CityChunk(0),
+        ["city chunk 1"] = () => Models.CityChunk(1),
+        ["city chunk 2"] = () => Models.CityChunk(2),
+        ["city chunk 3"] = () => Models.CityChunk(3),
+        ["car"] = () => Models.Car(0),
+        ["bus"] = () => Models.Bus(0),
+        ["triple bus"] = () => Models.TripleBus,
+        ["truck"] = () => Models.Truck,
+        ["jump hurdle"] = () => Models.JumpHurdle(Models.LookCity),
+        ["roll bar"] = () => Models.RollBar(Models.LookWorks),
+        ["two-way hurdle"] = () => Models.TwoWayHurdle(Models.LookBeach),
+        ["blocker"] = () => Models.Blocker(Models.LookCity),
+        ["works gate"] = () => Models.WorksGate,
+        ["coin"] = () => Models.Coin,
+        ["magnet"] = () => Models.Magnet,
+        ["coin stack"] = () => Models.CoinStack,
+        ["score star"] = () => Models.ScoreStar,
+        ["ghost"] = () => Models.Ghost,
+        ["bicycle"] = () => Models.Bicycle,
+        ["pogo stick"] = () => Models.PogoStick,
+        ["gift box"] = () => Models.GiftBox,
+        ["key"] = () => Models.Key,
+        ["wings"] = () => Models.Wings,
+        ["gold sack"] = () => Models.GoldSack,
+        ["letter Q"] = () => Models.LetterTile('q'),
+        ["boy's cap"] = () => Models.CharacterPart(0),
+        ["last character's part"] = () => Models.CharacterPart(Models.Characters.Length - 1),
+        ["chaser cap"] = () => Models.ChaserCap,
+    };
+
+    [Theory]
+    [MemberData(nameof(ModelNames))]
+    public void Every_model_builds_once_into_meshes_the_renderer_can_take(string name)
+    {
+        Model model = Library[name]();
+        Assert.Same(model, Library[name]());
+        Assert.NotEmpty(model.Parts);
+        foreach (ModelPart part in model.Parts)
+        {
+            Assert.InRange(part.Mesh.Positions.Length, 3, ushort.MaxValue);
+            Assert.NotNull(part.Material);
+        }
+    }
+
+    [Fact]
+    public void Copies_share_mesh_and_material_instances()
+    {
+        using var game = new GameWorld();
+        SceneObject one = Models.Truck.AddTo(game.World.Create("one"));
+        SceneObject two = Models.Truck.AddTo(game.World.Create("two"));
+        MeshRenderer a = one.GetComponent<MeshRenderer>()!, b = two.GetComponent<MeshRenderer>()!;
+        Assert.Same(a.Mesh, b.Mesh);
+        Assert.Same(a.Material, b.Material);
+    }
+
+    [Fact]
+    public void Every_letter_has_a_tile_and_other_characters_are_refused()
+    {
+        var meshes = new HashSet<Mesh>();
+        for (char c = 'A'; c <= 'Z'; c++)
+        {
+            meshes.Add(Models.LetterTile(c).Parts[0].Mesh);
+        }
+        Assert.Equal(26, meshes.Count);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Models.LetterTile('7'));
+    }
+
+    [Fact]
+    public void Rigs_share_body_meshes_and_differ_only_in_their_palette_material()
+    {
+        using var game = new GameWorld();
+        SceneObject boy = Models.BuildRig(game.World, null, Models.Characters[0]);
+        SceneObject king = Models.BuildRig(game.World, null, Models.Characters[5]);
+        Node Part(SceneObject rig, params string[] path)
+        {
+            Node n = rig.Node;
+            foreach (string step in path)
+            {
+                n = n.Find(step) ?? throw new Xunit.Sdk.XunitException($"no node {step} under {n.SceneObject.Name}");
+            }
+            return n;
+        }
+        string[][] parts =
+        {
+            new[] { Models.Rig.Hips, Models.Rig.Torso }, new[] { Models.Rig.Hips, Models.Rig.Torso, Models.Rig.Head },
+            new[] { Models.Rig.Hips, Models.Rig.Torso, Models.Rig.ArmLeft }, new[] { Models.Rig.Hips, Models.Rig.Torso, Models.Rig.ArmRight },
+            new[] { Models.Rig.Hips, Models.Rig.LegLeft }, new[] { Models.Rig.Hips, Models.Rig.LegRight },
+        };
+        foreach (string[] path in parts)
+        {
+            MeshRenderer b = Part(boy, path).SceneObject.GetComponent<MeshRenderer>()!, k = Part(king, path).SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.Same(b.Mesh, k.Mesh);
+            Assert.NotSame(b.Material, k.Material);
+        }
+        Assert.Same(Models.CharacterMaterial(Models.Characters[0]), Part(boy, parts[0]).SceneObject.GetComponent<MeshRenderer>()!.Material);
+    }
+}
