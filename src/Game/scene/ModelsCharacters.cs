@@ -256,6 +256,13 @@ public static partial class Models
         return b;
     });
 
+    static Material? shadowMaterial;
+
+    /// <summary>A soft dark disc under the runner, drawn see-through over the road.</summary>
+    public static Model BlobShadow => Get("shadow", () => new Model("shadow",
+        new ModelPart(new MeshBuilder().Cylinder(new Vector3(0f, 0.03f, 0f), 0.45f, 0.01f, 12, Color.White).Build("shadow"),
+            shadowMaterial ??= new Material("shadow", new Color(0f, 0f, 0f, 0.35f)) { Transparent = true, Unlit = true })));
+
     /// <summary>The chaser's peaked cap, worn on its head node.</summary>
     public static Model ChaserCap => Single("chaser.cap", b =>
     {

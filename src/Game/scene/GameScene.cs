@@ -1,0 +1,188 @@
+using System.Numerics;
+using Tarnwick.Platform;
+using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Physics;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Storage;
+
+namespace Tarnwick.Game;
+
+/// <summary>The parts of a built game scene that callers reach for.</summary>
+public sealed class GameSceneParts
+{
+    public required DataManager Data { get; init; }
+    public required TrackManager Manager { get; init; }
+    public required BezierWalkerWithSpeed Runner { get; init; }
+    public required SceneObject RunnerModel { get; init; }
+    public required CameraController CameraRig { get; init; }
+    public required Camera Camera { get; init; }
+    public required SceneObject Chaser { get; init; }
+}
+
+/// <summary>
+/// Puts the whole game together in a world: the progress store, the run controller with its settings and
+/// templates, the runner with its model, the chaser, the camera rig and the city's light, sky and fog. The
+/// executable calls it on the window's services, tests through <see cref="GameHost.Headless"/>.
+/// </summary>
+public static class GameScene
+{
+    public static readonly Color CityFog = new(0.8f, 0.87f, 0.95f);
+    public static readonly Color BeachFog = new(0.82f, 0.95f, 0.96f);
+    public static readonly Color WorksFog = new(0.86f, 0.68f, 0.66f);
+    public static readonly Color RailFog = new(0.1f, 0.14f, 0.3f);
+
+    /// <summary>World bend: gentle, so 60 m ahead sinks a few metres.</summary>
+    public const float CurveStrength = 0.0015f;
+
+    static Material Sky(string name, Color top, Color horizon) => new(name, top) { HorizonColor = horizon, Unlit = true };
+
+    public static GameSceneParts Build(World world)
+    {
+        GraphicsScene graphics = world.Graphics;
+        Material citySky = Sky("citySky", new Color(0.33f, 0.56f, 0.92f), CityFog);
+        graphics.Settings.SkyMaterial = citySky;
+        graphics.Settings.Fog = true;
+        graphics.Settings.FogColor = CityFog;
+        graphics.Settings.FogStartDistance = 60f;
+        graphics.Settings.FogEndDistance = 170f;
+        graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
+
+        DataManager data = world.Create("DataManager").AddComponent<DataManager>();
+
+        (BezierWalkerWithSpeed runner, SceneObject model) = BuildRunner(world);
+
+        SceneObject managerObject = world.Create("TrackManager");
+        var manager = new TrackManager
+        {
+            playerScript = runner,
+            StrightMap = GameTemplates.StrightMap,
+            LeftPath = GameTemplates.LeftPath,
+            RightPath = GameTemplates.RightPath,
+            mapJunction = GameTemplates.mapJunction,
+            mapMetro = GameTemplates.mapMetro,
+            mapCrane = GameTemplates.mapCrane,
+            tunnelMap = GameTemplates.tunnelMap,
+            railRushMaps = [GameTemplates.RailRush(0), GameTemplates.RailRush(1)],
+            busThrible = GameTemplates.busThrible,
+            CR_Gate = GameTemplates.CR_Gate,
+            busFwd = GameTemplates.busFwd,
+            coinPrefab = GameTemplates.coinPrefab,
+            magnet = GameTemplates.magnet,
+            coinMul = GameTemplates.coinMul,
+            scoreMul = GameTemplates.scoreMul,
+            shield = GameTemplates.shield,
+            giftBox = GameTemplates.giftBox,
+            key = GameTemplates.key,
+            wordPrefab = GameTemplates.wordPrefab,
+            glider = GameTemplates.glider,
+            goldBag = GameTemplates.goldBag,
+            Bicycle = GameTemplates.Bicycle,
+            PogoStick = GameTemplates.PogoStick,
+            citySky = citySky,
+            beachSky = Sky("beachSky", new Color(0.25f, 0.7f, 0.85f), BeachFog),
+            CRSky = Sky("CRSky", new Color(0.45f, 0.3f, 0.6f), WorksFog),
+            RailMat = Sky("RailMat", new Color(0.05f, 0.07f, 0.2f), RailFog),
+            cityFog = CityFog,
+            beachFog = BeachFog,
+            CRFog = WorksFog,
+            RailFog = RailFog,
+        };
+        manager.themeTemplates = GameTemplates.ThemeTemplates();
+        managerObject.AddComponent(manager);
+
+        SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);
+        chaser.Name = "Chaser";
+        Models.ChaserCap.CreateChild(chaser.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!.SceneObject);
+        chaser.AddComponent<AnimationController>();
+        chaser.SetActive(false);
+
+        SceneObject rigObject = world.Create("CameraRig");
+        SceneObject cameraObject = rigObject.CreateChild("Main Camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = CityFog;
+        cameraObject.AddComponent(new WorldCurver { curveStrength = CurveStrength });
+        CameraController rig = rigObject.AddComponent(new CameraController { playerScript = runner });
+        rig.Restart();
+
+        return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
+    }
+
+    /// <summary>The runner: tag "Player", a body with its trigger capsule, the ground ray origin, its model and shadow.</summary>
+    static (BezierWalkerWithSpeed, SceneObject) BuildRunner(World world)
+    {
+        SceneObject runnerObject = world.Create("Player");
+        runnerObject.Tag = "Player";
+        runnerObject.AddComponent<Body>();
+        runnerObject.AddComponent(new CapsuleVolume
+        {
+            IsTrigger = true,
+            Radius = 0.35f,
+            Height = BezierWalkerWithSpeed.StandingHeight,
+            Center = BezierWalkerWithSpeed.StandingCenter,
+        });
+        SceneObject ray = runnerObject.CreateChild("RayPos", new Vector3(0f, BezierWalkerWithSpeed.RayHeight, 0f));
+        SceneObject model = Models.BuildRig(world, runnerObject.Node, Models.Characters[0]);
+        Models.CharacterPart(0).CreateChild(model.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!.SceneObject);
+        AnimationController anim = model.AddComponent<AnimationController>();
+        SceneObject shadow = world.Create("Shadow");
+        Models.BlobShadow.AddTo(shadow);
+        var runner = new BezierWalkerWithSpeed { rayPos = ray.Node, shadowT = shadow.Node, anim = anim };
+        runnerObject.AddComponent(runner);
+        return (runner, model);
+    }
+}
+
+/// <summary>A game world with its store: headless for tests, or over the services the executable passes in.</summary>
+public sealed class GameHost : IDisposable
+{
+    readonly bool ownsStore;
+
+    GameHost(World world, PreferenceStore store, GameSceneParts parts, bool ownsStore)
+    {
+        this.ownsStore = ownsStore;
+        World = world;
+        Store = store;
+        Parts = parts;
+    }
+
+    public World World { get; }
+    public PreferenceStore Store { get; }
+    public GameSceneParts Parts { get; }
+
+    /// <summary>The whole game scene in a world without window or sound, its store in <paramref name="dataDir"/>.</summary>
+    public static GameHost Headless(int seed, string dataDir, Resources? resources = null)
+    {
+        PreferenceStore store = PreferenceStore.Open(dataDir);
+        WorldServices services = resources != null
+            ? new WorldServices(seed) { Preferences = store, Resources = resources }
+            : new WorldServices(seed) { Preferences = store };
+        return Make(new World(services), store, ownsStore: true);
+    }
+
+    /// <summary>The game scene over given services (the executable's window, sound and input); the caller keeps the store.</summary>
+    public static GameHost Open(WorldServices services, PreferenceStore store) =>
+        Make(new World(services), store, ownsStore: false);
+
+    static GameHost Make(World world, PreferenceStore store, bool ownsStore) => new(world, store, GameScene.Build(world), ownsStore);
+
+    /// <summary>Advances game time by whole frames of <paramref name="seconds"/>.</summary>
+    public void Frames(int count, double seconds = 1.0 / 60.0)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            World.Tick(TimeSpan.FromSeconds(seconds));
+        }
+    }
+
+    // The world first, so OnDestroy hooks still find the store.
+    public void Dispose()
+    {
+        World.Dispose();
+        if (ownsStore)
+        {
+            Store.Dispose();
+        }
+    }
+}
