@@ -1,3 +1,4 @@
+using Tarnwick.Game;
 using Tarnwick.Platform;
 using Tarnwick.Platform.Diagnostics;
 using Tarnwick.Platform.Graphics;
@@ -92,7 +93,14 @@ static class Launcher
     static int RunWorld(LaunchOptions options, WorldServices services, IHostWindow window, bool drew)
     {
         using var world = new World(services);
-        Showcase.Build(world);
+        if (options.Scene == "game")
+        {
+            GameScene.Build(world);
+        }
+        else
+        {
+            Showcase.Build(world);
+        }
         foreach ((string name, float value) in options.ShaderValues)
         {
             world.Graphics.Globals.SetFloat(name, value);
