@@ -23,6 +23,7 @@ public static class BenchReport
         json.WriteNumber("frames", stats.Frames);
         json.WriteNumber("game_seconds", Math.Round(stats.GameSeconds, 3));
         json.WriteNumber("wall_seconds", Math.Round(stats.WallSeconds, 3));
+        json.WriteNumber("first_frame_ms_after_start", Math.Round(stats.FirstFrameAfterStartMilliseconds, 1));
         json.WriteStartObject("frame_ms");
         WritePercentiles(json, frameMs, skip, 0.5, 0.95, 0.99, 1.0);
         json.WriteEndObject();

@@ -66,6 +66,12 @@ public sealed class FrameRunner
             double frameMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
             Statistics.Record(frameMs, world.LastDrawMilliseconds, step);
             frame++;
+            if (frame == 1)
+            {
+                using Process self = Process.GetCurrentProcess();
+                Statistics.FirstFrameAfterStartMilliseconds = (DateTime.Now - self.StartTime).TotalMilliseconds;
+                Log.Info($"First frame {Statistics.FirstFrameAfterStartMilliseconds:F0} ms after the process started.");
+            }
             if (frame == FrameStatistics.WarmUpFrames)
             {
                 Statistics.MarkWarm();

@@ -33,6 +33,9 @@ public sealed class FrameStatistics
     public double GameSeconds { get; private set; }
     public double WallSeconds { get; set; }
 
+    /// <summary>From the process's start to the end of the first frame.</summary>
+    public double FirstFrameAfterStartMilliseconds { get; internal set; }
+
     public IReadOnlyList<float> FrameMilliseconds => frameMs;
     public IReadOnlyList<float> DrawMilliseconds => drawMs;
 
