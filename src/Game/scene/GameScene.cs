@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Platform;
 using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
@@ -34,6 +35,21 @@ public static class GameScene
 
     /// <summary>World bend: gentle, so 60 m ahead sinks a few metres.</summary>
     public const float CurveStrength = 0.0015f;
+
+    /// <summary>
+    /// The rig's intro place: at the follow height, left of the middle and a few metres down the street, so that
+    /// the camera's intro pose inside it stands on the street's right, about a metre up, looking across at the
+    /// runner in front of the depot door.
+    /// </summary>
+    public static readonly Vector3 IntroRigPlace = new(-2.6f, CameraController.FollowOffset.Y, 3.2f);
+
+    /// <summary>Where the runner waits on the home screen: the left lane at the start, turned to face the camera.</summary>
+    public static readonly Vector3 HomeRunnerPosition = new(-2.5f, 0.2f, 0f);
+    public const float HomeRunnerHeading = 90f;
+    public static readonly Vector3 HomeShadowPosition = new(-2.5f, 0.15f, 0f);
+
+    /// <summary>Rate of the camera's sideways lag and heading turn.</summary>
+    public const float CameraXDamping = 5f;
 
     static Material Sky(string name, Color top, Color horizon) => new(name, top) { HorizonColor = horizon, Unlit = true };
 
@@ -97,13 +113,31 @@ public static class GameScene
         chaser.AddComponent<AnimationController>();
         chaser.SetActive(false);
 
+        (SceneObject intro, SceneObject doorL, SceneObject doorR) = BuildIntroSet(world);
+
+        // The rig stands at its intro place when it is made: that place is where Restart brings it back to.
         SceneObject rigObject = world.Create("CameraRig");
+        rigObject.Node.Position = IntroRigPlace;
         SceneObject cameraObject = rigObject.CreateChild("Main Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.BackgroundColor = CityFog;
         cameraObject.AddComponent(new WorldCurver { curveStrength = CurveStrength });
-        CameraController rig = rigObject.AddComponent(new CameraController { playerScript = runner });
+        // The head start's camera: off until the head start swaps it in, eased along with the main one.
+        SceneObject flashObject = rigObject.CreateChild("Flash Camera");
+        Camera flashCamera = flashObject.AddComponent<Camera>();
+        flashCamera.FieldOfView = 60f;
+        flashCamera.BackgroundColor = CityFog;
+        flashObject.SetActive(false);
+        CameraController rig = rigObject.AddComponent(new CameraController
+        {
+            playerScript = runner,
+            xDamping = CameraXDamping,
+            flashcamera = flashObject.Node,
+            introScene = intro,
+            doorL = doorL,
+            doorR = doorR,
+        });
         rig.Restart();
 
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
@@ -128,9 +162,37 @@ public static class GameScene
         AnimationController anim = model.AddComponent<AnimationController>();
         SceneObject shadow = world.Create("Shadow");
         Models.BlobShadow.AddTo(shadow);
-        var runner = new BezierWalkerWithSpeed { rayPos = ray.Node, shadowT = shadow.Node, anim = anim };
+        var runner = new BezierWalkerWithSpeed
+        {
+            rayPos = ray.Node,
+            shadowT = shadow.Node,
+            anim = anim,
+            laneOffset = BezierWalkerWithSpeed.DefaultLaneOffset,
+            jumpHeight = BezierWalkerWithSpeed.DefaultJumpHeight,
+            jumpLength = BezierWalkerWithSpeed.DefaultJumpLength,
+            minSpeed = BezierWalkerWithSpeed.DefaultMinSpeed,
+            maxSpeed = BezierWalkerWithSpeed.DefaultMaxSpeed,
+            laneChangeSpeed = BezierWalkerWithSpeed.DefaultLaneChangeSpeed,
+            Acceleration = BezierWalkerWithSpeed.DefaultAcceleration,
+            slideLength = BezierWalkerWithSpeed.DefaultSlideLength,
+        };
         runnerObject.AddComponent(runner);
+        // The home screen's pose, the same the game-over reset puts it back in.
+        runnerObject.Node.SetPositionAndRotation(HomeRunnerPosition, Mathx.Euler(0f, HomeRunnerHeading, 0f));
+        shadow.Node.Position = HomeShadowPosition;
         return (runner, model);
+    }
+
+    /// <summary>The intro set with its two door leaves, closed at rest.</summary>
+    static (SceneObject Set, SceneObject DoorL, SceneObject DoorR) BuildIntroSet(World world)
+    {
+        SceneObject intro = world.Create("introScene");
+        Models.IntroSet.AddTo(intro);
+        SceneObject doorL = Models.IntroDoor(1).CreateChild(intro, Models.Intro.DoorLeftHinge);
+        doorL.Name = "doorL";
+        SceneObject doorR = Models.IntroDoor(-1).CreateChild(intro, Models.Intro.DoorRightHinge);
+        doorR.Name = "doorR";
+        return (intro, doorL, doorR);
     }
 }
 
