@@ -73,15 +73,18 @@ public static class GameScene
         {
             playerScript = runner,
             StrightMap = GameTemplates.StrightMap,
-            LeftPath = GameTemplates.LeftPath,
-            RightPath = GameTemplates.RightPath,
+            LeftPath = MoreTemplates.LeftPath,
+            RightPath = MoreTemplates.RightPath,
+            yJun = MoreTemplates.yJun,
             mapJunction = GameTemplates.mapJunction,
             mapMetro = GameTemplates.mapMetro,
             mapCrane = GameTemplates.mapCrane,
             tunnelMap = GameTemplates.tunnelMap,
-            railRushMaps = [GameTemplates.RailRush(0), GameTemplates.RailRush(1)],
+            railRushMaps = [GameTemplates.RailRush(0), GameTemplates.RailRush(1), MoreTemplates.RailBend],
             busThrible = GameTemplates.busThrible,
             CR_Gate = GameTemplates.CR_Gate,
+            rhino = MoreTemplates.rhino,
+            elephant = MoreTemplates.elephant,
             busFwd = GameTemplates.busFwd,
             coinPrefab = GameTemplates.coinPrefab,
             magnet = GameTemplates.magnet,
@@ -95,6 +98,8 @@ public static class GameScene
             goldBag = GameTemplates.goldBag,
             Bicycle = GameTemplates.Bicycle,
             PogoStick = GameTemplates.PogoStick,
+            tutorialPrefab = MoreTemplates.tutorialPrefab,
+            endGlider = MoreTemplates.endGlider,
             citySky = citySky,
             beachSky = Sky("beachSky", new Color(0.25f, 0.7f, 0.85f), BeachFog),
             CRSky = Sky("CRSky", new Color(0.45f, 0.3f, 0.6f), WorksFog),
@@ -104,7 +109,7 @@ public static class GameScene
             CRFog = WorksFog,
             RailFog = RailFog,
         };
-        manager.themeTemplates = GameTemplates.ThemeTemplates();
+        manager.themeTemplates = MoreTemplates.AddTo(GameTemplates.ThemeTemplates());
         managerObject.AddComponent(manager);
 
         SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);

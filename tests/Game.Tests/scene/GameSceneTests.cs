@@ -21,9 +21,12 @@ public sealed class GameSceneTests
         { "two-way hurdle", nameof(GameTemplates.HudleTwoWay), true },
         { "blocker", nameof(GameTemplates.Blocker), true },
         { "works gate", nameof(GameTemplates.CR_Gate), false },
+        { "rhino", nameof(MoreTemplates.rhino), true },
+        { "elephant", nameof(MoreTemplates.elephant), true },
     };
 
-    static Template Field(string name) => (Template)typeof(GameTemplates).GetField(name)!.GetValue(null)!;
+    static Template Field(string name) =>
+        (Template)(typeof(GameTemplates).GetField(name) ?? typeof(MoreTemplates).GetField(name))!.GetValue(null)!;
 
     // The collision handler switches off the object it touched: the "die" trigger must be on the pooled root.
     [Theory]
@@ -44,6 +47,8 @@ public sealed class GameSceneTests
     [InlineData(nameof(GameTemplates.carIdle), Models.Sizes.CarRoof)]
     [InlineData(nameof(GameTemplates.BusIdle), Models.Sizes.BusRoof)]
     [InlineData(nameof(GameTemplates.Truck), Models.Sizes.TruckRoof)]
+    [InlineData(nameof(MoreTemplates.rhino), Models.AnimalSizes.RhinoBackHeight)]
+    [InlineData(nameof(MoreTemplates.elephant), Models.AnimalSizes.ElephantBackHeight)]
     public void Vehicle_roofs_are_ground_the_runner_can_land_on(string template, float roof)
     {
         using var game = new GameWorld();
@@ -75,6 +80,7 @@ public sealed class GameSceneTests
     [InlineData(nameof(GameTemplates.tunnelMap), PATHTYPE.TUNNEL)]
     [InlineData(nameof(GameTemplates.mapMetro), PATHTYPE.FIXED)]
     [InlineData(nameof(GameTemplates.mapCrane), PATHTYPE.FIXED)]
+    [InlineData(nameof(MoreTemplates.yJun), PATHTYPE.STRIGHT)]
     public void Straight_pieces_run_80_m_along_z_with_ground_under_every_lane(string template, PATHTYPE type)
     {
         using var game = new GameWorld();

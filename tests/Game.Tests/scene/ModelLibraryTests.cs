@@ -40,6 +40,23 @@ public sealed class ModelLibraryTests
         ["boy's cap"] = () => Models.CharacterPart(0),
         ["last character's part"] = () => Models.CharacterPart(Models.Characters.Length - 1),
         ["chaser cap"] = () => Models.ChaserCap,
+        ["forest jump log"] = () => Models.ForestJumpLog,
+        ["forest roll trunk"] = () => Models.ForestRollTrunk,
+        ["forest two-way pole"] = () => Models.ForestTwoWayPole,
+        ["forest boulder"] = () => Models.ForestBoulder,
+        ["forest woodpile"] = () => Models.ForestWoodpile,
+        ["forest timber wagon"] = () => Models.ForestTimberWagon,
+        ["rhino"] = () => Models.Rhino,
+        ["elephant"] = () => Models.Elephant,
+        ["rail bend"] = () => Models.RailBend,
+        ["Y junction fork"] = () => Models.YJunFork,
+        ["left turn chunk 0"] = () => Models.TurnChunk(-1, 0),
+        ["left turn chunk 1"] = () => Models.TurnChunk(-1, 1),
+        ["right turn chunk 0"] = () => Models.TurnChunk(1, 0),
+        ["right turn chunk 1"] = () => Models.TurnChunk(1, 1),
+        ["tutorial arrow left"] = () => Models.TutorialArrow(0),
+        ["tutorial chevrons roll"] = () => Models.TutorialArrow(3),
+        ["glider gate"] = () => Models.GliderGate,
     };
 
     [Theory]
