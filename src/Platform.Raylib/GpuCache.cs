@@ -53,6 +53,10 @@ internal sealed class GpuCache : IDisposable
                         Raylib.UpdateTexture(entry.Texture, pixels);
                     }
                 }
+                if (source.Filter != Graphics.TextureFilter.Point)
+                {
+                    Raylib.GenTextureMipmaps(ref entry.Texture);
+                }
                 entry.Version = source.Version;
                 textures[source.Id] = entry;
                 return entry.Texture;
@@ -102,7 +106,16 @@ internal sealed class GpuCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(texture, source.Filter == Graphics.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (source.Filter == Graphics.TextureFilter.Point)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        else
+        {
+            // Window grids and stripes seen at a grazing angle shimmer without mipmaps.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
         Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
