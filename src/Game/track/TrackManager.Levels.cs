@@ -91,13 +91,23 @@ public sealed partial class TrackManager
     /// <summary>Loads level <paramref name="currentLevel"/>'s grid; a level without a file loads level 1.</summary>
     public void LoadDataFromLocal(int currentLevel)
     {
+        // Level files never change while the game runs and nothing writes into a grid, so each is read and
+        // parsed once; a new piece then costs no file read and no allocation.
+        if (loadedLevels.TryGetValue(currentLevel, out ObstracleClass[]? known))
+        {
+            obstracleArray = known;
+            return;
+        }
         string? text = World.Resources.LoadText("Levels/" + currentLevel) ?? World.Resources.LoadText("Levels/1");
         if (text == null)
         {
             Log.Error($"Neither 'Levels/{currentLevel}' nor 'Levels/1' exists; the level is left empty.");
         }
         ReadLevel(text ?? "", "Levels/" + currentLevel);
+        loadedLevels[currentLevel] = obstracleArray;
     }
+
+    readonly Dictionary<int, ObstracleClass[]> loadedLevels = new();
 
     /// <summary>Replaces the grid with a new one read from a level file's text.</summary>
     public void ProcessGameDataFromString(string mapText) => ReadLevel(mapText, "level text");

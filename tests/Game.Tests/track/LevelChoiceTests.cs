@@ -145,4 +145,20 @@ public sealed class LevelChoiceTests : IDisposable
         Assert.Equal(ObstracleType.NONE, Manager.obstracleArray[1]._obstracleType);
         Assert.Contains(log.Lines, l => l.Message.Contains("Levels/7") && l.Message.Contains("cell 1"));
     }
+
+    [Fact]
+    public void ALevelIsReadOnceAndLoadingItAgainAllocatesNothing()
+    {
+        rig.Boot();
+        rig.WriteLevel(9, "01 00 00\n");
+        Manager.LoadDataFromLocal(9);
+        ObstracleClass[] first = Manager.obstracleArray;
+        rig.WriteLevel(9, "04 04 04\n"); // changed on disk: the game keeps what it read
+        Manager.LoadDataFromLocal(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Manager.LoadDataFromLocal(9);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, Manager.obstracleArray);
+        Assert.Equal(ObstracleType.Truck, Manager.obstracleArray[0]._obstracleType);
+    }
 }
