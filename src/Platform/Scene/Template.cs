@@ -18,24 +18,28 @@ public sealed class Template
 
     public string Name { get; }
 
-    public SceneObject Create(World world, Node? parent, Vector3 position, Quaternion rotation)
+    /// <summary>Makes a copy under <paramref name="parent"/> at a world position and rotation.</summary>
+    public SceneObject Create(World world, Node? parent, Vector3 position, Quaternion rotation) =>
+        Build(world, parent, made => made.Node.SetPositionAndRotation(position, rotation));
+
+    /// <summary>Makes a copy under <paramref name="parent"/> keeping the placement it was built with, relative to the parent.</summary>
+    public SceneObject Create(World world, Node? parent = null) => Build(world, parent, static _ => { });
+
+    SceneObject Build(World world, Node? parent, Action<SceneObject> place)
     {
         world.Lifecycle.BeginDeferAwake();
-        SceneObject made;
         try
         {
-            made = build(world);
+            SceneObject made = build(world);
             made.Node.SetParent(parent, keepWorldPlacement: false);
-            made.Node.SetPositionAndRotation(position, rotation);
+            place(made);
+            return made;
         }
         finally
         {
             world.Lifecycle.EndDeferAwake();
         }
-        return made;
     }
-
-    public SceneObject Create(World world, Node? parent = null) => Create(world, parent, Vector3.Zero, Quaternion.Identity);
 
     public override string ToString() => Name;
 }

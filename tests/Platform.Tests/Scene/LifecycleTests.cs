@@ -200,6 +200,11 @@ public sealed class LifecycleTests
         Assert.Equal(new Vector3(12, 0, 5), made.Node.Position);
         Assert.Equal(new Vector3(2, 0, 5), made.Node.LocalPosition);
         Assert.Equal(new Vector3(12, 1, 5), made.Node.Find("lid")!.Position);
+
+        // Without a placement the copy sits where its parent is, as it was built.
+        SceneObject atParent = template.Create(world, holder.Node);
+        Assert.Equal(Vector3.Zero, atParent.Node.LocalPosition);
+        Assert.Equal(new Vector3(10, 0, 0), atParent.Node.Position);
     }
 
     [Fact]
