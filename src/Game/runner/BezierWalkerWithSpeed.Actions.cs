@@ -2,6 +2,40 @@ namespace Tarnwick.Game;
 
 public sealed partial class BezierWalkerWithSpeed
 {
+    /// <summary>Below this height a roll throws up dust.</summary>
+    const float DustHeight = 1f;
+
+    /// <summary>The rail zone has no dust.</summary>
+    const int RailZone = 4;
+
+    /// <summary>Starts a jump from the present height; a roll under way ends first.</summary>
+    public void Jump()
+    {
+        if (tutorialPld)
+        {
+            if (tCount != 2)
+            {
+                return;
+            }
+            onSwipeTut();
+        }
+        if (m_Jumping || inAir || mFlying)
+        {
+            return;
+        }
+        if (m_Sliding)
+        {
+            StopSliding();
+        }
+        anim?.SetInteger("jumpno", World.Random.Range(0, 2));
+        m_JumpStart = m_TotalWorldDistance;
+        _Y = Node.Position.Y;
+        anim?.SetBool("jump", true);
+        m_Jumping = true;
+        // The camera holds its height through the jump.
+        camHeightDamping = 0f;
+    }
+
     /// <summary>Ends a jump: the camera follows the runner's height again.</summary>
     public void StopJumping()
     {
@@ -13,6 +47,40 @@ public sealed partial class BezierWalkerWithSpeed
         anim?.SetBool("inair", false);
         m_Jumping = false;
         camHeightDamping = 5f;
+    }
+
+    /// <summary>Starts a roll with the low trigger volume; a jump under way is cut and the ground ray brings the runner down.</summary>
+    public void Slide()
+    {
+        if (tutorialPld)
+        {
+            if (tCount != 3)
+            {
+                return;
+            }
+            onSwipeTut();
+        }
+        if (m_Sliding || inAir || mFlying)
+        {
+            return;
+        }
+        if (m_Jumping)
+        {
+            StopJumping();
+        }
+        m_SlideStart = m_TotalWorldDistance;
+        if (mCollieder != null)
+        {
+            mCollieder.Height = RollingHeight;
+            mCollieder.Center = RollingCenter;
+        }
+        m_Sliding = true;
+        anim?.SetBool("slide", true);
+        int zone = TrackManager._instance != null ? TrackManager._instance.currentZone : 0;
+        if (Node.Position.Y < DustHeight && zone != RailZone)
+        {
+            slideParticle?.SetActive(true);
+        }
     }
 
     /// <summary>Ends a roll: the trigger volume stands up again and the dust stops.</summary>

@@ -94,9 +94,22 @@ public sealed partial class BezierWalkerWithSpeed
     protected override void Update()
     {
         TrackManager? manager = TrackManager._instance;
-        if (manager == null || manager.gameState != GameState.PLAYING)
+        if (manager == null)
         {
             return;
+        }
+        if (manager.gameState == GameState.TUTORIAL)
+        {
+            CheckInput();
+            return;
+        }
+        if (manager.gameState != GameState.PLAYING)
+        {
+            return;
+        }
+        if (canSwipe)
+        {
+            CheckInput();
         }
         MoveInPath();
         AdjustPosWithControlls();
