@@ -1,4 +1,5 @@
 using Tarnwick.Platform;
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
 
@@ -28,6 +29,9 @@ internal sealed class GameWorld : IDisposable
     public string DataDirectory { get; }
     public World World { get; private set; }
     public PreferenceStore Store { get; private set; }
+
+    /// <summary>The headless input of the present world: the mouse stands for touch 0, key presses make swipes.</summary>
+    public ScriptedInput Input => (ScriptedInput)World.Services.InputBackend;
 
     public void Frames(int count = 1, double seconds = Frame)
     {
