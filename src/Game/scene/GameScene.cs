@@ -163,7 +163,7 @@ public static class GameScene
         });
         SceneObject ray = runnerObject.CreateChild("RayPos", new Vector3(0f, BezierWalkerWithSpeed.RayHeight, 0f));
         SceneObject model = Models.BuildRig(world, runnerObject.Node, Models.Characters[0]);
-        Models.CharacterPart(0).CreateChild(model.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!.SceneObject);
+        DressCharacter(model);
         AnimationController anim = model.AddComponent<AnimationController>();
         SceneObject shadow = world.Create("Shadow");
         Models.BlobShadow.AddTo(shadow);
@@ -182,10 +182,51 @@ public static class GameScene
             slideLength = BezierWalkerWithSpeed.DefaultSlideLength,
         };
         runnerObject.AddComponent(runner);
+        SceneObject coinBurst = runnerObject.CreateChild("coinParticle", new Vector3(0f, 1f, 0.5f));
+        coinBurst.AddComponent(new ParticleEmitter
+        {
+            RatePerSecond = 120f,
+            Duration = 0.1f,
+            Lifetime = 0.35f,
+            Speed = 2.5f,
+            SpreadDegrees = 60f,
+            StartSize = 0.12f,
+            EndSize = 0.02f,
+            StartColor = new Color(1f, 0.85f, 0.2f),
+            EndColor = new Color(1f, 0.95f, 0.6f, 0f),
+        });
+        runnerObject.AddComponent(new PlayerCollisionCntrl { coinPrtCle = coinBurst.GetComponent<ParticleEmitter>() });
         // The home screen's pose, the same the game-over reset puts it back in.
         runnerObject.Node.SetPositionAndRotation(HomeRunnerPosition, Mathx.Euler(0f, HomeRunnerHeading, 0f));
         shadow.Node.Position = HomeShadowPosition;
         return (runner, model);
+    }
+
+    /// <summary>
+    /// Every character's signature part on the rig's head and the switcher that shows the chosen one, puts its
+    /// palette on the body and keeps a see-through material for the invisibility look.
+    /// </summary>
+    static MainCharacter DressCharacter(SceneObject model)
+    {
+        var body = new List<MeshRenderer>();
+        model.GetComponentsInChildren(body, includeInactive: true);
+        SceneObject head = model.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!.SceneObject;
+        int count = Models.Characters.Length;
+        var parts = new SceneObject?[count];
+        var materials = new Material?[count];
+        for (int i = 0; i < count; i++)
+        {
+            parts[i] = Models.CharacterPart(i).CreateChild(head);
+            parts[i]!.SetActive(i == 0);
+            materials[i] = Models.CharacterMaterial(Models.Characters[i]);
+        }
+        return model.AddComponent(new MainCharacter
+        {
+            parts = parts,
+            matArray = materials,
+            mainBody = [.. body],
+            invisible = new Material("character.invisible", Color.White, materials[0]!.MainTexture) { SeeThrough = true },
+        });
     }
 
     /// <summary>The intro set with its two door leaves, closed at rest.</summary>

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Physics;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The runner's contacts: collects coins, tells a stumble from a crash at obstacles, and plays the crash.
+/// Sits on the runner's object beside its controller.
+/// </summary>
+public sealed class PlayerCollisionCntrl : Behaviour
+{
+    public BezierWalkerWithSpeed? playerScript;
+    public string s = "";
+    public Node? mTransform;
+    public ParticleEmitter? coinPrtCle;
+    public ParticleEmitter? PowCol;
+
+    /// <summary>The head-on test looks along the runner's line at this height, from behind it to just ahead.</summary>
+    public const float HeadOnRayHeight = 1.5f;
+    public const float HeadOnRayBehind = 2f;
+    public const float HeadOnRayLength = 3f;
+
+    /// <summary>How far the fallen runner is pulled back from the hit point, and at what height it lies.</summary>
+    public const float PullBack = 1.5f;
+    public const float FallenHeight = 1f;
+
+    /// <summary>Above this height the runner passes over a vehicle's flanks.</summary>
+    public const float SideBounceMaxHeight = 5f;
+
+    protected override void Start()
+    {
+        playerScript = GetComponent<BezierWalkerWithSpeed>();
+        mTransform = Node;
+    }
+
+    protected override void OnTriggerEnter(Volume other)
+    {
+        TrackManager? manager = TrackManager._instance;
+        if (manager == null || manager.gameState != GameState.PLAYING)
+        {
+            return;
+        }
+        SceneObject target = other.SceneObject;
+        s = target.Tag;
+        switch (s)
+        {
+            case "coin":
+                coinPrtCle?.Play();
+                // Back to the coin pool.
+                target.SetActive(false);
+                break;
+            case "die":
+            case "die2":
+                if (playerScript == null || !playerScript.mFlying)
+                {
+                    ObstacleContact();
+                }
+                break;
+            case "ship":
+                if (playerScript != null && RunnerNode.Position.Y < SideBounceMaxHeight)
+                {
+                    // Off a vehicle's flank: back to the lane the runner came from. The object stays.
+                    playerScript.ChangeLane(-playerScript.m_PrevieousDir);
+                }
+                break;
+            case "tutr":
+                playerScript?.OnTutorialPlay();
+                break;
+            case "lava":
+                PlayDeathScene(RunnerNode.Position, false);
+                break;
+        }
+    }
+
+    Node RunnerNode => mTransform ?? Node;
+
+    /// <summary>A deadly contact: a crash when something solid stands in the runner's line, else a stumble.</summary>
+    void ObstacleContact()
+    {
+        Node runner = RunnerNode;
+        Vector3 forward = runner.Forward;
+        Vector3 origin = runner.Position - forward * HeadOnRayBehind;
+        origin.Y = HeadOnRayHeight;
+        // Only solid bodies block: coins and pickups ahead are triggers and must not turn a stumble into a crash.
+        if (World.Physics.Raycast(origin, forward, HeadOnRayLength, PhysicsWorld.AllLayers, false, out RayHit hit))
+        {
+            PlayDeathScene(hit.Point, false);
+        }
+    }
+
+    /// <summary>The crash: the run stops, and the runner is pulled back from the obstacle unless it rides the rails.</summary>
+    public void PlayDeathScene(Vector3 hitPoint, bool lava)
+    {
+        TrackManager? manager = TrackManager._instance;
+        if (manager != null)
+        {
+            // The field, not the property: a crash has no state side effects of its own.
+            manager.gameState = GameState.PREGAMEOVER;
+        }
+        if (playerScript == null || !playerScript.railRun)
+        {
+            StartRoutine(movePlayer(hitPoint + RunnerNode.Forward * -PullBack));
+        }
+    }
+
+    /// <summary>Eases the runner toward <paramref name="target"/> (at the fallen height) over about a third of a second.</summary>
+    public IEnumerator<Wait> movePlayer(Vector3 target)
+    {
+        target.Y = FallenHeight;
+        float progress = 0f;
+        Node runner = RunnerNode;
+        while (progress < 1f)
+        {
+            progress += World.Time.DeltaTime * 3f;
+            runner.Position = Mathx.Lerp(runner.Position, target, progress);
+            yield return Wait.NextFrame;
+        }
+    }
+}
