@@ -34,6 +34,7 @@ public sealed class AnimationEvent : Behaviour
     public void Resume()
     {
         SceneObject.SetActive(false);
+        MusicPlayer.s_Instance?.Pause(false);
         if (TrackManager._instance != null)
         {
             TrackManager._instance._gameState = GameState.PLAYING;

@@ -146,6 +146,7 @@ public sealed partial class TrackManager : Behaviour
                         StopRoutine(idleroutine);
                     }
                     idleroutine = StartRoutine(PlayIdle());
+                    MusicPlayer.s_Instance?.SetTheme(0, menuClip);
                     break;
                 case GameState.PLAYING:
                     if (playerScript != null)
@@ -157,6 +158,7 @@ public sealed partial class TrackManager : Behaviour
                         }
                         playerScript.m_IsSwiping = false;
                     }
+                    MusicPlayer.s_Instance?.SetTheme(0, inGameClip);
                     break;
                 case GameState.PAUSE:
                     if (playerScript?.anim != null)
@@ -166,6 +168,7 @@ public sealed partial class TrackManager : Behaviour
                     break;
                 case GameState.GAMEOVER:
                     GameOver();
+                    MusicPlayer.s_Instance?.SetTheme(0, gameOverClip);
                     break;
                 case GameState.SAVEME:
                     StartRoutine(SaveMe());

@@ -250,6 +250,7 @@ public sealed partial class BezierWalkerWithSpeed
         }
         if (entered.pathType is PATHTYPE.LEFT or PATHTYPE.RIGHT)
         {
+            SfxManager.instance?.PlayLaugh();
             anim?.SetTrigger("backrun");
         }
     }

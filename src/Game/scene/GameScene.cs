@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Platform;
 using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Audio;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Physics;
@@ -145,7 +146,63 @@ public static class GameScene
         });
         rig.Restart();
 
+        BuildSound(world, manager, model);
+
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
+    }
+
+    /// <summary>
+    /// The music player with its one stem on the music group, the effects player with its three sources, the
+    /// run controller's music per state and the footfalls on the runner's model, all from the synthesised clips.
+    /// </summary>
+    static void BuildSound(World world, TrackManager manager, SceneObject model)
+    {
+        SynthBank bank = SynthBank.Shared;
+        AudioMixer mixer = world.Audio.Mixer;
+        MusicPlayer.ExposeVolumes(mixer);
+        manager.menuClip = bank.MenuMusic;
+        manager.inGameClip = bank.RunMusic;
+        manager.gameOverClip = bank.GameOverMusic;
+
+        SceneObject musicObject = world.Create("MusicPlayer");
+        AudioSource stem = musicObject.CreateChild("Stem").AddComponent(new AudioSource { Group = MixerGroup.Music, Loop = true });
+        musicObject.AddComponent(new MusicPlayer
+        {
+            mixer = mixer,
+            stems = [new MusicPlayer.Stem { source = stem, clip = bank.MenuMusic }],
+            // The loops are mastered below the effects already; this keeps them a bed under the cues.
+            maxVolume = 0.4f,
+        });
+
+        SceneObject sfxObject = world.Create("SfxManager");
+        AudioSource unDuck = sfxObject.AddComponent(new AudioSource { Group = MixerGroup.Sfx });
+        AudioSource sfx = sfxObject.CreateChild("sfxAdudio").AddComponent(new AudioSource { Group = MixerGroup.Sfx });
+        // A semitone-ish step per coin, eight coins up the ladder to a fifth above.
+        const float coinPitch = 1f;
+        AudioSource coin = sfxObject.CreateChild("coinAudio").AddComponent(new AudioSource { Group = MixerGroup.Sfx, Clip = bank.Coin, Pitch = coinPitch });
+        sfxObject.AddComponent(new SfxManager
+        {
+            buttonClip = bank.Click,
+            swip = bank.Swipe,
+            Jump = bank.Jump,
+            coin = bank.Coin,
+            slide = bank.Slide,
+            powerup = bank.PowerUp,
+            notification = bank.Notification,
+            laughOnTurn = bank.Laugh,
+            UpsSfx = bank.Ups,
+            GameOver = bank.GameOver,
+            death = bank.Crashes,
+            unDuckAudio = unDuck,
+            sfxAdudio = sfx,
+            coinAudio = coin,
+            progress = 0.0625f,
+            pitchDefault = coinPitch,
+            pitchMax = 1.5f,
+        });
+
+        model.AddComponent(new AudioSource { Group = MixerGroup.Sfx, Volume = 0.35f });
+        model.AddComponent(new footstep { footClips = bank.Footfalls });
     }
 
     /// <summary>The runner: tag "Player", a body with its trigger capsule, the ground ray origin, its model and shadow.</summary>
