@@ -63,6 +63,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 if (playerScript != null && RunnerNode.Position.Y < SideBounceMaxHeight)
                 {
                     // Off a vehicle's flank: back to the lane the runner came from. The object stays.
+                    SfxManager.instance?.PlayUps();
                     playerScript.ChangeLane(-playerScript.m_PrevieousDir);
                 }
                 break;
@@ -89,11 +90,16 @@ public sealed class PlayerCollisionCntrl : Behaviour
         {
             PlayDeathScene(hit.Point, false);
         }
+        else
+        {
+            SfxManager.instance?.PlayUps();
+        }
     }
 
     /// <summary>The crash: the run stops, and the runner is pulled back from the obstacle unless it rides the rails.</summary>
     public void PlayDeathScene(Vector3 hitPoint, bool lava)
     {
+        SfxManager.instance?.PlayDeathSound();
         TrackManager? manager = TrackManager._instance;
         if (manager != null)
         {

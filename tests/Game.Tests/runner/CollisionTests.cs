@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Platform.Audio;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
@@ -11,12 +12,21 @@ public sealed class CollisionTests : IDisposable
     readonly RunTrack track = new();
     readonly PlayerCollisionCntrl collisions;
     readonly ParticleEmitter coinBurst;
+    readonly SfxManager sfx;
 
     public CollisionTests()
     {
         SceneObject burst = track.Runner.SceneObject.CreateChild("coinParticle");
         coinBurst = burst.AddComponent<ParticleEmitter>();
         collisions = track.Runner.SceneObject.AddComponent(new PlayerCollisionCntrl { coinPrtCle = coinBurst });
+        SceneObject sound = track.World.Create("SfxManager");
+        sfx = sound.AddComponent(new SfxManager
+        {
+            UpsSfx = new AudioClip("ups", new float[4410]),
+            death = [new AudioClip("crash", new float[4410])],
+            sfxAdudio = sound.CreateChild("sfx").AddComponent<AudioSource>(),
+            unDuckAudio = sound.CreateChild("unDuck").AddComponent<AudioSource>(),
+        });
         // One frame, so the handler has found its runner before the first contact.
         track.Frames();
     }
@@ -25,6 +35,11 @@ public sealed class CollisionTests : IDisposable
 
     BezierWalkerWithSpeed Runner => track.Runner;
     GameState State => track.Manager.gameState;
+
+    /// <summary>The stumble's cue, on its own source.</summary>
+    bool UpsPlayed => sfx.sfxAdudio!.Clip == sfx.UpsSfx;
+
+    bool CrashSounded => sfx.unDuckAudio!.Clip == sfx.death[0];
 
     static readonly Dictionary<string, Template> obstacles = new()
     {
@@ -77,6 +92,8 @@ public sealed class CollisionTests : IDisposable
 
         track.Frames(5);
 
+        Assert.False(UpsPlayed);
+        Assert.False(CrashSounded);
         Assert.Equal(1f, track.World.Time.TimeScale);
         Assert.Equal(1, Runner.m_CurrentLane);
         Assert.True(coin.ActiveSelf);
@@ -121,6 +138,8 @@ public sealed class CollisionTests : IDisposable
 
         Assert.Equal("die", collisions.s);
         Assert.Equal(crash ? GameState.PREGAMEOVER : GameState.PLAYING, State);
+        Assert.Equal(crash, CrashSounded);
+        Assert.Equal(!crash, UpsPlayed);
         if (!crash)
         {
             Assert.True(track.RunnerPosition.Z >= 14f, "a stumble runs on");
@@ -142,6 +161,7 @@ public sealed class CollisionTests : IDisposable
 
         Assert.Equal("die", collisions.s);
         Assert.Equal(GameState.PLAYING, State);
+        Assert.True(UpsPlayed);
     }
 
     [Fact]
@@ -155,6 +175,7 @@ public sealed class CollisionTests : IDisposable
         RunPast(14f);
 
         Assert.Equal(GameState.PLAYING, State);
+        Assert.True(UpsPlayed);
         Assert.False(coin.ActiveSelf);
     }
 
@@ -216,6 +237,8 @@ public sealed class CollisionTests : IDisposable
 
         Assert.Equal(tag, collisions.s);
         Assert.Equal(crash ? GameState.PREGAMEOVER : GameState.PLAYING, State);
+        Assert.Equal(crash, CrashSounded);
+        Assert.False(UpsPlayed);
     }
 
     // ---- flanks and hints ----
@@ -236,6 +259,7 @@ public sealed class CollisionTests : IDisposable
         track.Frames();
 
         Assert.Equal(bounced ? 1 : 2, Runner.m_CurrentLane);
+        Assert.Equal(bounced, UpsPlayed);
         Assert.Equal(bounced ? 0f : Runner.laneOffset, Runner.targetXOffset);
         Assert.Equal(GameState.PLAYING, State);
         Assert.True(flank.ActiveSelf);
@@ -268,6 +292,7 @@ public sealed class CollisionTests : IDisposable
         track.Frames();
 
         Assert.Equal(GameState.PREGAMEOVER, State);
+        Assert.True(CrashSounded);
         Assert.Equal("lava", collisions.s);
     }
 
