@@ -23,6 +23,7 @@ public sealed partial class BezierWalkerWithSpeed
         {
             return;
         }
+        SfxManager.instance?.PlayJump();
         if (m_Sliding)
         {
             StopSliding();
@@ -64,6 +65,7 @@ public sealed partial class BezierWalkerWithSpeed
         {
             return;
         }
+        SfxManager.instance?.PlaySlide();
         if (m_Jumping)
         {
             StopJumping();

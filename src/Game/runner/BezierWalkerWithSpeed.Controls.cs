@@ -98,6 +98,8 @@ public sealed partial class BezierWalkerWithSpeed
     /// <summary>Moves one lane left (−1) or right (+1), or starts a wall run when a wall stands on that side ahead.</summary>
     public void ChangeLane(int direction)
     {
+        // The whoosh answers every lane swipe, also one the lane bounds or a hint turn away.
+        SfxManager.instance?.PlaySwipe();
         if (tutorialPld)
         {
             bool wanted = direction switch

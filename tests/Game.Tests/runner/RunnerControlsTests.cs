@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Platform.Audio;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
@@ -171,6 +172,45 @@ public sealed class RunnerControlsTests : IDisposable
         Keys(Key.Right);
         Assert.Equal(swiped ? 2 : 1, Runner.m_CurrentLane);
         Assert.Equal(ran, Runner.rProgress > 0f);
+    }
+
+    [Theory]
+    [InlineData(1, 0f, false, -1, Key.Right, "swip")]
+    [InlineData(2, 0f, false, -1, Key.Right, "swip")]  // past the right lane: the whoosh, and nothing moves
+    [InlineData(1, 0f, false, 1, Key.Left, "swip")]    // turned away by the hint, still heard
+    [InlineData(1, 0f, false, -1, Key.Up, "Jump")]
+    [InlineData(1, 5f, false, -1, Key.Up, "")]         // in the air
+    [InlineData(1, 0f, false, 1, Key.Up, "")]          // not this hint's swipe
+    [InlineData(1, 0f, false, -1, Key.Down, "slide")]
+    [InlineData(1, 0f, true, -1, Key.Down, "")]        // in flight
+    public void Each_swipe_plays_its_cue_only_where_its_action_gets_that_far(int lane, float height, bool flying, int hintStep, Key key, string cue)
+    {
+        SceneObject holder = track.World.Create("SfxManager");
+        holder.AddComponent(new SfxManager
+        {
+            swip = new AudioClip("swip", new float[4410]),
+            Jump = new AudioClip("Jump", new float[4410]),
+            slide = new AudioClip("slide", new float[4410]),
+            unDuckAudio = holder.AddComponent(new AudioSource()),
+        });
+        var backend = (RecordingAudio)track.World.Audio.Backend;
+        Runner.m_CurrentLane = lane;
+        Runner.mFlying = flying;
+        Runner.Node.Position = new Vector3(0f, height, 0f);
+        if (hintStep >= 0)
+        {
+            Runner.tCount = hintStep;
+            Runner.OnTutorialPlay();
+        }
+        backend.ClearLog();
+
+        Keys(key);
+
+        Assert.Equal(cue == "" ? [] : [cue], backend.Started.Select(v => v.Clip));
+        if (key == Key.Left || key == Key.Right)
+        {
+            Assert.Equal(lane == 2 || hintStep >= 0 ? lane : lane + 1, Runner.m_CurrentLane);
+        }
     }
 
     // ---- lanes ----
