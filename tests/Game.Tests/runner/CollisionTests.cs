@@ -325,3 +325,33 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(landed, track.RunnerPosition);
     }
 }
+
+/// <summary>The handler as the game scene wires it on the runner.</summary>
+public sealed class CollisionSceneTests
+{
+    [Fact]
+    public void The_game_scenes_runner_collects_coins_and_sparkles()
+    {
+        string dir = Directory.CreateTempSubdirectory("tarnwick-collisions-").FullName;
+        try
+        {
+            using GameHost host = GameHost.Headless(1, dir);
+            host.Frames(1);
+            BezierWalkerWithSpeed runner = host.Parts.Runner;
+            runner.Play();
+            SceneObject coin = GameTemplates.coinPrefab.Create(host.World, null, runner.Node.Position, Quaternion.Identity);
+
+            host.Frames(2);
+
+            Assert.False(coin.ActiveSelf);
+            PlayerCollisionCntrl handler = runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!;
+            Assert.Same(runner, handler.playerScript);
+            Assert.True(handler.coinPrtCle!.IsAlive);
+            Assert.Equal(0, host.World.ErrorCount);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
