@@ -44,17 +44,19 @@ public sealed class SynthTests
         AssertFiniteAudibleUnclipped(clip);
         Assert.InRange(clip.LengthSeconds, 4f, 16f);
 
-        // The step from the last sample back to the first is no bigger than the steps the music takes around it;
-        // a note cut off at the end would jump by its whole amplitude.
+        // The step from the last sample back to the first is no bigger than the music's usual steps around it;
+        // a note cut off at the end would jump by its amplitude there. The median keeps drum hits out of the measure.
         float[] s = clip.Samples;
-        float around = 0f;
-        for (int i = 1; i < 512; i++)
+        var steps = new List<float>();
+        for (int i = 1; i < 1024; i++)
         {
-            around = MathF.Max(around, MathF.Abs(s[i] - s[i - 1]));
-            around = MathF.Max(around, MathF.Abs(s[^i] - s[^(i + 1)]));
+            steps.Add(MathF.Abs(s[i] - s[i - 1]));
+            steps.Add(MathF.Abs(s[^i] - s[^(i + 1)]));
         }
+        steps.Sort();
+        float usual = steps[steps.Count / 2];
         float seam = MathF.Abs(s[0] - s[^1]);
-        Assert.True(seam <= 1.5f * around, $"{name}: seam step {seam:F4} against {around:F4} around it");
+        Assert.True(seam <= 2f * usual, $"{name}: seam step {seam:F4} against a usual {usual:F4} around it");
         // Something rings across the seam: the loop is not just silent at both ends.
         Assert.True(s.AsSpan(s.Length - 512).ToArray().Max(MathF.Abs) > 0.01f);
     }
