@@ -49,7 +49,10 @@ public sealed class MainCharacter : Behaviour
         }
         else
         {
-            characterType = (CharacterType)(DataManager.instance?.GetCharacter ?? 0);
+            // A stored number outside the roster (a hand-edited or damaged save) dresses the Boy rather than
+            // leaving the runner undressed.
+            int stored = DataManager.instance?.GetCharacter ?? 0;
+            characterType = stored >= 0 && stored < parts.Length && stored < matArray.Length ? (CharacterType)stored : CharacterType.Boy;
         }
     }
 

@@ -76,6 +76,20 @@ public sealed class MainCharacterTests : IDisposable
         AssertDressedAs(game.World.Find("display")!.GetComponent<MainCharacter>()!, expected);
     }
 
+    [Theory]
+    [InlineData(15)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void A_damaged_stored_character_dresses_the_boy(int stored)
+    {
+        data.GetCharacter = stored;
+        Display(shopItem: false, CharacterType.Pirate);
+
+        game.Frames();
+
+        AssertDressedAs(game.World.Find("display")!.GetComponent<MainCharacter>()!, (int)CharacterType.Boy);
+    }
+
     [Fact]
     public void Switching_takes_off_the_last_characters_part_and_skin()
     {
