@@ -61,6 +61,12 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Run on real time rather than game time (interface clips that must not slow with the game).</summary>
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>The clip <see cref="Play()"/> plays; null plays nothing.</summary>
+    public string? DefaultClip { get; set; }
+
+    /// <summary>Plays <see cref="DefaultClip"/> from its start each time the object goes live (overlays that animate as they show).</summary>
+    public bool PlayOnEnable { get; set; }
+
     public void Add(Clip clip) => clips[clip.Name] = clip;
 
     public bool Has(string clipName) => clips.ContainsKey(clipName);
@@ -85,7 +91,18 @@ public sealed class ClipPlayer : Behaviour
         return true;
     }
 
+    /// <summary>Plays <see cref="DefaultClip"/> from its start; false when there is none.</summary>
+    public bool Play() => DefaultClip != null && Play(DefaultClip);
+
     public void Stop() => IsPlaying = false;
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
 
     /// <summary>Jumps the play head to a time without calling events.</summary>
     public void Sample(float time)

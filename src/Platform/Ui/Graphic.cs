@@ -76,6 +76,16 @@ public sealed class Image : Graphic
 
     /// <summary>Draw the sprite at its own aspect, centred and as large as fits, instead of stretched.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Nine-slice drawing: the sprite's corners, this many texture pixels square, keep their shape at
+    /// <see cref="SliceSize"/> canvas units while the edges and the middle stretch (rounded panels of any size).
+    /// 0 stretches the whole sprite. Unfilled images only.
+    /// </summary>
+    public float SliceBorder { get; set; }
+
+    /// <summary>The drawn size of a slice corner in canvas units (at most half the rect's shorter side).</summary>
+    public float SliceSize { get; set; } = 16f;
 }
 
 public enum TextAlignment
@@ -120,6 +130,12 @@ public sealed class Label : Graphic
 
     /// <summary>Multiplies the measured line height.</summary>
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>A rim drawn around the letters (copies of the text pushed out in eight directions); clear means none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>How far the rim reaches, in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
 
     /// <summary>How many times the layout was worked out (it should stay put while nothing changes).</summary>
     public int LayoutVersion => layout.Version;

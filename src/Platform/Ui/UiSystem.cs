@@ -515,10 +515,11 @@ public sealed class UiSystem
                 switch (components[i])
                 {
                     case Image image:
-                        DrawImage(image, window);
+                        DrawImage(image, window, frame.Scale.X);
                         break;
                     case Label label:
-                        DrawLabel(label, window, frame.CanvasScale);
+                        // Text grows and shrinks with the scales of its object and its parents, like the rest of the widget.
+                        DrawLabel(label, window, MathF.Abs(frame.Scale.Y));
                         break;
                 }
             }
@@ -538,7 +539,7 @@ public sealed class UiSystem
         }
     }
 
-    void DrawImage(Image image, UiRect rect)
+    void DrawImage(Image image, UiRect rect, float pixelsPerUnit)
     {
         Color color = image.DrawColor;
         if (color.A <= 0f || rect.IsEmpty)
@@ -579,13 +580,41 @@ public sealed class UiSystem
                 list.AddRadialFill(rect, rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, start, sweep, color, sprite?.Texture, source);
                 return;
         }
-        if (sprite != null)
+        if (sprite != null && image.SliceBorder > 0f)
+        {
+            DrawSliced(list, rect, sprite, image.SliceBorder, image.SliceSize * MathF.Abs(pixelsPerUnit), color);
+        }
+        else if (sprite != null)
         {
             list.AddSprite(rect, sprite.Texture, source, color);
         }
         else
         {
             list.AddRect(rect, color);
+        }
+    }
+
+    /// <summary>Nine pieces: corners at their drawn size, edges stretched along one axis, the middle along both.</summary>
+    static void DrawSliced(UiDrawList list, UiRect rect, Sprite sprite, float border, float corner, Color color)
+    {
+        UiRect src = sprite.Source;
+        float b = MathF.Min(border, MathF.Min(src.Width, src.Height) * 0.5f);
+        float c = MathF.Min(corner, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        Span<float> dx = stackalloc float[] { rect.X, rect.X + c, rect.XMax - c, rect.XMax };
+        Span<float> dy = stackalloc float[] { rect.Y, rect.Y + c, rect.YMax - c, rect.YMax };
+        Span<float> sx = stackalloc float[] { src.X, src.X + b, src.XMax - b, src.XMax };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + b, src.YMax - b, src.YMax };
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                var to = new UiRect(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                if (to.IsEmpty)
+                {
+                    continue;
+                }
+                list.AddSprite(to, sprite.Texture, new UiRect(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]), color);
+            }
         }
     }
 
@@ -623,7 +652,13 @@ public sealed class UiSystem
         return new UiRect(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
     }
 
-    void DrawLabel(Label label, UiRect rect, float canvasScale)
+    static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    void DrawLabel(Label label, UiRect rect, float pixelsPerUnit)
     {
         Color tint = label.tint;
         if (label.Text.Length == 0)
@@ -631,10 +666,29 @@ public sealed class UiSystem
             return;
         }
         TextLayout layout = label.layout;
-        layout.Update(label, canvasScale, rect.Width, rect.Height, measurer);
+        layout.Update(label, pixelsPerUnit, rect.Width, rect.Height, measurer);
         UiDrawList list = drawing!;
         var origin = new Vector2(rect.X, rect.Y);
         ReadOnlySpan<LaidPiece> pieces = layout.Pieces;
+        Color rim = label.OutlineColor * tint;
+        float reach = label.OutlineWidth * pixelsPerUnit;
+        if (rim.A > 0f && reach > 0f)
+        {
+            // The rim first, all of it, so no copy lies over a neighbouring letter's face.
+            for (int d = 0; d < OutlineDirections.Length; d++)
+            {
+                Vector2 shift = OutlineDirections[d] * reach;
+                for (int i = 0; i < pieces.Length; i++)
+                {
+                    ref readonly LaidPiece piece = ref pieces[i];
+                    Color c = rim with { A = rim.A * ((piece.Color ?? label.Color) * tint).A };
+                    if (c.A > 0f)
+                    {
+                        list.AddText(piece.Text, origin + piece.Offset + shift, piece.PixelSize, c, piece.Bold, piece.Width, piece.Height);
+                    }
+                }
+            }
+        }
         for (int i = 0; i < pieces.Length; i++)
         {
             ref readonly LaidPiece piece = ref pieces[i];

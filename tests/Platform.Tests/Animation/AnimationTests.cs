@@ -113,4 +113,31 @@ public sealed class AnimationTests
         world.Frames(6, 0.05);
         Assert.Equal(0.3f, controller.StateTime, 3);
     }
+    [Fact]
+    public void TheDefaultClipPlaysOnPlayAndFromItsStartEachTimeItsObjectShows()
+    {
+        var (world, player, calls) = Fixture();
+        using (world)
+        {
+            Assert.False(player.Play()); // no default yet
+            player.DefaultClip = "intro";
+            player.PlayOnEnable = true;
+            player.SceneObject.SetActive(false);
+            player.SceneObject.SetActive(true);
+            world.Frames(12, 0.05); // 0.6 s
+            Assert.Equal(new[] { "Begin", "Half" }, calls);
+
+            // Shown again halfway through: it starts over rather than going on.
+            player.SceneObject.SetActive(false);
+            player.SceneObject.SetActive(true);
+            Assert.Equal(0f, player.Time);
+            world.Frames(30, 0.05);
+            Assert.Equal(new[] { "Begin", "Half", "Begin", "Half", "OnIntroAnim" }, calls);
+
+            calls.Clear();
+            Assert.True(player.Play());
+            world.Frames(1, 0.05);
+            Assert.Equal(new[] { "Begin" }, calls);
+        }
+    }
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game;
+
+/// <summary>Where a widget sits: the settings of its rect layout, kept to switch between screen shapes.</summary>
+public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size)
+{
+    /// <summary>A fixed size at an anchor point; the pivot defaults to the anchor, so the position is an inset from it.</summary>
+    public static Place At(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) => new(anchor, anchor, pivot ?? anchor, position, size);
+
+    /// <summary>Spans the parent between two anchor points; a negative size delta is an inset.</summary>
+    public static Place Span(Vector2 min, Vector2 max, Vector2 sizeDelta = default, Vector2 position = default) => new(min, max, Anchor.Center, position, sizeDelta);
+
+    public static Place Fill(float inset = 0f) => Span(Vector2.Zero, Vector2.One, new Vector2(-2f * inset));
+
+    public void ApplyTo(RectLayout layout)
+    {
+        layout.AnchorMin = AnchorMin;
+        layout.AnchorMax = AnchorMax;
+        layout.Pivot = Pivot;
+        layout.AnchoredPosition = Position;
+        layout.SizeDelta = Size;
+    }
+}
+
+/// <summary>
+/// Moves the widgets that sit differently on a tall screen than on a wide one (the home buttons stack, the
+/// game-over card goes below the character) whenever the screen turns between the two.
+/// </summary>
+public sealed class ScreenAdapt : Behaviour
+{
+    readonly List<(RectLayout Layout, Place Wide, Place Tall)> entries = new();
+    int shape = -1;
+
+    /// <summary>True while the screen is taller than wide.</summary>
+    public bool Tall => shape == 1;
+
+    public void Add(RectLayout layout, Place wide, Place tall)
+    {
+        entries.Add((layout, wide, tall));
+        (shape == 1 ? tall : wide).ApplyTo(layout);
+    }
+
+    /// <summary>Places every widget for the present screen (at once, not at the end of the frame).</summary>
+    public void Apply()
+    {
+        int now = World.Ui.ScreenHeight > World.Ui.ScreenWidth ? 1 : 0;
+        if (now == shape)
+        {
+            return;
+        }
+        shape = now;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            (RectLayout layout, Place wide, Place tall) = entries[i];
+            if (!layout.IsDestroyed)
+            {
+                (now == 1 ? tall : wide).ApplyTo(layout);
+            }
+        }
+    }
+
+    protected override void Awake() => Apply();
+
+    protected override void LateUpdate() => Apply();
+}
+
+/// <summary>A button's feel beyond its tint: it sinks a little while held.</summary>
+public sealed class ButtonFeel : Behaviour
+{
+    public const float PressedScale = 0.93f;
+    Button? button;
+    float scale = 1f;
+
+    protected override void Awake() => button = GetComponent<Button>();
+
+    protected override void LateUpdate()
+    {
+        float goal = button != null && button.State == SelectionState.Pressed ? PressedScale : 1f;
+        if (scale == goal)
+        {
+            return;
+        }
+        // Quick, on real time: the feel must not slow with the game.
+        float step = 3f * World.Time.UnscaledDeltaTime;
+        scale = goal < scale ? MathF.Max(goal, scale - step) : MathF.Min(goal, scale + step);
+        Node.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}

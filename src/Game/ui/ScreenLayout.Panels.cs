@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game;
+
+// The overlay panels the home and game-over screens open, and the two small pop-ups. Their contents (offers,
+// missions, the word hunt, the vault, the carousel) come from the panels' own controllers; here is the frame.
+public sealed partial class ScreenLayout
+{
+    /// <summary>
+    /// A panel over a dimmed screen: a card with a title band and a close button in its top-right corner. The
+    /// card keeps clear of the header's strip and of the corner where the home button shows.
+    /// </summary>
+    RectLayout Overlay(string name, string title, out SceneObject panel, Vector2? wideSize = null, Vector2? tallSize = null)
+    {
+        panel = Sheet(root, name);
+        RectLayout card = Card(panel, "Card", default, UiArt.Navy);
+        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+            Place.At(Anchor.Center, new(0f, -6f), wideSize ?? new(900f, 520f)),
+            Place.At(Anchor.Center, new(0f, 0f), tallSize ?? new(680f, 980f)));
+        RectLayout band = Box(card.SceneObject, "TitleBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 80f), new(0f, -40f)));
+        Paint(band.SceneObject, UiArt.NavyDeep, UiArt.Rounded);
+        Text(band.SceneObject, "Title", title, 48f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-150f, 0f)), UiArt.Gold);
+        Button close = MakeButton(card.SceneObject, "Close", "X", UiArt.Red, Place.At(Anchor.TopRight, new(-12f, -12f), new(58f, 58f)), 34f);
+        closeButtons.Add((panel, close));
+        RectLayout body = Box(card.SceneObject, "Body", Place.Span(Vector2.Zero, Vector2.One, new(-40f, -120f), new(0f, -40f)));
+        panel.SetActive(false);
+        return body;
+    }
+
+    void BuildPanels()
+    {
+        RectLayout store = Overlay("Store", "Store", out storePnl);
+        RectLayout viewport = Box(store.SceneObject, "Viewport", Place.Fill());
+        Paint(viewport.SceneObject, UiArt.NavyDeep.WithAlpha(0.6f), UiArt.Rounded);
+        RectLayout content = Box(viewport.SceneObject, "Content", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 0f)));
+        content.Pivot = Anchor.Top;
+        storePnlScrollview = store.SceneObject.AddComponent<ScrollView>();
+        storePnlScrollview.Viewport = viewport;
+        storePnlScrollview.Content = content;
+
+        RectLayout settings = Overlay("Settings", "Settings", out settingsPnl, new(620f, 460f), new(620f, 520f));
+        musicToggle = Switch(settings.SceneObject, "Music", "Music", 0);
+        sfxToggle = Switch(settings.SceneObject, "Sound", "Sound", 1);
+        notificationToggle = Switch(settings.SceneObject, "Notifications", "Reminders", 2);
+
+        RectLayout missions = Overlay("Missions", "Missions", out missionPnl);
+        RectLayout badge = Card(missions.SceneObject, "Multiplier", Place.At(Anchor.Top, Vector2.Zero, new(360f, 64f)), UiArt.GoldDeep, catchesPresses: false);
+        Text(badge.SceneObject, "Caption", "Score bonus", 28f, TextAlignment.MiddleLeft, Place.Fill(14f));
+        sMulTxtMission = Text(badge.SceneObject, "Value", "1X", 34f, TextAlignment.MiddleRight, Place.Fill(14f));
+
+        Overlay("Daily", "Daily Challenge", out dailyChallengeMenu);
+        Overlay("Vault", "Vault", out vaultMenu);
+        Overlay("Leaderboard", "Leaderboard", out leaderboardpanel);
+        Overlay("MysteryBox", "Mystery Box", out giftboxMenu);
+
+        // The character panel frames the carousel's model: a title and a close button, the middle left open.
+        characterspanel = Box(root, "Characters", Place.Fill()).SceneObject;
+        RectLayout band = Card(characterspanel, "TitleBand", Place.At(Anchor.TopLeft, new(16f, -14f), new(420f, 70f)), UiArt.NavyDeep);
+        Text(band.SceneObject, "Title", "Characters", 44f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-96f, 0f), new(38f, 0f)), UiArt.Gold);
+        Button closeCharacters = MakeButton(band.SceneObject, "Close", "X", UiArt.Red, Place.At(Anchor.Left, new(8f, 0f), new(54f, 54f)), 32f);
+        closeButtons.Add((characterspanel, closeCharacters));
+        characterspanel.SetActive(false);
+
+        // One home button for the store and the settings panels, over both, in the bottom-left corner.
+        dummyHomeButton = MakeButton(root, "PanelHome", "Home", UiArt.Blue, Place.At(Anchor.BottomLeft, new(16f, 16f), new(170f, 68f)), 32f);
+        dummyHome = dummyHomeButton.SceneObject;
+        dummyHome.SetActive(false);
+    }
+
+    /// <summary>A row of the settings panel: a caption on the left, an on/off switch on the right.</summary>
+    static Toggle Switch(SceneObject body, string name, string caption, int row)
+    {
+        RectLayout line = Box(body, name, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 80f), new(0f, -40f - row * 96f)));
+        Text(line.SceneObject, "Caption", caption, 36f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-190f, 0f), new(-95f, 0f)));
+        RectLayout track = Box(line.SceneObject, "Switch", Place.At(Anchor.Right, Vector2.Zero, new(150f, 64f)));
+        Paint(track.SceneObject, UiArt.Ink, UiArt.Rounded, catchesPresses: true);
+        Image face = Paint(Box(track.SceneObject, "Track", Place.Fill(4f)).SceneObject, UiArt.NavyLight, UiArt.Rounded);
+        Paint(Box(track.SceneObject, "Knob", Place.At(Anchor.Left, new(8f, 0f), new(48f, 48f))).SceneObject, new Color(0.6f, 0.64f, 0.72f), UiArt.Disk);
+        Text(track.SceneObject, "Off", "Off", 24f, TextAlignment.MiddleCenter, Place.At(Anchor.Right, new(-10f, 0f), new(70f, 44f)));
+
+        SceneObject on = Box(track.SceneObject, "On", Place.Fill(4f)).SceneObject;
+        Paint(on, UiArt.Green, UiArt.Rounded);
+        Paint(Box(on, "Knob", Place.At(Anchor.Right, new(-4f, 0f), new(48f, 48f))).SceneObject, Color.White, UiArt.Disk);
+        Text(on, "On", "On", 24f, TextAlignment.MiddleCenter, Place.At(Anchor.Left, new(8f, 0f), new(70f, 44f)));
+
+        Toggle toggle = track.SceneObject.AddComponent<Toggle>();
+        toggle.Target = face;
+        toggle.HoverColor = new Color(1.18f, 1.18f, 1.18f);
+        toggle.PressedColor = new Color(0.72f, 0.72f, 0.72f);
+        toggle.Checkmark = on;
+        toggle.SetIsOnWithoutNotify(true);
+        return toggle;
+    }
+
+    void BuildPopups()
+    {
+        lessCoinMenu = Popup("NotEnoughCoins", "Not enough coins", out Label lessText, out Button lessClose);
+        lessText.Text = "Collect more on your runs,\nor get a pack in the store.";
+        closeButtons.Add((lessCoinMenu, lessClose));
+
+        infoMenu = Popup("Info", "", out infoTxt, out infoCloseButton);
+    }
+
+    SceneObject Popup(string name, string title, out Label text, out Button ok)
+    {
+        SceneObject popup = Sheet(root, name);
+        RectLayout card = Card(popup, "Card", Place.At(Anchor.Center, Vector2.Zero, new(600f, 340f)), UiArt.Navy);
+        if (title.Length > 0)
+        {
+            Text(card.SceneObject, "Title", title, 44f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -20f), new(540f, 64f)), UiArt.Gold);
+        }
+        text = Text(card.SceneObject, "Text", "", 32f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-50f, -170f), new(0f, title.Length > 0 ? 10f : 45f)));
+        text.Wrap = true;
+        ok = MakeButton(card.SceneObject, "Ok", "OK", UiArt.Green, Place.At(Anchor.Bottom, new(0f, 26f), new(220f, 80f)), 38f);
+        popup.SetActive(false);
+        return popup;
+    }
+}
