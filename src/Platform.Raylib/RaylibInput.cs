@@ -10,7 +10,8 @@ using Raylib_cs;
 /// queue, in the order they happened and without auto-repeats, so two quick presses in one frame stay two.
 /// </summary>
 /// <remarks>
-/// Enter is no game key, so the Enter of Alt+Enter (the window's fullscreen toggle) never reaches the game.
+/// Enter and keypad Enter are the confirm key, except the Enter of Alt+Enter (the window's fullscreen toggle),
+/// which never reaches the game.
 /// The screen size is the window's drawing surface, the size the renderer lays out against.
 /// </remarks>
 public sealed class RaylibInput : IInputBackend
@@ -47,6 +48,10 @@ public sealed class RaylibInput : IInputBackend
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             Key key = Map((KeyboardKey)code);
+            if (key == Key.Enter && (window.ConsumedEnterThisFrame || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
+            {
+                continue;
+            }
             if (key != Key.None)
             {
                 raw.KeyPresses.Add(key);
@@ -82,6 +87,7 @@ public sealed class RaylibInput : IInputBackend
         KeyboardKey.B => Key.B,
         KeyboardKey.P => Key.P,
         KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         _ => Key.None,
     };
 }

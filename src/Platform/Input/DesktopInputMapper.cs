@@ -6,7 +6,7 @@ namespace Tarnwick.Platform.Input;
 /// Turns desktop input into the touch model: the left mouse button is touch 0 (a second press within
 /// 0.3 s is a double tap); arrow keys, WASD, Space and the pad make synthetic swipes, each a touch that begins
 /// at the screen centre, moves 0.06 screen widths on the next frame and ends on the frame after; B is a
-/// double tap; Escape is Back; P and Start are the pause key. Presses queue, so none is lost.
+/// double tap; Escape is Back; P and Start are the pause key; Enter is the confirm key. Presses queue, so none is lost.
 /// </summary>
 public sealed class DesktopInputMapper
 {
@@ -65,6 +65,7 @@ public sealed class DesktopInputMapper
                 case Key.B: pending.Enqueue(Gesture.DoubleTap); break;
                 case Key.Escape: state.BackPressed = true; break;
                 case Key.P: state.PausePressed = true; break;
+                case Key.Enter: state.ConfirmPressed = true; break;
             }
         }
         foreach (PadButton button in raw.PadPresses)

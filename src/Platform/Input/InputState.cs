@@ -31,6 +31,9 @@ public sealed class InputState
     /// <summary>The pause key went down this frame (P, or a gamepad's Start).</summary>
     public bool PausePressed { get; internal set; }
 
+    /// <summary>The confirm key went down this frame (Enter): presses the main button of the screen on top.</summary>
+    public bool ConfirmPressed { get; internal set; }
+
     public Vector2 PointerPosition { get; internal set; }
 
     /// <summary>Mouse wheel notches this frame, positive when turned away from the user.</summary>
@@ -44,6 +47,7 @@ public sealed class InputState
         touches.Clear();
         BackPressed = false;
         PausePressed = false;
+        ConfirmPressed = false;
         WheelDelta = 0f;
     }
 

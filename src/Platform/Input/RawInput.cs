@@ -18,6 +18,7 @@ public enum Key
     B,
     P,
     Escape,
+    Enter,
 }
 
 public enum PadButton

@@ -97,6 +97,33 @@ public sealed class DesktopInputMapperTests
         Assert.True(state.PausePressed);
     }
 
+    // Each key or button raises only its own flag, for the one frame it went down, and only swipe keys make touches.
+    [Theory]
+    [InlineData(Key.Enter, false, false, true)]
+    [InlineData(Key.Escape, true, false, false)]
+    [InlineData(Key.P, false, true, false)]
+    [InlineData(Key.Space, false, false, false)]
+    public void MenuKeysRaiseTheirOwnFlagForOneFrame(Key key, bool back, bool pause, bool confirm)
+    {
+        device.Press(key);
+        List<Touch> touches = Frame();
+        Assert.Equal((back, pause, confirm), (state.BackPressed, state.PausePressed, state.ConfirmPressed));
+        Assert.Equal(key == Key.Space, touches.Count == 1);
+        Frame();
+        Assert.False(state.ConfirmPressed || state.BackPressed || state.PausePressed);
+    }
+
+    [Theory]
+    [InlineData(PadButton.A)]
+    [InlineData(PadButton.Start)]
+    public void NoPadButtonConfirms(PadButton button)
+    {
+        // A is the jump and Start the pause: a run must never press a screen's button by itself.
+        device.Press(button);
+        Frame();
+        Assert.False(state.ConfirmPressed);
+    }
+
     [Fact]
     public void TheStickSwipesOncePerPush()
     {
