@@ -68,6 +68,8 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 }
                 break;
             case "tutr":
+                // A first run: no interstitial until seven run starts after the lesson.
+                SDK.ADCount = 0;
                 playerScript?.OnTutorialPlay();
                 break;
             case "lava":

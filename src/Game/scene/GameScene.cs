@@ -147,6 +147,7 @@ public static class GameScene
         rig.Restart();
 
         BuildSound(world, manager, model);
+        SdkServices.Build(world);
 
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
     }
