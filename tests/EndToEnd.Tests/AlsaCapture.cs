@@ -15,13 +15,15 @@ internal sealed class AlsaCapture : IDisposable
     readonly string directory;
     readonly string pipe;
     readonly Thread reader;
-    readonly SampleFigures figures = new();
+    readonly SampleFigures figures;
     volatile bool writerDone;
     Exception? failure;
     bool finished;
 
-    public AlsaCapture()
+    /// <param name="tones">Sounds to listen for in the left channel as the stream passes, if any.</param>
+    public AlsaCapture(ToneWatch? tones = null)
     {
+        figures = new SampleFigures(tones);
         directory = Directory.CreateTempSubdirectory("tarnwick-sound-").FullName;
         pipe = Path.Combine(directory, "out.raw");
         if (mkfifo(pipe, Convert.ToUInt32("600", 8)) != 0)
@@ -117,7 +119,7 @@ internal sealed class AlsaCapture : IDisposable
 /// Figures of a stream of interleaved stereo 32-bit float frames, taken as they pass: the loudest sample, where
 /// sound starts and ends, the longest run of exact silence inside it, and the left channel's sign changes.
 /// </summary>
-internal sealed class SampleFigures
+internal sealed class SampleFigures(ToneWatch? tones = null)
 {
     const int FrameBytes = 8;
 
@@ -169,6 +171,7 @@ internal sealed class SampleFigures
         for (int i = 0; i + 1 < samples.Length; i += 2)
         {
             float left = samples[i], right = samples[i + 1];
+            tones?.Add(left);
             if (!float.IsFinite(left) || !float.IsFinite(right))
             {
                 NotFinite++;
