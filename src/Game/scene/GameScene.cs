@@ -117,6 +117,8 @@ public static class GameScene
         chaser.Name = "Chaser";
         Models.ChaserCap.CreateChild(chaser.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!.SceneObject);
         chaser.AddComponent<AnimationController>();
+        // Paced by the runner it chases.
+        chaser.AddComponent(new RigAnimator { chaser = true, runner = runner });
         chaser.SetActive(false);
 
         (SceneObject intro, SceneObject doorL, SceneObject doorR) = BuildIntroSet(world);
@@ -239,32 +241,90 @@ public static class GameScene
             Acceleration = BezierWalkerWithSpeed.DefaultAcceleration,
             slideLength = BezierWalkerWithSpeed.DefaultSlideLength,
         };
+        model.AddComponent(new RigAnimator { anim = anim, runner = runner });
+        // One dust emitter serves every zone: it takes the zone's colour each time the runner puts it on.
+        SceneObject dust = BuildRollDust(runnerObject);
+        runner.slideParticles = [dust, dust, dust, dust, dust];
         runnerObject.AddComponent(runner);
-        SceneObject coinBurst = runnerObject.CreateChild("coinParticle", new Vector3(0f, 1f, 0.5f));
-        coinBurst.AddComponent(new ParticleEmitter
-        {
-            RatePerSecond = 120f,
-            Duration = 0.1f,
-            Lifetime = 0.35f,
-            Speed = 2.5f,
-            SpreadDegrees = 60f,
-            StartSize = 0.12f,
-            EndSize = 0.02f,
-            StartColor = new Color(1f, 0.85f, 0.2f),
-            EndColor = new Color(1f, 0.95f, 0.6f, 0f),
-        });
-        runnerObject.AddComponent(new PlayerCollisionCntrl { coinPrtCle = coinBurst.GetComponent<ParticleEmitter>() });
+        runnerObject.AddComponent(new PlayerCollisionCntrl { coinPrtCle = BuildCoinSparkle(runnerObject), PowCol = BuildPowerUpBurst(runnerObject) });
         // The home screen's pose, the same the game-over reset puts it back in.
         runnerObject.Node.SetPositionAndRotation(HomeRunnerPosition, Mathx.Euler(0f, HomeRunnerHeading, 0f));
         shadow.Node.Position = HomeShadowPosition;
         return (runner, model);
     }
 
+    /// <summary>The roll's dust at the runner's heels: soft puffs that swell and hang behind; off until a roll.</summary>
+    static SceneObject BuildRollDust(SceneObject runnerObject)
+    {
+        SceneObject dust = runnerObject.CreateChild("slideParticle", new Vector3(0f, 0.1f, -0.2f));
+        dust.Node.LocalRotation = Mathx.Euler(-50f, 0f, 0f);
+        ParticleEmitter emitter = dust.AddComponent(new ParticleEmitter
+        {
+            RatePerSecond = 45f,
+            Lifetime = 0.55f,
+            Speed = 1.6f,
+            SpreadDegrees = 55f,
+            Gravity = -0.6f,
+            StartSize = 0.3f,
+            EndSize = 0.75f,
+            MaxParticles = 40,
+        });
+        dust.AddComponent(new RollDust { emitter = emitter });
+        dust.SetActive(false);
+        return dust;
+    }
+
+    /// <summary>A coin's sparkle: a quick burst of bright gold flecks in every direction.</summary>
+    static ParticleEmitter BuildCoinSparkle(SceneObject runnerObject)
+    {
+        SceneObject sparkle = runnerObject.CreateChild("coinParticle", new Vector3(0f, 1f, 0.5f));
+        return sparkle.AddComponent(new ParticleEmitter
+        {
+            RatePerSecond = 260f,
+            Duration = 0.08f,
+            Lifetime = 0.4f,
+            Speed = 3.2f,
+            SpreadDegrees = 180f,
+            Gravity = 2.5f,
+            StartSize = 0.16f,
+            EndSize = 0.03f,
+            StartColor = new Color(1f, 0.97f, 0.7f),
+            EndColor = new Color(1f, 0.72f, 0.08f, 0f),
+        });
+    }
+
+    /// <summary>
+    /// A power-up's burst: bigger and brighter than a coin's, white-gold with magenta and cyan layers. The game plays
+    /// the lead emitter; the layers follow it.
+    /// </summary>
+    static ParticleEmitter BuildPowerUpBurst(SceneObject runnerObject)
+    {
+        SceneObject burst = runnerObject.CreateChild("PowCol", new Vector3(0f, 1.1f, 0.6f));
+        ParticleEmitter Layer(SceneObject on, Color start, Color end, float speed) => on.AddComponent(new ParticleEmitter
+        {
+            RatePerSecond = 400f,
+            Duration = 0.1f,
+            Lifetime = 0.6f,
+            Speed = speed,
+            SpreadDegrees = 180f,
+            Gravity = 1.5f,
+            StartSize = 0.3f,
+            EndSize = 0.05f,
+            StartColor = start,
+            EndColor = end,
+        });
+        ParticleEmitter lead = Layer(burst, new Color(1f, 1f, 0.85f), new Color(1f, 0.8f, 0.2f, 0f), 5f);
+        ParticleEmitter magenta = Layer(burst.CreateChild("magenta"), new Color(1f, 0.35f, 0.85f), new Color(0.7f, 0.2f, 1f, 0f), 4f);
+        ParticleEmitter cyan = Layer(burst.CreateChild("cyan"), new Color(0.4f, 0.95f, 1f), new Color(0.3f, 1f, 0.5f, 0f), 3.2f);
+        burst.AddComponent(new BurstLayers { lead = lead, layers = [magenta, cyan] });
+        return lead;
+    }
+
     /// <summary>
     /// Every character's signature part on the rig's head and the switcher that shows the chosen one, puts its
     /// palette on the body and keeps a see-through material for the invisibility look.
     /// </summary>
-    static MainCharacter DressCharacter(SceneObject model)
+    internal static MainCharacter DressCharacter(SceneObject model)
     {
         var body = new List<MeshRenderer>();
         model.GetComponentsInChildren(body, includeInactive: true);

@@ -1,0 +1,70 @@
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The roll's dust: one emitter for every zone, put on and off by the runner. Each time it comes on it takes the
+/// colour of the ground of the zone the run is in.
+/// </summary>
+public sealed class RollDust : Behaviour
+{
+    public ParticleEmitter? emitter;
+
+    /// <summary>Dust colour by zone number: city, beach, works, forest, rail rush.</summary>
+    public Color[] zoneColors =
+    [
+        new(0.62f, 0.62f, 0.6f),
+        new(0.92f, 0.82f, 0.58f),
+        new(0.82f, 0.6f, 0.38f),
+        new(0.42f, 0.3f, 0.18f),
+        new(0.26f, 0.26f, 0.28f),
+    ];
+
+    protected override void Awake()
+    {
+        emitter ??= GetComponent<ParticleEmitter>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (emitter == null || zoneColors.Length == 0)
+        {
+            return;
+        }
+        int zone = TrackManager._instance?.currentZone ?? 0;
+        Color color = zoneColors[Math.Clamp(zone, 0, zoneColors.Length - 1)];
+        emitter.StartColor = color.WithAlpha(0.75f);
+        emitter.EndColor = color.WithAlpha(0f);
+        emitter.Play();
+    }
+}
+
+/// <summary>
+/// A burst of several colours: the effect's own emitter is the one the game plays; the moment it starts, the
+/// other layers burst with it.
+/// </summary>
+public sealed class BurstLayers : Behaviour
+{
+    public ParticleEmitter? lead;
+    public ParticleEmitter[] layers = [];
+    bool wasEmitting;
+
+    protected override void Awake()
+    {
+        lead ??= GetComponent<ParticleEmitter>();
+    }
+
+    protected override void LateUpdate()
+    {
+        bool emitting = lead != null && lead.Emitting;
+        if (emitting && !wasEmitting)
+        {
+            for (int i = 0; i < layers.Length; i++)
+            {
+                layers[i].Play();
+            }
+        }
+        wasEmitting = emitting;
+    }
+}
