@@ -36,7 +36,7 @@ public sealed class SDK : Behaviour
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool analyticsInitialized;
 
-    /// <summary>Interstitial chances in this process; the tutorial's hint resets it.</summary>
+    /// <summary>Interstitial chances in this process (not stored); the tutorial's hint resets it.</summary>
     public static int ADCount;
 
     public static int ADClostCount;
@@ -109,6 +109,8 @@ public sealed class SDK : Behaviour
         if (sdk == this)
         {
             sdk = null;
+            // The facade lives as long as the game: its end is the end of the process, and the count goes with it.
+            ADCount = 0;
             SdkServices.Forget(World);
         }
     }

@@ -48,7 +48,6 @@ public sealed class SdkTests : IDisposable
 
     public SdkTests()
     {
-        SDK.ADCount = 0;
         sdk = SdkServices.Build(game.World, ads, new NoAnalytics());
         game.Frames();
     }
@@ -150,6 +149,19 @@ public sealed class SdkTests : IDisposable
     {
         Assert.Equal([7, 9, 11, 13], InterstitialStarts(14));
         Assert.Equal(14, SDK.ADCount);
+    }
+
+    [Fact]
+    public void The_count_ends_with_the_game_so_the_next_world_counts_afresh()
+    {
+        InterstitialStarts(6);
+        game.Relaunch();
+        var again = new ScriptedAds();
+        SdkServices.Build(game.World, again, new NoAnalytics());
+
+        SDK.ShowAD(ADType.AD_Screen_Play);
+
+        Assert.Equal((1, 0), (SDK.ADCount, again.InterstitialsShown));
     }
 
     [Fact]

@@ -17,7 +17,6 @@ public sealed class SponsorCardTests : IDisposable
 
     public SponsorCardTests()
     {
-        SDK.ADCount = 0;
         sdk = SdkServices.Build(game.World);
         card = (SponsorCardAds)SdkServices.Ads!;
         card.RewardedVideoRewarded += _ => rewardedEvents++;

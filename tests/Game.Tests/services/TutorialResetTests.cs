@@ -13,7 +13,6 @@ public sealed class TutorialResetTests
         using var track = new RunTrack();
         track.Runner.SceneObject.AddComponent<PlayerCollisionCntrl>();
         var ads = new ScriptedAds();
-        SDK.ADCount = 0;
         SdkServices.Build(track.World, ads, new NoAnalytics());
         track.Frames();
         for (int i = 0; i < 8; i++)
