@@ -41,6 +41,9 @@ internal sealed class GameWorld : IDisposable
         }
     }
 
+    /// <summary>Builds the whole game scene in the present world, as the executable does.</summary>
+    public GameSceneParts BuildScene() => GameScene.Build(World);
+
     public void Relaunch()
     {
         Close();

@@ -186,6 +186,7 @@ public sealed class CameraController : Behaviour
             doorR.Node.LocalEulerAngles = Vector3.Zero;
         }
         playerScript?.anim?.SetBool("idlexit", false);
+        uimanager.instance?.inGameMenu?.SetActive(true);
 
         yield return Wait.Seconds(2f);
         introScene?.SetActive(false);

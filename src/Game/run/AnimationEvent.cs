@@ -16,6 +16,9 @@ public sealed class AnimationEvent : Behaviour
         player.SetHandler(nameof(OnAnimFinished), OnAnimFinished);
         player.SetHandler(nameof(DestroyOnFinish), DestroyOnFinish);
         player.SetHandler(nameof(Resume), Resume);
+        player.SetHandler(nameof(OnIntroAnim), OnIntroAnim);
+        player.SetHandler(nameof(StartChase), StartChase);
+        player.SetHandler(nameof(PreGameOver), PreGameOver);
     }
 
     /// <summary>Hides its object, except during a zone change, whose tunnel still shows it.</summary>
@@ -30,6 +33,14 @@ public sealed class AnimationEvent : Behaviour
 
     public void DestroyOnFinish() => World.Destroy(SceneObject);
 
+    /// <summary>The end of the intro: the run begins.</summary>
+    public void OnIntroAnim() => uimanager.instance?.Play();
+
+    public void StartChase() => uimanager.instance?.StartChase();
+
+    /// <summary>The continue screen has opened: its countdown starts.</summary>
+    public void PreGameOver() => uimanager.instance?.PlayCountDown();
+
     /// <summary>The end of the resume overlay: the paused run goes on.</summary>
     public void Resume()
     {
@@ -38,6 +49,10 @@ public sealed class AnimationEvent : Behaviour
         if (TrackManager._instance != null)
         {
             TrackManager._instance._gameState = GameState.PLAYING;
+        }
+        if (uimanager.instance?.enemyAnim != null)
+        {
+            uimanager.instance.enemyAnim.Enabled = true;
         }
     }
 }

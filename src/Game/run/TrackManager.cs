@@ -275,6 +275,8 @@ public sealed partial class TrackManager : Behaviour
             strightPathList[0].SceneObject.SetActive(true);
             strightPathList[1].SceneObject.SetActive(true);
         }
+        CameraController? rig = uimanager.instance?.camCntrl;
+        rig?.introScene?.SetActive(true);
 
         strightMapLength = 0;
         lastRunLength = 0f;
@@ -282,6 +284,7 @@ public sealed partial class TrackManager : Behaviour
         powerupFreequency = 150f;
         staticMap = true;
         isGeneratingMap = false;
+        rig?.Restart();
 
         if (playerScript != null)
         {

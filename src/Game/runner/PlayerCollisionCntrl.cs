@@ -51,6 +51,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 coinPrtCle?.Play();
                 // Back to the coin pool.
                 target.SetActive(false);
+                uimanager.instance?.UpdateCoin();
                 break;
             case "die":
             case "die2":
@@ -65,6 +66,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
                     // Off a vehicle's flank: back to the lane the runner came from. The object stays.
                     SfxManager.instance?.PlayUps();
                     playerScript.ChangeLane(-playerScript.m_PrevieousDir);
+                    uimanager.instance?.StartChase();
                 }
                 break;
             case "tutr":
@@ -80,10 +82,20 @@ public sealed class PlayerCollisionCntrl : Behaviour
 
     Node RunnerNode => mTransform ?? Node;
 
-    /// <summary>A deadly contact: a crash when something solid stands in the runner's line, else a stumble.</summary>
+    /// <summary>
+    /// A deadly contact: a crash when the chaser is close behind or something solid stands in the runner's line,
+    /// else a stumble that brings the chaser up. The camera shakes either way.
+    /// </summary>
     void ObstacleContact()
     {
         Node runner = RunnerNode;
+        uimanager? ui = uimanager.instance;
+        if (ui != null && ui.inChase)
+        {
+            PlayDeathScene(runner.Position, false);
+            Shake(ui);
+            return;
+        }
         Vector3 forward = runner.Forward;
         Vector3 origin = runner.Position - forward * HeadOnRayBehind;
         origin.Y = HeadOnRayHeight;
@@ -95,6 +107,17 @@ public sealed class PlayerCollisionCntrl : Behaviour
         else
         {
             SfxManager.instance?.PlayUps();
+            ui?.StartChase();
+        }
+        Shake(ui);
+    }
+
+    void Shake(uimanager? ui)
+    {
+        CameraController? rig = ui?.camCntrl;
+        if (rig != null)
+        {
+            StartRoutine(rig.Shake());
         }
     }
 
@@ -108,6 +131,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
             // The field, not the property: a crash has no state side effects of its own.
             manager.gameState = GameState.PREGAMEOVER;
         }
+        uimanager.instance?.PreGameOver();
         if (playerScript == null || !playerScript.railRun)
         {
             StartRoutine(movePlayer(hitPoint + RunnerNode.Forward * -PullBack));

@@ -150,6 +150,7 @@ public static class GameScene
 
         BuildSound(world, manager, model);
         SdkServices.Build(world);
+        GameSceneUi.Build(world, manager, rig, chaser, model);
 
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
     }

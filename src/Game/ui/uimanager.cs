@@ -1,0 +1,573 @@
+#pragma warning disable CS8981
+using System.Diagnostics;
+using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Diagnostics;
+using Tarnwick.Platform.Input;
+using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The interface controller: loading, home, in-run display, pause, the continue offer and the game-over screen,
+/// the header counters and the run's coin count. The chaser and the continue live in uimanager.Chase.cs, the
+/// panels in uimanager.Menus.cs.
+/// </summary>
+public sealed partial class uimanager : Behaviour
+{
+    public static uimanager? instance;
+
+    public SceneObject? gameoverMenu;
+    public SceneObject? HighScoreMenu;
+    public SceneObject? preGameOveMenu;
+    public SceneObject? pauseMenu;
+    public SceneObject? lodingMenu;
+    public SceneObject? leaderboardpanel;
+    public SceneObject? header;
+    public SceneObject? resumeMenu;
+    public SceneObject? lessCoinMenu;
+    public SceneObject? infoMenu;
+    public SceneObject? btnContinue;
+    public SceneObject? storePnl;
+    public SceneObject? settingsPnl;
+    public SceneObject? missionPnl;
+    public SceneObject? dailyChallengeMenu;
+    public SceneObject? vaultMenu;
+    public SceneObject? characterspanel;
+    public SceneObject? doubleItBtn;
+    public ClipPlayer? doubleItCoinIcon;
+    public Image? loadingBar;
+    public SceneObject? mainMenu;
+    public SceneObject? inGameMenu;
+    public Routine? lastRoutine;
+    public int coinsCltd;
+    public int deathCount;
+    public ClipPlayer? hedrCoinobj;
+    public ClipPlayer? hedrkeyobj;
+    public Label? inGameCoinTxt;
+    public Label? hedrKeyTxt;
+    public Label? scoreOnGameOver;
+    public Label? coinOnGameOver;
+    public Label? keysTxtPGo;
+    public Label? hedrCoinTxt;
+    public Label? infoTxt;
+    public Label? flyTxt;
+    public Label? sMulTxtMission;
+    public Label? scoreMul;
+    public Label? pGKeyTxt;
+    public Label? coinMul;
+    public Label? inGameWordTxt;
+    public SceneObject? giftboxMenu;
+    public ClipPlayer? claimnotif;
+    public MainCharacter? chMesh;
+    public MainCharacter? gameOverMesh;
+    public ScrollView? storePnlScrollview;
+    public bool inChase;
+    public Template? coinParticle;
+    public Toggle? musicToggle;
+    public Toggle? sfxToggle;
+    public Routine? chaseScene;
+    public Image? CoundownImage;
+    public Image? CountDownFiller;
+    public Sprite?[] countDownSprites = new Sprite?[5];
+    public SceneObject? dummyHome;
+    public string[] LocalnotifTitles = ["CAN YOU BEAT", "BICYCLE RIDE?", "JUMPER", "MAKE YOUR MARK"];
+    public string[] Localnotifdescs =
+    [
+        "Beat Your Highscore and get more rewards",
+        "Can you ride cycle without crashing, lets try!",
+        "ComeOn! Swing with pogostick on roads and enjoy",
+        "Beat scores in leaderboard and stand top in leaderboards",
+    ];
+    public float follwTime;
+    public float follwDistance;
+    public CameraController? camCntrl;
+    public Node? EnemyTransform;
+    public AnimationController? enemyAnim;
+
+    /// <summary>The main button of each screen, pressed by the keyboard's confirm key (Enter) on that screen.</summary>
+    public Button? playButton;
+    public Button? continueKeysButton;
+    public Button? restartButton;
+    public Button? resumeButton;
+
+    /// <summary>Clip names of the game-over coin icon.</summary>
+    public const string CoinsIdleClip = "gameovercoinsidle";
+    public const string CoinsDoubledClip = "gameovercoinsdoubled";
+
+    /// <summary>The loading bar never moves faster than one full bar per second.</summary>
+    public const float LoadingBarPerSecond = 1f;
+
+    /// <summary>The bar rests full this long before the home screen shows.</summary>
+    public const float LoadingHoldSeconds = 0.5f;
+
+    static TrackManager? Manager => TrackManager._instance;
+    static DataManager? Data => DataManager.instance;
+    static GameState State => Manager?.gameState ?? GameState.HOME;
+
+    protected override void Awake()
+    {
+        // The first controller stays; a later one lives on without taking over.
+        if (instance == null || !instance.IsAlive())
+        {
+            instance = this;
+        }
+        // Multi-touch: our touch model already hands the runner one finger at a time.
+    }
+
+    protected override void Start()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+        StartRoutine(StartUp());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    static double MillisecondsSinceProcessStart()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Loading screen until the track is laid and the pools are full, then the home screen.</summary>
+    IEnumerator<Wait> StartUp()
+    {
+        if (Manager != null)
+        {
+            Manager._gameState = GameState.HOME;
+        }
+        DataManager? data = Data;
+        MusicChangeOnEnable(data != null && data.GetMusic == 1);
+        SfxChangeOnEnable(data != null && data.GetSFX == 1);
+
+        header?.SetActive(false);
+        mainMenu?.SetActive(false);
+        pauseMenu?.SetActive(false);
+        preGameOveMenu?.SetActive(false);
+        gameoverMenu?.SetActive(false);
+        lodingMenu?.SetActive(true);
+        float bar = 0f;
+        if (loadingBar != null)
+        {
+            loadingBar.FillAmount = 0f;
+        }
+        Log.Info($"loading screen after {MillisecondsSinceProcessStart():F0} ms");
+
+        while (bar < 1f)
+        {
+            float target = (Manager?.progress ?? 100f) / 100f;
+            bar = Mathx.MoveTowards(bar, target, LoadingBarPerSecond * World.Time.DeltaTime);
+            if (loadingBar != null)
+            {
+                loadingBar.FillAmount = bar;
+            }
+            yield return Wait.NextFrame;
+        }
+        yield return Wait.Seconds(LoadingHoldSeconds);
+
+        UpdateHeader();
+        TrackManager? manager = Manager;
+        if (manager != null && manager.strightPathList.Count > 0)
+        {
+            manager.strightPathList[0].MakeMapVisible(false);
+        }
+        lodingMenu?.SetActive(false);
+        mainMenu?.SetActive(true);
+        header?.SetActive(true);
+        Log.Info($"home screen after {MillisecondsSinceProcessStart():F0} ms");
+
+        if (data != null && data.lastPlayedDate.Length > 0)
+        {
+            DateTime now = data.Now;
+            if (StoredDate.Parse(data.lastPlayedDate, now).Date != now.Date)
+            {
+                data.daysplayed += 1;
+                data.lastPlayedDate = StoredDate.ToText(now);
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+        InputState input = World.Input;
+        if (input.BackPressed)
+        {
+            OnBack();
+        }
+        if (input.PausePressed)
+        {
+            OnPauseKey();
+        }
+        if (input.ConfirmPressed)
+        {
+            OnConfirm();
+        }
+    }
+
+    static bool Shown(SceneObject? panel) => panel != null && panel.ActiveSelf;
+
+    /// <summary>The Back key: the first rule that applies, nothing at all while the mystery-box screen is up.</summary>
+    public void OnBack()
+    {
+        if (Shown(giftboxMenu))
+        {
+            return;
+        }
+        GameState state = State;
+        if (state == GameState.PLAYING)
+        {
+            Pause(true);
+        }
+        else if (Shown(storePnl))
+        {
+            CloseStorePanel();
+        }
+        else if (state == GameState.PREGAMEOVER)
+        {
+            CheckAd();
+        }
+        else if (Shown(lessCoinMenu))
+        {
+            lessCoinMenu!.SetActive(false);
+        }
+        else if (Shown(settingsPnl))
+        {
+            settingsPnl!.SetActive(false);
+        }
+        else if (Shown(leaderboardpanel))
+        {
+            leaderboardpanel!.SetActive(false);
+        }
+        else if (Shown(missionPnl))
+        {
+            missionPnl!.SetActive(false);
+        }
+        else if (Shown(characterspanel))
+        {
+            characterspanel!.SetActive(false);
+        }
+        else if (Shown(vaultMenu))
+        {
+            vaultMenu!.SetActive(false);
+        }
+        else if (Shown(dailyChallengeMenu))
+        {
+            dailyChallengeMenu!.SetActive(false);
+        }
+    }
+
+    /// <summary>The pause key works like the pause button during a run and like the resume button on the pause screen.</summary>
+    void OnPauseKey()
+    {
+        GameState state = State;
+        if (state == GameState.PLAYING)
+        {
+            Pause(true);
+        }
+        else if (state == GameState.PAUSE && Shown(pauseMenu))
+        {
+            Pause(false);
+        }
+    }
+
+    /// <summary>Any panel that may sit over a screen and take the confirm key away from it.</summary>
+    bool OverlayShown() =>
+        Shown(storePnl) || Shown(settingsPnl) || Shown(lessCoinMenu) || Shown(leaderboardpanel) || Shown(missionPnl)
+        || Shown(characterspanel) || Shown(vaultMenu) || Shown(dailyChallengeMenu) || Shown(giftboxMenu) || Shown(infoMenu);
+
+    /// <summary>The confirm key presses the main button of the screen on top.</summary>
+    void OnConfirm()
+    {
+        if (OverlayShown())
+        {
+            return;
+        }
+        GameState state = State;
+        Button? button = state switch
+        {
+            GameState.HOME when Shown(mainMenu) => playButton,
+            GameState.PREGAMEOVER when Shown(preGameOveMenu) => continueKeysButton,
+            GameState.GAMEOVER when Shown(gameoverMenu) => restartButton,
+            GameState.PAUSE when Shown(pauseMenu) => resumeButton,
+            _ => null,
+        };
+        button?.Click();
+    }
+
+    static void Click() => SfxManager.instance?.PlayButtonClick();
+
+    /// <summary>A video that is not watched to its end changes nothing.</summary>
+    static readonly Action NoReward = static () => { };
+
+    /// <summary>The services facade of this world, or none when the world has no ad services.</summary>
+    SDK? VideoOffer() => SdkServices.World == World ? SDK.GetInstence() : null;
+
+    static void Show(Label? label, int value)
+    {
+        if (label != null)
+        {
+            label.Text = Number(value);
+        }
+    }
+
+    // Counters up to this size reuse their text, so the per-coin refresh allocates nothing.
+    static readonly string[] SmallNumbers = MakeSmallNumbers(1024);
+
+    static string[] MakeSmallNumbers(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return texts;
+    }
+
+    static string Number(int value) =>
+        value >= 0 && value < SmallNumbers.Length ? SmallNumbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Play on the home screen: the intro plays, and its end starts the run.</summary>
+    public void IntroPlay(ClipPlayer? intro)
+    {
+        Click();
+        intro?.Play();
+        header?.SetActive(false);
+        mainMenu?.SetActive(false);
+        Manager?.playerScript?.anim?.SetBool("idlexit", true);
+    }
+
+    /// <summary>Begins a run (the end of the intro, or Restart).</summary>
+    public void Play()
+    {
+        SDK.ShowAD(ADType.AD_Screen_Play);
+        Manager?.playerScript?.Play();
+        DataManager? data = Data;
+        if (data != null)
+        {
+            data.GamesPlayedOL += 1;
+        }
+    }
+
+    /// <summary>A coin collected during the run; run coins are stored only when the run ends.</summary>
+    public void UpdateCoin()
+    {
+        SfxManager.instance?.PlayCoinSound();
+        coinsCltd += 1;
+        Show(inGameCoinTxt, coinsCltd);
+    }
+
+    public void UpdateHeader()
+    {
+        DataManager? data = Data;
+        if (data == null)
+        {
+            return;
+        }
+        Show(hedrCoinTxt, data.Coins);
+        Show(hedrKeyTxt, data.Keys);
+    }
+
+    /// <summary>Ends the run: from the continue screen, or from the pause screen with <paramref name="pause"/>.</summary>
+    public void GameOver(bool pause)
+    {
+        if (State != GameState.PREGAMEOVER && !pause)
+        {
+            return;
+        }
+        doubleItBtn?.SetActive(true);
+        SfxManager.instance?.PlayGameOver();
+        UpdateTextValues();
+        if (lastRoutine != null)
+        {
+            StopRoutine(lastRoutine);
+        }
+        StopChase();
+        header?.SetActive(true);
+        preGameOveMenu?.SetActive(false);
+        inGameMenu?.SetActive(false);
+        gameoverMenu?.SetActive(true);
+        ShowGameOverDisplay(true);
+
+        BezierWalkerWithSpeed? runner = Manager?.playerScript;
+        DataManager? data = Data;
+        int score = runner?.m_Score ?? 0;
+        if (data != null && score > data.HighScore)
+        {
+            data.HighScore = score;
+            HighScoreMenu?.SetActive(true);
+        }
+        else
+        {
+            HighScoreMenu?.SetActive(false);
+        }
+        if (Manager != null)
+        {
+            Manager._gameState = GameState.GAMEOVER;
+        }
+    }
+
+    /// <summary>Fills the game-over screen and credits the run's coins.</summary>
+    public void UpdateTextValues()
+    {
+        Show(scoreOnGameOver, Manager?.playerScript?.m_Score ?? 0);
+        DataManager? data = Data;
+        if (data != null)
+        {
+            Show(hedrCoinTxt, data.AddCoin(coinsCltd));
+            Show(hedrKeyTxt, data.Keys);
+        }
+        Show(coinOnGameOver, coinsCltd);
+        deathCount = 0;
+    }
+
+    /// <summary>The character of the game-over screen, dressed as the selected one.</summary>
+    void ShowGameOverDisplay(bool show)
+    {
+        if (gameOverMesh == null)
+        {
+            return;
+        }
+        if (show)
+        {
+            int stored = Data?.GetCharacter ?? 0;
+            int count = Math.Min(gameOverMesh.parts.Length, gameOverMesh.matArray.Length);
+            gameOverMesh.characterType = stored >= 0 && stored < count ? (CharacterType)stored : CharacterType.Boy;
+        }
+        gameOverMesh.Node.Parent?.SceneObject.SetActive(show);
+    }
+
+    /// <summary>The game-over screen's video button: a watched video credits the run's coins once more.</summary>
+    public void WatchVideoToDoubleCoin()
+    {
+        Click();
+        VideoOffer()?.ShowADVideo(MakeDoubleTheCoin, NoReward);
+    }
+
+    public void MakeDoubleTheCoin()
+    {
+        DataManager? data = Data;
+        if (data != null)
+        {
+            Show(hedrCoinTxt, data.AddCoin(coinsCltd));
+        }
+        StartRoutine(doubleItTextUpdate(coinsCltd, 2 * coinsCltd, coinOnGameOver));
+    }
+
+    /// <summary>Counts the game-over coin label up to the doubled amount in twenty steps.</summary>
+    public IEnumerator<Wait> doubleItTextUpdate(int start, int end, Label? label)
+    {
+        if (start > 10)
+        {
+            int step = start / 20;
+            int shown = start;
+            for (int i = 0; i < 20; i++)
+            {
+                shown += step;
+                Show(label, shown);
+                yield return Wait.Seconds(0.02f);
+            }
+        }
+        Show(label, end);
+        doubleItCoinIcon?.Play(CoinsDoubledClip);
+    }
+
+    /// <summary>Game-over screen: a new run at once, with the chaser behind the runner.</summary>
+    public void Restart()
+    {
+        Click();
+        coinsCltd = 0;
+        doubleItCoinIcon?.Play(CoinsIdleClip);
+        gameoverMenu?.SetActive(false);
+        header?.SetActive(false);
+        ShowGameOverDisplay(false);
+        Show(inGameCoinTxt, 0);
+        Play();
+        Manager?.playerScript?.anim?.Play("backrun");
+        StartChase();
+    }
+
+    /// <summary>Game-over screen: back to the home screen.</summary>
+    public void Home()
+    {
+        Click();
+        ShowGameOverDisplay(false);
+        doubleItCoinIcon?.Play(CoinsIdleClip);
+        gameoverMenu?.SetActive(false);
+        mainMenu?.SetActive(true);
+        coinsCltd = 0;
+        Show(inGameCoinTxt, 0);
+        if (Manager != null)
+        {
+            Manager._gameState = GameState.HOME;
+        }
+    }
+
+    /// <summary>The pause button (true) and the resume button (false).</summary>
+    public void Pause(bool pause)
+    {
+        TrackManager? manager = Manager;
+        if (manager == null || !manager.tutorialPld)
+        {
+            return;
+        }
+        if (camCntrl?.introScene != null && camCntrl.introScene.ActiveSelf)
+        {
+            return;
+        }
+        if (pause && manager.gameState != GameState.PLAYING)
+        {
+            return;
+        }
+        Click();
+        header?.SetActive(pause);
+        if (enemyAnim != null)
+        {
+            enemyAnim.Enabled = pause;
+        }
+        pauseMenu?.SetActive(pause);
+        if (pause)
+        {
+            manager._gameState = GameState.PAUSE;
+        }
+        else
+        {
+            resumeMenu?.SetActive(true);
+        }
+    }
+
+    /// <summary>Pause screen: leaving ends the run as a crash does, coins and high score included.</summary>
+    public void PauseToHome()
+    {
+        Click();
+        pauseMenu?.SetActive(false);
+        GameOver(true);
+        AnimationController? anim = Manager?.playerScript?.anim;
+        if (anim != null)
+        {
+            anim.Enabled = true;
+            anim.Play("Idle1");
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (instance == this && paused && State == GameState.PLAYING)
+        {
+            Pause(true);
+        }
+    }
+}

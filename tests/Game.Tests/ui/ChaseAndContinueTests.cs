@@ -1,0 +1,273 @@
+using System.Numerics;
+using Tarnwick.Platform.Input;
+using Tarnwick.Platform.Physics;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game.Tests.Ui;
+
+public sealed class ChaseAndContinueTests : IDisposable
+{
+    readonly UiRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    uimanager Ui => rig.Ui;
+    GameState State => rig.Manager.gameState;
+
+    /// <summary>A glancing contact: a deadly trigger at the runner with nothing solid in its line.</summary>
+    void Stumble()
+    {
+        SceneObject hazard = rig.World.Create("hazard");
+        hazard.Tag = "die";
+        hazard.Node.Position = rig.Runner.Node.Position + new Vector3(0f, 1f, 0f);
+        hazard.AddComponent(new BoxVolume { IsTrigger = true, Size = new Vector3(1f, 2f, 1f) });
+        rig.Game.Frames(2);
+        rig.World.Destroy(hazard);
+        rig.Game.Frames();
+    }
+
+    [Theory]
+    [InlineData(0.5, true)]
+    [InlineData(GameSceneUi.FollowTime - 2.2, true)]
+    [InlineData(GameSceneUi.FollowTime - 1.8, false)]
+    [InlineData(GameSceneUi.FollowTime + 1, false)]
+    public void ASecondStumbleIsACrashOnlyWhileTheChaserIsClose(double after, bool crash)
+    {
+        rig.Boot();
+        rig.StartRun();
+        rig.Seconds(GameSceneUi.FollowTime + 0.5);
+        Assert.False(Ui.inChase);
+
+        Stumble();
+        Assert.Equal(GameState.PLAYING, State);
+        Assert.True(Ui.inChase);
+        rig.Seconds(after);
+        Stumble();
+
+        Assert.Equal(crash ? GameState.PREGAMEOVER : GameState.PLAYING, State);
+        // A stumble in the chase's tail, or after it, starts a new chase.
+        Assert.Equal(!crash, Ui.inChase);
+    }
+
+    [Fact]
+    public void AChasePullsTheCameraBackKeepsTheChaserBehindAndHoldsWhilePaused()
+    {
+        rig.Boot();
+        rig.StartRun();
+        CameraController camera = rig.Parts.CameraRig;
+        rig.Seconds(1.9);
+        Assert.True(camera.offsetPosition.Z < -6.5f && camera.offsetPosition.Y > 5f, $"offset {camera.offsetPosition}");
+        Node runner = rig.Runner.Node;
+        Vector3 local = runner.InverseTransformPoint(rig.Parts.Chaser.Node.Position);
+        Assert.InRange(local.Z, -(GameSceneUi.FollowDistance + 3f), -GameSceneUi.FollowDistance);
+        Assert.InRange(MathF.Abs(local.X), 0f, 0.01f);
+
+        rig.Seconds(4);
+        rig.Manager._gameState = GameState.PAUSE;
+        rig.Seconds(20);
+        Assert.True(Ui.inChase);
+        Assert.True(rig.Parts.Chaser.ActiveSelf);
+        rig.Manager._gameState = GameState.PLAYING;
+
+        rig.Seconds(GameSceneUi.FollowTime - 5.9 + 0.1);
+        Assert.False(rig.Parts.Chaser.ActiveSelf);
+        Assert.Equal((CameraController.FollowOffset.Y, CameraController.FollowOffset.Z), (camera.offsetPosition.Y, camera.offsetPosition.Z));
+    }
+
+    [Fact]
+    public void NoChaseWhileFlying()
+    {
+        rig.Boot();
+        rig.StartRun();
+        rig.Runner.mFlying = true;
+        Ui.StartChase();
+        Assert.False(Ui.inChase);
+        Assert.False(rig.Parts.Chaser.ActiveSelf);
+        Assert.Equal(CameraController.FollowOffset.Z, rig.Parts.CameraRig.offsetPosition.Z);
+    }
+
+    void CrashAndOpen()
+    {
+        rig.Crash();
+        // The countdown starts when the continue screen's opening ends.
+        rig.Seconds(GameSceneUi.ContinueOpenSeconds + 0.05);
+    }
+
+    void ContinueAndRunOn(bool video)
+    {
+        Ui.SaveMe(video);
+        for (int i = 0; i < 600 && (State != GameState.PLAYING || rig.World.Time.TimeScale < 1f); i++)
+        {
+            rig.Game.Frames();
+        }
+        Assert.Equal(GameState.PLAYING, State);
+    }
+
+    [Fact]
+    public void ContinuesCost1248KeysAVideoContinueRaisesThePriceTooAndANewRunStartsAt1()
+    {
+        rig.Boot(before: d => d.Keys = 20);
+        rig.StartRun();
+        var prices = new List<string>();
+
+        CrashAndOpen();
+        prices.Add(Ui.keysTxtPGo!.Text);
+        Assert.Equal("20", Ui.pGKeyTxt!.Text);
+        ContinueAndRunOn(video: false);
+        Assert.Equal(19, rig.Data.Keys);
+        Assert.Equal("19", Ui.hedrKeyTxt!.Text);
+        Assert.False(Ui.preGameOveMenu!.ActiveSelf);
+
+        CrashAndOpen();
+        prices.Add(Ui.keysTxtPGo.Text);
+        ContinueAndRunOn(video: true);
+        Assert.Equal(19, rig.Data.Keys);
+
+        CrashAndOpen();
+        prices.Add(Ui.keysTxtPGo.Text);
+        ContinueAndRunOn(video: false);
+        Assert.Equal(15, rig.Data.Keys);
+
+        CrashAndOpen();
+        prices.Add(Ui.keysTxtPGo.Text);
+        Assert.Equal(["1", "2", "4", "8"], prices);
+
+        rig.Press(Key.Escape);
+        Assert.Equal(GameState.GAMEOVER, State);
+        Ui.Restart();
+        rig.Seconds(3);
+        CrashAndOpen();
+        Assert.Equal("1", Ui.keysTxtPGo.Text);
+        Ui.SaveMe(false);
+        Assert.Equal(14, rig.Data.Keys);
+    }
+
+    [Fact]
+    public void ContinuingOutsideTheContinueScreenDoesNothing()
+    {
+        rig.Boot(before: d => d.Keys = 5);
+        rig.StartRun();
+        Ui.SaveMe(false);
+        Ui.SaveMe(true);
+        Assert.Equal((5, 0), (rig.Data.Keys, Ui.deathCount));
+        Assert.Equal(GameState.PLAYING, State);
+    }
+
+    [Fact]
+    public void TooFewKeysOpenTheStoreOverTheContinueScreenAndFreezeTheCountdown()
+    {
+        rig.Boot(before: d => d.Keys = 0);
+        rig.StartRun();
+        CrashAndOpen();
+        rig.Seconds(1);
+
+        rig.Press(Key.Enter);
+        Assert.True(Ui.storePnl!.ActiveSelf);
+        Assert.True(Ui.preGameOveMenu!.ActiveSelf);
+        Assert.Equal((0, 0), (rig.Data.Keys, Ui.deathCount));
+        float ring = Ui.CountDownFiller!.FillAmount;
+        rig.Seconds(10);
+        Assert.Equal(GameState.PREGAMEOVER, State);
+        Assert.Equal(ring, Ui.CountDownFiller.FillAmount);
+
+        rig.Press(Key.Escape);
+        Assert.False(Ui.storePnl.ActiveSelf);
+        Assert.False(Ui.header!.ActiveSelf);
+        Assert.Equal(GameState.PREGAMEOVER, State);
+        rig.Seconds(ring * 5f + 0.1f);
+        Assert.Equal(GameState.GAMEOVER, State);
+    }
+
+    [Fact]
+    public void TheCountdownShowsFiveDigitsOverFiveSecondsThenEndsTheRun()
+    {
+        rig.Boot();
+        rig.StartRun();
+        rig.Crash();
+        Assert.Equal(1f, Ui.CountDownFiller!.FillAmount);
+        rig.Seconds(GameSceneUi.ContinueOpenSeconds);
+        var digits = new List<int>();
+        for (int second = 0; second < 5; second++)
+        {
+            rig.Seconds(0.5);
+            digits.Add(Array.IndexOf(Ui.countDownSprites, Ui.CoundownImage!.Sprite));
+            Assert.InRange(Ui.CountDownFiller.FillAmount, 0.9f - 0.2f * second - 0.02f, 0.9f - 0.2f * second + 0.02f);
+            rig.Seconds(0.5);
+        }
+        Assert.Equal([0, 1, 2, 3, 4], digits);
+        Assert.Equal(GameState.PREGAMEOVER, State);
+        rig.Seconds(0.1);
+        Assert.Equal(GameState.GAMEOVER, State);
+        Assert.True(Ui.gameoverMenu!.ActiveSelf);
+        Assert.Equal(0, Ui.deathCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheChaserWalksUpToTheFallenRunnerExceptOnARailRide(bool railRun)
+    {
+        rig.Boot();
+        rig.StartRun();
+        rig.Seconds(GameSceneUi.FollowTime + 0.5);
+        Assert.False(rig.Parts.Chaser.ActiveSelf);
+        rig.Runner.railRun = railRun;
+        rig.Crash();
+        Assert.False(Ui.inChase);
+        rig.Seconds(1.1);
+
+        Assert.Equal(!railRun, rig.Parts.Chaser.ActiveSelf);
+        Assert.Equal(!railRun, Ui.enemyAnim!.GetBool("catch"));
+        if (!railRun)
+        {
+            Vector3 chaser = rig.Parts.Chaser.Node.Position;
+            Assert.Equal(0f, chaser.Y);
+            Assert.InRange(Vector2.Distance(new(chaser.X, chaser.Z), new(rig.Runner.Node.Position.X, rig.Runner.Node.Position.Z)), 0.5f, 3f);
+            Vector3 facing = rig.Parts.Chaser.Node.Forward;
+            Vector3 toRunner = Vector3.Normalize((rig.Runner.Node.Position - chaser) with { Y = 0f });
+            Assert.True(Vector3.Dot(facing, toRunner) > 0.99f);
+            Assert.Equal(0f, facing.Y, 3);
+        }
+    }
+
+    [Theory]
+    // Nothing near: left behind. A blocker 1.2 m off the left spot blocks its 1.5 m test but not the right spot's 0.5 m one.
+    [InlineData(false, false, -1f, -0.5f)]
+    [InlineData(true, false, 1f, -0.5f)]
+    [InlineData(true, true, 1f, 0.5f)]
+    public void TheCatchSpotIsLeftBehindElseRightBehindElseRightAhead(bool nearLeft, bool onRight, float x, float z)
+    {
+        rig.Boot();
+        SceneObject runner = rig.World.Create("fallen");
+        runner.Node.SetPositionAndRotation(new Vector3(200f, 0.2f, 50f), Platform.Maths.Mathx.Euler(0f, 90f, 0f));
+        if (nearLeft)
+        {
+            Block(runner.Node.TransformPoint(new Vector3(-1f, 1f, -0.5f + 1.2f)) with { Y = 1f }, 0.05f);
+        }
+        if (onRight)
+        {
+            Block(runner.Node.TransformPoint(new Vector3(1f, 1f, -0.5f)) with { Y = 1f }, 0.2f);
+        }
+        // Coins and the road under the spot do not count.
+        SceneObject coin = rig.World.Create("coin");
+        coin.Node.Position = runner.Node.TransformPoint(new Vector3(-1f, 1f, -0.5f));
+        coin.AddComponent(new SphereVolume { IsTrigger = true, Radius = 0.5f });
+        SceneObject road = rig.World.Create("road");
+        road.Layer = Layers.Ground;
+        road.Node.Position = runner.Node.Position with { Y = -0.5f };
+        road.AddComponent(new BoxVolume { Size = new Vector3(10f, 1f, 10f) });
+        rig.Game.Frames();
+
+        Vector3 spot = Ui.getEmptyPos(runner.Node);
+        Vector3 expected = runner.Node.TransformPoint(new Vector3(x, 0f, z)) with { Y = 0f };
+        Assert.True(Vector3.Distance(expected, spot) < 1e-4f, $"spot {spot}, expected {expected}");
+    }
+
+    void Block(Vector3 at, float half)
+    {
+        SceneObject block = rig.World.Create("block");
+        block.Node.Position = at;
+        block.AddComponent(new BoxVolume { Size = new Vector3(2f * half, 2f * half, 2f * half) });
+    }
+}
