@@ -18,7 +18,7 @@ public sealed record LaunchOptions
           --autoplay               the built-in pilot plays
           --bench FILE             write frame and run figures as JSON at exit
           --no-vsync               draw as fast as possible
-          --scene NAME             'showcase' (default: the drawing test scene) or 'game' (the game scene as far as it is built)
+          --scene NAME             'game' (default) or 'showcase' (the drawing test scene)
           --shader-value NAME=V    set a global shader value at start (e.g. _CurveStrength=0.002)
           --help                   this text
         """;
@@ -35,8 +35,7 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public string? BenchPath { get; init; }
     public bool NoVsync { get; init; }
-    // The showcase stays the default until the run screens make the game playable.
-    public string Scene { get; init; } = "showcase";
+    public string Scene { get; init; } = "game";
     public bool Help { get; init; }
     public IReadOnlyList<(string Name, float Value)> ShaderValues { get; init; } = Array.Empty<(string, float)>();
 
@@ -78,7 +77,7 @@ public sealed record LaunchOptions
                     {
                         error ??= $"--scene takes 'game' or 'showcase', not '{scene}'";
                     }
-                    options = options with { Scene = scene ?? "showcase" };
+                    options = options with { Scene = scene ?? "game" };
                     break;
                 case "--shader-value":
                     string? pair = Text(arg, Value(), ref error);
