@@ -1,11 +1,17 @@
 using Tarnwick.LevelDesigner;
 
 // Writes the level files, or checks them:
-//   write DIR   draws levels 1 to 103 into DIR
-//   check DIR   checks DIR/1.txt to DIR/103.txt; exits 1 naming each file, row and reason
+//   write DIR                 draws levels 1 to 103 into DIR
+//   check DIR                 checks DIR/1.txt to DIR/103.txt; exits 1 naming each file, row and reason
+//   simulate DIR [FROM [TO]]  the pilot plays each level in the headless game at the minimum and the top speed
+//                             with seeds 1 to 5; exits 1 naming each level, speed, seed and the row it fails at
+if (args.Length >= 2 && args[0] == "simulate")
+{
+    return Simulate(args);
+}
 if (args.Length != 2 || (args[0] != "write" && args[0] != "check"))
 {
-    Console.Error.WriteLine("usage: LevelDesigner write DIR | check DIR");
+    Console.Error.WriteLine("usage: LevelDesigner write DIR | check DIR | simulate DIR [FROM [TO]]");
     return 2;
 }
 string folder = args[1];
@@ -29,3 +35,39 @@ Console.WriteLine(faults.Count == 0
     ? $"levels {LevelChecker.FirstLevel} to {LevelChecker.LastLevel} pass"
     : $"{faults.Count} fault(s)");
 return faults.Count == 0 ? 0 : 1;
+
+static int Simulate(string[] args)
+{
+    string levels = Path.GetFullPath(args[1]);
+    if (!Directory.Exists(levels))
+    {
+        Console.Error.WriteLine($"no folder {levels}");
+        return 2;
+    }
+    // The game reads "Levels/N" and "Data/..." under the assets folder that holds the level folder.
+    string assets = Path.GetDirectoryName(levels)!;
+    int from = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : LevelChecker.FirstLevel;
+    int to = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : args.Length > 2 ? from : LevelChecker.LastLevel;
+    var list = new List<int>();
+    for (int level = from; level <= to; level++)
+    {
+        list.Add(level);
+    }
+    var watch = System.Diagnostics.Stopwatch.StartNew();
+    List<SimulationRun> failures = Simulation.Check(assets, list, new[] { 1, 2, 3, 4, 5 }, run =>
+    {
+        if (!run.Passes)
+        {
+            Console.Error.WriteLine(run);
+        }
+    });
+    var failed = new SortedSet<int>();
+    foreach (SimulationRun run in failures)
+    {
+        failed.Add(run.Level);
+    }
+    Console.WriteLine(failures.Count == 0
+        ? $"levels {from} to {to} clear at {Simulation.MinSpeed:0} and {Simulation.TopSpeed:0} m/s with seeds 1 to 5 ({watch.Elapsed.TotalSeconds:0} s)"
+        : $"{failed.Count} level(s) fail: {string.Join(' ', failed)} ({watch.Elapsed.TotalSeconds:0} s)");
+    return failures.Count == 0 ? 0 : 1;
+}

@@ -8,6 +8,12 @@ public sealed partial class TrackManager
     /// <summary>City levels switch between the static and the dynamic group after this much track.</summary>
     public const int CityGroupLength = 700;
 
+    /// <summary>
+    /// For tools only (the level checker's simulation), never set in the game: above 0 every level placed is this
+    /// one; below 0 no level is placed at all; 0 leaves the choice to <see cref="SelectLevel"/>.
+    /// </summary>
+    public int toolLevel;
+
     /// <summary>Chooses, loads and starts placing a level on the spline; a turn gets its coin line instead.</summary>
     public void LoadLevel(BezierSpline spline, bool isYjun)
     {
@@ -16,7 +22,7 @@ public sealed partial class TrackManager
             isGeneratingMap = false;
             StopRoutine(levelGenerator);
         }
-        if (spline.isTunnel || (playerScript != null && playerScript.mFlying) || !tutorialPld)
+        if (spline.isTunnel || (playerScript != null && playerScript.mFlying) || !tutorialPld || toolLevel < 0)
         {
             return;
         }
@@ -25,7 +31,7 @@ public sealed partial class TrackManager
             case PATHTYPE.STRIGHT:
             case PATHTYPE.JUNCTION:
                 isGeneratingMap = true;
-                int n = SelectLevel();
+                int n = toolLevel > 0 ? toolLevel : SelectLevel();
                 currentLevel = n == 0 ? 1 : n;
                 LoadDataFromLocal(currentLevel);
                 bool halfPart = playerScript?.currentSpline != null

@@ -1,0 +1,416 @@
+using System.Numerics;
+using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Physics;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>What stands in a lane over one metre of track ahead, as the pilot reads it.</summary>
+[Flags]
+public enum PilotCell : ushort
+{
+    None = 0,
+
+    /// <summary>A low deadly edge (hurdle, gate arm): only a jump passes.</summary>
+    Low = 1,
+
+    /// <summary>A bar at chest height: a roll passes under, a jump over.</summary>
+    Mid = 2,
+
+    /// <summary>A high panel: only a roll passes.</summary>
+    High = 4,
+
+    /// <summary>Deadly from the ground to above a jump's reach: only another lane passes.</summary>
+    Wall = 8,
+
+    /// <summary>Something stands in the lane here: changing into it now bounces or stumbles.</summary>
+    Body = 16,
+
+    Coin = 32,
+
+    /// <summary>A slope on the ground layer that carries the runner up.</summary>
+    Ramp = 64,
+
+    /// <summary>A flat walkable top (a vehicle's roof).</summary>
+    Roof = 128,
+
+    /// <summary>A wall that a ramp in front of it lets the runner run over.</summary>
+    RampWall = 256,
+
+    /// <summary>A wall low enough to jump onto the roof behind it.</summary>
+    RoofWall = 512,
+
+    /// <summary>Whatever needs an answer in the lane itself.</summary>
+    Action = Low | Mid | High | RoofWall,
+}
+
+/// <summary>
+/// The pilot's eyes: walks the runner's splines ahead, asks the physics world what stands over each stretch and
+/// sorts every volume by its tag, its layer and its height above the road into a per-lane strip of one metre
+/// cells, from <see cref="Behind"/> metres behind the runner to <see cref="Ahead"/> ahead. Nothing is allocated
+/// once the first frame has sized the buffers.
+/// </summary>
+public sealed class PilotView
+{
+    public const int Lanes = 3;
+    public const int Behind = 4;
+    public const int Ahead = 68;
+    public const int Cells = Behind + Ahead;
+
+    /// <summary>A rolling runner's volume tops out here (capsule centre 0.3, radius 0.35), with a little margin.</summary>
+    public const float RollClears = 0.75f;
+
+    /// <summary>The highest deadly edge a jump clears with room to spare.</summary>
+    public const float JumpClears = 1.45f;
+
+    /// <summary>Edges up to this height are jumped onto when a roof follows (a parked car's front).</summary>
+    public const float RoofJumpMax = 2.05f;
+
+    /// <summary>Above this a bar can only be rolled under.</summary>
+    public const float MidBarTop = 1.9f;
+
+    const float SampleStep = 2f;
+    const int SampleCount = Ahead / (int)SampleStep + 1;
+    const float RunnerRadius = 0.35f;
+
+    readonly PilotCell[] cells = new PilotCell[Lanes * Cells];
+    readonly float[] tops = new float[Lanes * Cells];
+    readonly Vector3[] points = new Vector3[SampleCount];
+    readonly Vector3[] forwards = new Vector3[SampleCount];
+    readonly Vector3[] rights = new Vector3[SampleCount];
+    readonly List<Volume> found = new(64);
+    readonly HashSet<Volume> seen = new(512);
+    int samples;
+
+    public float LaneOffset { get; private set; } = BezierWalkerWithSpeed.DefaultLaneOffset;
+
+    /// <summary>How many metres ahead the splines were walked this frame (the rest counts as open road).</summary>
+    public float Reach { get; private set; }
+
+    public PilotCell this[int lane, int cell] => cells[lane * Cells + cell];
+
+    public static int CellAt(float s) => Math.Clamp((int)MathF.Floor(s + Behind), 0, Cells - 1);
+
+    public static float DistanceOf(int cell) => cell - Behind;
+
+    public float TopAt(int lane, int cell) => tops[lane * Cells + cell];
+
+    /// <summary>Reads the track ahead of <paramref name="runner"/>; the runner's feet height lets it ignore what it stands above.</summary>
+    public void Look(World world, BezierWalkerWithSpeed runner)
+    {
+        Array.Clear(cells);
+        Array.Clear(tops);
+        LaneOffset = runner.laneOffset;
+        samples = 0;
+        Reach = 0f;
+        if (!WalkSplines(runner))
+        {
+            return;
+        }
+        Reach = (samples - 1) * SampleStep;
+        seen.Clear();
+        Vector3 up = Vector3.UnitY;
+        var half = new Vector3(LaneOffset * 1.5f + 1f, 2.6f, SampleStep + 0.2f);
+        // One box just behind the runner for flanks beside it, then one for every pair of samples ahead.
+        Query(world, points[0] - forwards[0] * SampleStep + up * 2.4f, half, forwards[0], runner);
+        for (int k = 0; k + 1 < samples; k += 2)
+        {
+            int end = Math.Min(k + 2, samples - 1);
+            Query(world, (points[k] + points[end]) * 0.5f + up * 2.4f, half, forwards[k + 1], runner);
+        }
+        ResolveWalls();
+    }
+
+    bool WalkSplines(BezierWalkerWithSpeed runner)
+    {
+        BezierSpline? spline = runner.currentSpline;
+        if (!spline.IsAlive())
+        {
+            return false;
+        }
+        float t = runner.rProgress;
+        int hop = 0;
+        while (samples < SampleCount)
+        {
+            Vector3 tangent = spline.GetTangent(t);
+            Vector3 forward = tangent.LengthSquared() > 1e-8f ? Vector3.Normalize(tangent) : Vector3.UnitZ;
+            points[samples] = spline.GetPoint(t);
+            forwards[samples] = forward;
+            rights[samples] = Vector3.Transform(Vector3.UnitX, Mathx.LookRotation(forward, Vector3.UnitY));
+            samples++;
+            spline.MoveAlongSpline(ref t, SampleStep, 2);
+            if (t >= 1f)
+            {
+                // On to the next piece of the window; right after a hand-over the advance slot holds the piece left behind.
+                BezierSpline? next = hop == 0 ? runner.nextSpline : hop == 1 && !runner.canChange ? runner.advanceSpline : null;
+                if (!next.IsAlive())
+                {
+                    break;
+                }
+                spline = next;
+                t = 0f;
+                hop++;
+            }
+        }
+        return samples > 1;
+    }
+
+    void Query(World world, Vector3 centre, Vector3 half, Vector3 forward, BezierWalkerWithSpeed runner)
+    {
+        world.Physics.OverlapBox(centre, half, Mathx.LookRotation(forward, Vector3.UnitY), found, PhysicsWorld.AllLayers, includeTriggers: true);
+        for (int i = 0; i < found.Count; i++)
+        {
+            Volume v = found[i];
+            if (seen.Add(v))
+            {
+                Sort(v, runner);
+            }
+        }
+        found.Clear();
+    }
+
+    void Sort(Volume v, BezierWalkerWithSpeed runner)
+    {
+        SceneObject obj = v.SceneObject;
+        if (obj == runner.SceneObject)
+        {
+            return;
+        }
+        Vector3 half = HalfExtents(v);
+        Node node = obj.Node;
+        Vector3 centre = node.TransformPoint(v.Center);
+        int k = NearestSample(centre);
+        Vector3 d = centre - points[k];
+        float s = k * SampleStep + Vector3.Dot(d, forwards[k]);
+        float y = d.Y;
+        float x = Vector3.Dot(d, rights[k]);
+        string tag = obj.Tag;
+
+        PilotCell kind;
+        float top = 0f;
+        if (v.IsTrigger)
+        {
+            switch (tag)
+            {
+                case "die":
+                case "die2":
+                    float y0 = y - half.Y, y1 = y + half.Y;
+                    // A runner up on a roof passes over what stands below its feet.
+                    float feet = runner.Node.Position.Y - points[0].Y;
+                    if (feet > 0.5f && y1 <= feet + 0.05f && s < 8f)
+                    {
+                        return;
+                    }
+                    kind = y0 >= RollClears ? (y1 <= MidBarTop ? PilotCell.Mid : PilotCell.High)
+                        : y1 <= JumpClears ? PilotCell.Low
+                        : PilotCell.Wall;
+                    kind |= PilotCell.Body;
+                    top = y1;
+                    break;
+                case "ship":
+                    // Flanks sit at the vehicle's sides; the vehicle's own place names the lane.
+                    Node? parent = node.Parent;
+                    if (parent != null)
+                    {
+                        x = Vector3.Dot(parent.Position - points[k], rights[k]);
+                    }
+                    kind = PilotCell.Body;
+                    half.X = 0.5f;
+                    break;
+                case "coin":
+                case "powerup":
+                case "word":
+                    kind = PilotCell.Coin;
+                    break;
+                default:
+                    return;
+            }
+        }
+        else if (v.Layer == Layers.Ground)
+        {
+            if (half.X > LaneOffset)
+            {
+                // The road itself.
+                return;
+            }
+            kind = Vector3.Dot(node.Up, Vector3.UnitY) < 0.995f ? PilotCell.Ramp : PilotCell.Roof;
+            top = y + half.Y;
+        }
+        else
+        {
+            if (half.X > LaneOffset)
+            {
+                return;
+            }
+            kind = PilotCell.Body;
+        }
+
+        int lane = (int)MathF.Round(x / LaneOffset) + 1;
+        if (lane < 0 || lane >= Lanes || MathF.Abs(x - (lane - 1) * LaneOffset) > LaneOffset * 0.45f)
+        {
+            return;
+        }
+        float reach = kind == PilotCell.Coin ? 0f : RunnerRadius;
+        int from = CellAt(s - half.Z - reach), to = CellAt(s + half.Z + reach);
+        if (s + half.Z + reach < -Behind || s - half.Z - reach > Ahead)
+        {
+            return;
+        }
+        int row = lane * Cells;
+        for (int c = from; c <= to; c++)
+        {
+            cells[row + c] |= kind;
+            if (top > tops[row + c])
+            {
+                tops[row + c] = top;
+            }
+        }
+    }
+
+    static Vector3 HalfExtents(Volume v) => v switch
+    {
+        BoxVolume box => box.Size * 0.5f,
+        SphereVolume sphere => new Vector3(sphere.Radius),
+        CapsuleVolume capsule => new Vector3(capsule.Radius, MathF.Max(capsule.Height * 0.5f, capsule.Radius), capsule.Radius),
+        _ => Vector3.Zero,
+    };
+
+    int NearestSample(Vector3 p)
+    {
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int k = 0; k < samples; k++)
+        {
+            float dx = p.X - points[k].X, dz = p.Z - points[k].Z;
+            float d = dx * dx + dz * dz;
+            if (d < bestD)
+            {
+                bestD = d;
+                best = k;
+            }
+        }
+        return best;
+    }
+
+    // A wall with a ramp in front of it is run over; a low one with a roof behind it is jumped onto.
+    void ResolveWalls()
+    {
+        for (int lane = 0; lane < Lanes; lane++)
+        {
+            int row = lane * Cells;
+            int c = 0;
+            while (c < Cells)
+            {
+                if ((cells[row + c] & PilotCell.Wall) == 0)
+                {
+                    c++;
+                    continue;
+                }
+                int a = c;
+                float top = 0f;
+                while (c < Cells && (cells[row + c] & PilotCell.Wall) != 0)
+                {
+                    top = MathF.Max(top, tops[row + c]);
+                    c++;
+                }
+                int b = c - 1;
+                bool ramp = false, roof = false;
+                for (int i = Math.Max(0, a - 2); i <= Math.Min(Cells - 1, a + 1); i++)
+                {
+                    ramp |= (cells[row + i] & PilotCell.Ramp) != 0;
+                }
+                for (int i = a; i <= Math.Min(Cells - 1, b + 2); i++)
+                {
+                    roof |= (cells[row + i] & PilotCell.Roof) != 0;
+                }
+                PilotCell instead = ramp ? PilotCell.RampWall : roof && top <= RoofJumpMax ? PilotCell.RoofWall : PilotCell.None;
+                if (instead != PilotCell.None)
+                {
+                    for (int i = a; i <= b; i++)
+                    {
+                        cells[row + i] = (cells[row + i] & ~PilotCell.Wall) | instead;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The distance to the first cell at or beyond <paramref name="from"/> with any of <paramref name="what"/>; infinity when none.</summary>
+    public float First(int lane, float from, PilotCell what)
+    {
+        float start = MathF.Floor(from + Behind);
+        if (!(start < Cells))
+        {
+            return float.PositiveInfinity;
+        }
+        int row = lane * Cells;
+        for (int c = Math.Max(0, (int)start); c < Cells; c++)
+        {
+            if ((cells[row + c] & what) != 0)
+            {
+                return DistanceOf(c);
+            }
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>The last cell of the run of <paramref name="what"/> that starts at distance <paramref name="start"/>.</summary>
+    public float EndOfRun(int lane, float start, PilotCell what)
+    {
+        int row = lane * Cells;
+        int c = CellAt(start);
+        while (c + 1 < Cells && (cells[row + c + 1] & what) != 0)
+        {
+            c++;
+        }
+        return DistanceOf(c) + 1f;
+    }
+
+    public bool Any(int lane, float from, float to, PilotCell what)
+    {
+        int row = lane * Cells;
+        int end = CellAt(to);
+        for (int c = CellAt(from); c <= end; c++)
+        {
+            if ((cells[row + c] & what) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Runs of cells with any of <paramref name="what"/> between two distances.</summary>
+    public int Runs(int lane, float from, float to, PilotCell what)
+    {
+        int row = lane * Cells;
+        int end = CellAt(to);
+        int runs = 0;
+        bool inRun = false;
+        for (int c = CellAt(from); c <= end; c++)
+        {
+            bool hit = (cells[row + c] & what) != 0;
+            if (hit && !inRun)
+            {
+                runs++;
+            }
+            inRun = hit;
+        }
+        return runs;
+    }
+
+    public int Count(int lane, float from, float to, PilotCell what)
+    {
+        int row = lane * Cells;
+        int end = CellAt(to);
+        int count = 0;
+        for (int c = CellAt(from); c <= end; c++)
+        {
+            if ((cells[row + c] & what) != 0)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+}

@@ -1,0 +1,152 @@
+using Tarnwick.Platform.Physics;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>The figures of one run as the recorder saw them.</summary>
+public sealed class RunRecord
+{
+    public float distance;
+    public int score;
+    public int coins;
+    public int stumbles;
+    public int crashes;
+    public int continues;
+    public int piecesLaid;
+    public readonly List<int> levels = new();
+    public readonly List<int> zones = new();
+
+    /// <summary>Where the runner stood (world z) at its last stumble or crash, for the level checker's row.</summary>
+    public float lastHitZ = float.NaN;
+}
+
+/// <summary>
+/// Watches runs without taking part: sits on the runner's object beside its collision handler and, from the
+/// contacts it is told about and the run state it reads after each frame, keeps each run's distance, score,
+/// coins, stumbles, crashes, continues, pieces laid, the levels placed and the zones entered.
+/// </summary>
+public sealed class RunRecorder : Behaviour
+{
+    public BezierWalkerWithSpeed? runner;
+
+    readonly List<RunRecord> runs = new();
+    readonly List<int> levelsBeforeRun = new();
+    int lastSession = -1;
+    GameState lastState;
+    Routine? lastGenerator;
+    bool lastCanChange;
+    int lastZone = -1;
+    bool deadlyContact;
+    float contactZ;
+
+    public IReadOnlyList<RunRecord> Runs => runs;
+
+    /// <summary>The run under way, or the last one until the next starts.</summary>
+    public RunRecord? Current { get; private set; }
+
+    public bool RunOpen { get; private set; }
+
+    protected override void OnTriggerEnter(Volume other)
+    {
+        TrackManager? manager = TrackManager._instance;
+        if (manager == null || manager.gameState != GameState.PLAYING || Current == null || !RunOpen)
+        {
+            return;
+        }
+        switch (other.SceneObject.Tag)
+        {
+            case "coin":
+                Current.coins++;
+                break;
+            case "die":
+            case "die2":
+                if (runner == null || !runner.mFlying)
+                {
+                    deadlyContact = true;
+                    contactZ = Node.Position.Z;
+                }
+                break;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        TrackManager? manager = TrackManager._instance;
+        if (manager == null || runner == null)
+        {
+            return;
+        }
+        if (manager.sesstionCount != lastSession)
+        {
+            if (lastSession >= 0 || manager.sesstionCount > 0)
+            {
+                StartRun(manager);
+            }
+            lastSession = manager.sesstionCount;
+        }
+
+        if (!ReferenceEquals(manager.levelGenerator, lastGenerator) && manager.levelGenerator != null)
+        {
+            (RunOpen && Current != null ? Current.levels : levelsBeforeRun).Add(manager.currentLevel);
+        }
+        lastGenerator = manager.levelGenerator;
+
+        GameState state = manager.gameState;
+        RunRecord? run = Current;
+        if (run != null && RunOpen)
+        {
+            if (deadlyContact)
+            {
+                // The handler has decided by now: a crash stops the run, a stumble lets it go on.
+                if (state == GameState.PLAYING)
+                {
+                    run.stumbles++;
+                }
+                run.lastHitZ = contactZ;
+            }
+            if (lastState == GameState.PLAYING && state == GameState.PREGAMEOVER)
+            {
+                run.crashes++;
+                if (!deadlyContact)
+                {
+                    run.lastHitZ = runner.Node.Position.Z;
+                }
+            }
+            else if (lastState is GameState.PREGAMEOVER or GameState.SAVEME && state == GameState.PLAYING && run.crashes > 0)
+            {
+                run.continues++;
+            }
+            if (lastCanChange && !runner.canChange)
+            {
+                run.piecesLaid++;
+            }
+            if (manager.currentZone != lastZone)
+            {
+                run.zones.Add(manager.currentZone);
+            }
+            run.distance = runner.m_TotalWorldDistance;
+            run.score = runner.m_Score;
+            if (state == GameState.GAMEOVER)
+            {
+                RunOpen = false;
+            }
+        }
+        deadlyContact = false;
+        lastState = state;
+        lastCanChange = runner.canChange;
+        lastZone = manager.currentZone;
+    }
+
+    void StartRun(TrackManager manager)
+    {
+        var run = new RunRecord();
+        run.levels.AddRange(levelsBeforeRun);
+        levelsBeforeRun.Clear();
+        run.zones.Add(manager.currentZone);
+        runs.Add(run);
+        Current = run;
+        RunOpen = true;
+        lastZone = manager.currentZone;
+        lastCanChange = runner!.canChange;
+    }
+}
