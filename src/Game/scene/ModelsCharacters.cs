@@ -184,17 +184,41 @@ public static partial class Models
                 b.BevelledBox(new Vector3(0f, 0.45f, 0.01f), new Vector3(0.36f, 0.1f, 0.34f), 0.08f, a);
                 b.Box(new Vector3(0f, 0.41f, 0.22f), new Vector3(0.3f, 0.03f, 0.16f), a);
                 break;
-            case 1: // wide-brimmed hat
-                b.Cylinder(new Vector3(0f, 0.43f, 0f), 0.36f, 0.03f, 10, a);
-                b.BevelledBox(new Vector3(0f, 0.53f, 0f), new Vector3(0.26f, 0.18f, 0.26f), 0.06f, a);
+            case 1: // cowboy hat: a wide brim curled up at the sides, a tall creased crown; a bandana at the neck
+            {
+                var band = new Color(0.24f, 0.14f, 0.07f);
+                b.Cylinder(new Vector3(0f, 0.43f, 0f), 0.27f, 0.025f, 10, a);
+                b.Box(new Vector3(-0.3f, 0.47f, 0f), new Vector3(0.14f, 0.025f, 0.46f), a, Roll(-38f));
+                b.Box(new Vector3(0.3f, 0.47f, 0f), new Vector3(0.14f, 0.025f, 0.46f), a, Roll(38f));
+                b.BevelledBox(new Vector3(0f, 0.56f, 0f), new Vector3(0.24f, 0.22f, 0.28f), 0.05f, a);
+                b.Box(new Vector3(0f, 0.672f, 0f), new Vector3(0.05f, 0.02f, 0.2f), band);
+                b.Box(new Vector3(0f, 0.47f, 0f), new Vector3(0.25f, 0.04f, 0.29f), band);
+                b.Box(new Vector3(0f, 0.03f, 0.06f), new Vector3(0.27f, 0.07f, 0.16f), new Color(0.85f, 0.15f, 0.12f));
+                b.Box(new Vector3(0f, -0.03f, 0.13f), new Vector3(0.12f, 0.08f, 0.03f), new Color(0.85f, 0.15f, 0.12f), Pitch(-15f));
                 break;
-            case 2: // helmet with a face guard
-                b.Sphere(new Vector3(0f, 0.33f, 0.01f), 0.22f, 8, a);
-                b.Box(new Vector3(0f, 0.18f, 0.2f), new Vector3(0.26f, 0.03f, 0.03f), new Color(0.2f, 0.2f, 0.2f));
+            }
+            case 2: // helmet in the team's colour with a stripe, ear guards and a face cage
+            {
+                var cage = new Color(0.55f, 0.56f, 0.6f);
+                b.BevelledBox(new Vector3(0f, 0.4f, -0.01f), new Vector3(0.39f, 0.17f, 0.37f), 0.07f, p.Shirt);
+                b.Box(new Vector3(0f, 0.25f, -0.165f), new Vector3(0.37f, 0.2f, 0.06f), p.Shirt);
+                b.Box(new Vector3(0f, 0.488f, -0.01f), new Vector3(0.07f, 0.02f, 0.36f), a);
+                b.Box(new Vector3(-0.18f, 0.24f, -0.01f), new Vector3(0.04f, 0.17f, 0.2f), p.Shirt);
+                b.Box(new Vector3(0.18f, 0.24f, -0.01f), new Vector3(0.04f, 0.17f, 0.2f), p.Shirt);
+                b.Box(new Vector3(0f, 0.16f, 0.2f), new Vector3(0.3f, 0.025f, 0.025f), cage);
+                b.Box(new Vector3(0f, 0.22f, 0.2f), new Vector3(0.3f, 0.025f, 0.025f), cage);
+                b.Box(new Vector3(-0.09f, 0.19f, 0.2f), new Vector3(0.025f, 0.1f, 0.025f), cage);
+                b.Box(new Vector3(0.09f, 0.19f, 0.2f), new Vector3(0.025f, 0.1f, 0.025f), cage);
                 break;
-            case 3: // ponytail and a bow
-                b.Capsule(new Vector3(0f, 0.3f, -0.23f), 0.06f, 0.16f, 6, p.Hair);
-                b.Box(new Vector3(0f, 0.42f, -0.19f), new Vector3(0.16f, 0.07f, 0.05f), a);
+            }
+            case 3: // pigtails with bows and a big bow on top
+                b.Capsule(new Vector3(-0.22f, 0.3f, -0.05f), 0.055f, 0.12f, 6, p.Hair);
+                b.Capsule(new Vector3(0.22f, 0.3f, -0.05f), 0.055f, 0.12f, 6, p.Hair);
+                b.Box(new Vector3(-0.19f, 0.39f, -0.05f), new Vector3(0.06f, 0.07f, 0.12f), a);
+                b.Box(new Vector3(0.19f, 0.39f, -0.05f), new Vector3(0.06f, 0.07f, 0.12f), a);
+                b.Box(new Vector3(-0.06f, 0.5f, 0.02f), new Vector3(0.11f, 0.08f, 0.05f), a, Roll(-20f));
+                b.Box(new Vector3(0.06f, 0.5f, 0.02f), new Vector3(0.11f, 0.08f, 0.05f), a, Roll(20f));
+                b.Box(new Vector3(0f, 0.49f, 0.02f), new Vector3(0.04f, 0.05f, 0.06f), a);
                 break;
             case 4: // jester's hat with two tips
                 b.Cone(new Vector3(-0.13f, 0.55f, 0f), 0.12f, 0.3f, 6, a, Roll(35f));
@@ -215,32 +239,69 @@ public static partial class Models
                 b.Box(new Vector3(-0.17f, 0.27f, 0f), new Vector3(0.04f, 0.16f, 0.18f), a);
                 b.Box(new Vector3(0.17f, 0.27f, 0f), new Vector3(0.04f, 0.16f, 0.18f), a);
                 break;
-            case 7: // horns
-                b.Cone(new Vector3(-0.2f, 0.46f, 0f), 0.05f, 0.2f, 5, a, Roll(50f));
-                b.Cone(new Vector3(0.2f, 0.46f, 0f), 0.05f, 0.2f, 5, a, Roll(-50f));
+            case 7: // long horns and a ring through the nose
+                b.Cone(new Vector3(-0.24f, 0.45f, 0f), 0.06f, 0.28f, 6, a, Roll(62f));
+                b.Cone(new Vector3(0.24f, 0.45f, 0f), 0.06f, 0.28f, 6, a, Roll(-62f));
+                b.Cylinder(new Vector3(0f, 0.15f, 0.185f), 0.045f, 0.015f, 8, new Color(1f, 0.8f, 0.2f), Pitch(90f));
                 break;
-            case 8: // mask band with tails
-                b.Box(new Vector3(0f, 0.29f, 0f), new Vector3(0.34f, 0.06f, 0.32f), a);
-                b.Box(new Vector3(0.05f, 0.25f, -0.2f), new Vector3(0.04f, 0.14f, 0.04f), a, Pitch(30f));
+            case 8: // hood with a mask over nose and mouth, a red headband with its tails
+            {
+                var cloth = p.Shirt;
+                b.Box(new Vector3(0f, 0.17f, 0.155f), new Vector3(0.33f, 0.13f, 0.02f), cloth);
+                b.Box(new Vector3(-0.165f, 0.22f, 0f), new Vector3(0.02f, 0.3f, 0.3f), cloth);
+                b.Box(new Vector3(0.165f, 0.22f, 0f), new Vector3(0.02f, 0.3f, 0.3f), cloth);
+                b.Box(new Vector3(0f, 0.35f, 0f), new Vector3(0.345f, 0.05f, 0.32f), a);
+                b.Box(new Vector3(0.04f, 0.3f, -0.21f), new Vector3(0.04f, 0.16f, 0.03f), a, Pitch(35f));
+                b.Box(new Vector3(-0.04f, 0.29f, -0.2f), new Vector3(0.04f, 0.13f, 0.03f), a, Pitch(55f));
                 break;
-            case 9: // tricorn hat and eye patch
-                b.Cylinder(new Vector3(0f, 0.45f, 0f), 0.28f, 0.05f, 3, new Color(0.12f, 0.1f, 0.1f), Yaw(90f));
-                b.BevelledBox(new Vector3(0f, 0.52f, 0f), new Vector3(0.24f, 0.12f, 0.24f), 0.05f, new Color(0.12f, 0.1f, 0.1f));
-                b.Box(new Vector3(0.07f, 0.27f, 0.16f), new Vector3(0.07f, 0.07f, 0.01f), new Color(0.05f, 0.05f, 0.05f));
+            }
+            case 9: // tricorn with a skull, a red scarf under it, an eye patch and a gold earring
+            {
+                var felt = new Color(0.12f, 0.1f, 0.1f);
+                b.Box(new Vector3(0f, 0.41f, 0f), new Vector3(0.35f, 0.06f, 0.33f), a);
+                b.Cylinder(new Vector3(0f, 0.45f, 0.02f), 0.34f, 0.04f, 3, felt, Yaw(-90f));
+                for (int i = 0; i < 3; i++)
+                {
+                    // The brim turned up along each side of the triangle.
+                    float yaw = i * 120f;
+                    Vector3 corner = Vector3.Transform(Vector3.UnitZ, Yaw(yaw));
+                    b.Box(new Vector3(0f, 0.5f, 0.02f) - corner * 0.16f, new Vector3(0.56f, 0.1f, 0.03f), felt, Yaw(yaw));
+                }
+                b.BevelledBox(new Vector3(0f, 0.52f, 0f), new Vector3(0.22f, 0.1f, 0.22f), 0.04f, felt);
+                b.Box(new Vector3(0f, 0.51f, 0.1f), new Vector3(0.06f, 0.06f, 0.02f), new Color(0.95f, 0.95f, 0.92f));
+                b.Box(new Vector3(0.07f, 0.27f, 0.16f), new Vector3(0.1f, 0.09f, 0.015f), new Color(0.04f, 0.04f, 0.04f));
+                b.Box(new Vector3(0.01f, 0.34f, 0.156f), new Vector3(0.3f, 0.018f, 0.01f), new Color(0.04f, 0.04f, 0.04f), Roll(-28f));
+                b.Sphere(new Vector3(-0.17f, 0.16f, 0.02f), 0.03f, 4, new Color(1f, 0.8f, 0.2f));
                 break;
-            case 10: // tiara
-                b.Box(new Vector3(0f, 0.45f, 0.08f), new Vector3(0.26f, 0.04f, 0.04f), new Color(0.95f, 0.85f, 0.4f));
-                b.Cone(new Vector3(0f, 0.5f, 0.1f), 0.05f, 0.08f, 4, a);
+            }
+            case 10: // long golden hair and a tall tiara with a gem
+            {
+                var gold = new Color(1f, 0.85f, 0.35f);
+                b.Box(new Vector3(-0.175f, 0.2f, -0.03f), new Vector3(0.05f, 0.42f, 0.26f), p.Hair);
+                b.Box(new Vector3(0.175f, 0.2f, -0.03f), new Vector3(0.05f, 0.42f, 0.26f), p.Hair);
+                b.Box(new Vector3(0f, 0.14f, -0.175f), new Vector3(0.36f, 0.54f, 0.05f), p.Hair);
+                b.Box(new Vector3(0f, 0.46f, 0.09f), new Vector3(0.28f, 0.05f, 0.05f), gold);
+                b.Cone(new Vector3(-0.09f, 0.53f, 0.09f), 0.035f, 0.1f, 4, gold);
+                b.Cone(new Vector3(0f, 0.56f, 0.09f), 0.045f, 0.16f, 4, gold);
+                b.Cone(new Vector3(0.09f, 0.53f, 0.09f), 0.035f, 0.1f, 4, gold);
+                b.Sphere(new Vector3(0f, 0.49f, 0.12f), 0.03f, 4, a);
                 break;
+            }
             case 11: // antenna
                 b.Cylinder(new Vector3(0f, 0.55f, 0f), 0.015f, 0.22f, 4, new Color(0.3f, 0.3f, 0.32f));
                 b.Sphere(new Vector3(0f, 0.68f, 0f), 0.05f, 6, a);
                 break;
-            case 12: // explorer's hat with goggles
-                b.Cylinder(new Vector3(0f, 0.43f, 0f), 0.27f, 0.03f, 10, a);
-                b.Cylinder(new Vector3(0f, 0.5f, 0f), 0.16f, 0.12f, 8, a);
-                b.Box(new Vector3(0f, 0.39f, 0.17f), new Vector3(0.22f, 0.06f, 0.04f), new Color(0.3f, 0.6f, 0.75f));
+            case 12: // explorer's pith helmet: a pale dome on a short brim, a band and goggles
+            {
+                var khaki = new Color(0.88f, 0.82f, 0.62f);
+                b.Sphere(new Vector3(0f, 0.46f, 0f), 0.2f, 8, khaki);
+                b.Cylinder(new Vector3(0f, 0.415f, 0f), 0.25f, 0.025f, 12, khaki);
+                b.Cylinder(new Vector3(0f, 0.45f, 0f), 0.205f, 0.04f, 12, a);
+                b.Box(new Vector3(0f, 0.52f, 0.17f), new Vector3(0.26f, 0.03f, 0.06f), new Color(0.3f, 0.2f, 0.12f));
+                b.Cylinder(new Vector3(-0.065f, 0.52f, 0.2f), 0.045f, 0.03f, 8, new Color(0.3f, 0.6f, 0.75f), Pitch(90f));
+                b.Cylinder(new Vector3(0.065f, 0.52f, 0.2f), 0.045f, 0.03f, 8, new Color(0.3f, 0.6f, 0.75f), Pitch(90f));
                 break;
+            }
             case 13: // pointed hat
                 b.Cylinder(new Vector3(0f, 0.43f, 0f), 0.32f, 0.03f, 10, a * new Color(0.4f, 0.2f, 0.5f));
                 b.Cone(new Vector3(0f, 0.65f, -0.03f), 0.17f, 0.42f, 8, new Color(0.2f, 0.1f, 0.28f), Pitch(-10f));

@@ -535,8 +535,8 @@ public sealed class RigAnimator : Behaviour
                 aim.Torso = new Vector3(14f, 0f, 0f);
                 aim.ArmL = new Vector3(-165f, 0f, -18f);
                 aim.ArmR = new Vector3(-165f, 0f, 18f);
-                aim.LegL = new Vector3(-70f * lift, 0f, -6f);
-                aim.LegR = new Vector3(-64f * lift, 0f, 6f);
+                aim.LegL = new Vector3(-62f * lift, 0f, -6f);
+                aim.LegR = new Vector3(-28f * lift, 0f, 6f);
                 break;
             case 1: // a leap: legs split, arms up and forward
                 aim.Torso = new Vector3(10f, 0f, 0f);
