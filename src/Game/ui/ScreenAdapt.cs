@@ -15,6 +15,10 @@ public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector
 
     public static Place Fill(float inset = 0f) => Span(Vector2.Zero, Vector2.One, new Vector2(-2f * inset));
 
+    /// <summary>The parent's full width less a margin each side, a fixed height, centred at a height fraction.</summary>
+    public static Place Across(float heightFraction, float margin, float height, float offsetY = 0f) =>
+        Span(new Vector2(0f, heightFraction), new Vector2(1f, heightFraction), new Vector2(-2f * margin, height), new Vector2(0f, offsetY));
+
     public void ApplyTo(RectLayout layout)
     {
         layout.AnchorMin = AnchorMin;
@@ -32,6 +36,7 @@ public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector
 public sealed class ScreenAdapt : Behaviour
 {
     readonly List<(RectLayout Layout, Place Wide, Place Tall)> entries = new();
+    readonly List<(Label Label, TextAlignment Wide, TextAlignment Tall)> alignments = new();
     int shape = -1;
 
     /// <summary>True while the screen is taller than wide.</summary>
@@ -41,6 +46,12 @@ public sealed class ScreenAdapt : Behaviour
     {
         entries.Add((layout, wide, tall));
         (shape == 1 ? tall : wide).ApplyTo(layout);
+    }
+
+    public void Add(Label label, TextAlignment wide, TextAlignment tall)
+    {
+        alignments.Add((label, wide, tall));
+        label.Alignment = shape == 1 ? tall : wide;
     }
 
     /// <summary>Places every widget for the present screen (at once, not at the end of the frame).</summary>
@@ -59,6 +70,11 @@ public sealed class ScreenAdapt : Behaviour
             {
                 (now == 1 ? tall : wide).ApplyTo(layout);
             }
+        }
+        for (int i = 0; i < alignments.Count; i++)
+        {
+            (Label label, TextAlignment wide, TextAlignment tall) = alignments[i];
+            label.Alignment = now == 1 ? tall : wide;
         }
     }
 

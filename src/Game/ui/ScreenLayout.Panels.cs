@@ -13,13 +13,13 @@ public sealed partial class ScreenLayout
     /// A panel over a dimmed screen: a card with a title band and a close button in its top-right corner. The
     /// card keeps clear of the header's strip and of the corner where the home button shows.
     /// </summary>
-    RectLayout Overlay(string name, string title, out SceneObject panel, Vector2? wideSize = null, Vector2? tallSize = null)
+    RectLayout Overlay(string name, string title, out SceneObject panel, Vector2? wideSize = null, float tallHeight = 980f)
     {
         panel = Sheet(root, name);
         RectLayout card = Card(panel, "Card", default, UiArt.Navy);
         adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(0f, -6f), wideSize ?? new(900f, 520f)),
-            Place.At(Anchor.Center, new(0f, 0f), tallSize ?? new(680f, 980f)));
+            Place.Across(0.5f, 16f, tallHeight));
         RectLayout band = Box(card.SceneObject, "TitleBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 80f), new(0f, -40f)));
         Paint(band.SceneObject, UiArt.NavyDeep, UiArt.Rounded);
         Text(band.SceneObject, "Title", title, 48f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-150f, 0f)), UiArt.Gold);
@@ -40,16 +40,17 @@ public sealed partial class ScreenLayout
         storePnlScrollview = store.SceneObject.AddComponent<ScrollView>();
         storePnlScrollview.Viewport = viewport;
         storePnlScrollview.Content = content;
+        BuildOffers(content);
 
-        RectLayout settings = Overlay("Settings", "Settings", out settingsPnl, new(620f, 460f), new(620f, 520f));
+        RectLayout settings = Overlay("Settings", "Settings", out settingsPnl, new(620f, 440f), 440f);
         musicToggle = Switch(settings.SceneObject, "Music", "Music", 0);
         sfxToggle = Switch(settings.SceneObject, "Sound", "Sound", 1);
         notificationToggle = Switch(settings.SceneObject, "Notifications", "Reminders", 2);
 
         RectLayout missions = Overlay("Missions", "Missions", out missionPnl);
         RectLayout badge = Card(missions.SceneObject, "Multiplier", Place.At(Anchor.Top, Vector2.Zero, new(360f, 64f)), UiArt.GoldDeep, catchesPresses: false);
-        Text(badge.SceneObject, "Caption", "Score bonus", 28f, TextAlignment.MiddleLeft, Place.Fill(14f));
-        sMulTxtMission = Text(badge.SceneObject, "Value", "1X", 34f, TextAlignment.MiddleRight, Place.Fill(14f));
+        Text(badge.SceneObject, "Caption", "Score bonus", 28f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
+        sMulTxtMission = Text(badge.SceneObject, "Value", "1X", 34f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
 
         Overlay("Daily", "Daily Challenge", out dailyChallengeMenu);
         Overlay("Vault", "Vault", out vaultMenu);
@@ -58,7 +59,10 @@ public sealed partial class ScreenLayout
 
         // The character panel frames the carousel's model: a title and a close button, the middle left open.
         characterspanel = Box(root, "Characters", Place.Fill()).SceneObject;
-        RectLayout band = Card(characterspanel, "TitleBand", Place.At(Anchor.TopLeft, new(16f, -14f), new(420f, 70f)), UiArt.NavyDeep);
+        RectLayout band = Card(characterspanel, "TitleBand", default, UiArt.NavyDeep);
+        adapt.Add(Layout(band.SceneObject.Node.Parent!.SceneObject),
+            Place.At(Anchor.TopLeft, new(16f, -14f), new(420f, 70f)),
+            Place.At(Anchor.TopLeft, new(16f, -92f), new(420f, 70f)));
         Text(band.SceneObject, "Title", "Characters", 44f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-96f, 0f), new(38f, 0f)), UiArt.Gold);
         Button closeCharacters = MakeButton(band.SceneObject, "Close", "X", UiArt.Red, Place.At(Anchor.Left, new(8f, 0f), new(54f, 54f)), 32f);
         closeButtons.Add((characterspanel, closeCharacters));
@@ -68,6 +72,42 @@ public sealed partial class ScreenLayout
         dummyHomeButton = MakeButton(root, "PanelHome", "Home", UiArt.Blue, Place.At(Anchor.BottomLeft, new(16f, 16f), new(170f, 68f)), 32f);
         dummyHome = dummyHomeButton.SceneObject;
         dummyHome.SetActive(false);
+    }
+
+    /// <summary>The store's packs, in offer-number order: keys, coins, or both, each for a watched video.</summary>
+    static readonly (int keys, int coins)[] Offers = [(10, 0), (100, 0), (500, 0), (0, 1000), (0, 10000), (0, 50000), (150, 5000), (250, 25000)];
+
+    const float OfferHeight = 92f;
+    const float OfferGap = 12f;
+
+    void BuildOffers(RectLayout content)
+    {
+        storeOfferButtons = new Button[Offers.Length];
+        content.SizeDelta = new Vector2(0f, Offers.Length * (OfferHeight + OfferGap) + OfferGap);
+        for (int i = 0; i < Offers.Length; i++)
+        {
+            (int keys, int coins) = Offers[i];
+            Button row = MakeButton(content.SceneObject, "Offer" + (i + 1), "", UiArt.NavyLight,
+                Place.Span(new(0f, 1f), new(1f, 1f), new(-2f * OfferGap, OfferHeight), new(0f, -OfferGap - OfferHeight * 0.5f - i * (OfferHeight + OfferGap))), 30f);
+            SceneObject face = FaceOf(row);
+            float x = 16f;
+            if (coins > 0)
+            {
+                Picture(face, "Coin", Place.At(Anchor.Left, new(x, 0f), new(56f, 56f)), UiArt.Coin);
+                Text(face, "Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 36f, TextAlignment.MiddleLeft, Place.At(Anchor.Left, new(x + 64f, 0f), new(130f, 50f)));
+                x += 205f;
+            }
+            if (keys > 0)
+            {
+                Picture(face, "Key", Place.At(Anchor.Left, new(x, 0f), new(56f, 50f)), UiArt.Key);
+                Text(face, "Keys", keys.ToString(System.Globalization.CultureInfo.InvariantCulture), 36f, TextAlignment.MiddleLeft, Place.At(Anchor.Left, new(x + 64f, 0f), new(90f, 50f)));
+            }
+            RectLayout watch = Box(face, "Watch", Place.At(Anchor.Right, new(-12f, 0f), new(150f, 58f)));
+            Paint(watch.SceneObject, UiArt.Violet, UiArt.Rounded);
+            Picture(watch.SceneObject, "Play", Place.At(Anchor.Left, new(12f, 0f), new(30f, 30f)), UiArt.PlayTriangle);
+            Text(watch.SceneObject, "Caption", "Free", 28f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-50f, 0f), new(20f, 0f)));
+            storeOfferButtons[i] = row;
+        }
     }
 
     /// <summary>A row of the settings panel: a caption on the left, an on/off switch on the right.</summary>

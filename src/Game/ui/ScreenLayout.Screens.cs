@@ -25,18 +25,18 @@ public sealed partial class ScreenLayout
         Text(distance.SceneObject, "Unit", "m", 28f, TextAlignment.MiddleLeft, Place.At(Anchor.Right, new(-40f, -2f), new(34f, 40f), Anchor.Left), UiArt.Gold);
 
         RectLayout score = Card(inGameMenu, "Score", Place.At(Anchor.TopRight, new(-16f, -16f), new(270f, 64f)), UiArt.Navy, catchesPresses: false);
-        scoreTxt = Text(score.SceneObject, "ScoreTxt", "0", 38f, TextAlignment.MiddleRight, Place.Fill(14f));
+        scoreTxt = Text(score.SceneObject, "ScoreTxt", "0", 38f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
 
         RectLayout mul = Card(inGameMenu, "ScoreMul", Place.At(Anchor.TopRight, new(-16f, -90f), new(96f, 48f)), UiArt.GoldDeep, catchesPresses: false);
         scoreMul = Text(mul.SceneObject, "ScoreMulTxt", "1X", 30f, TextAlignment.MiddleCenter, Place.Fill(2f));
 
-        RectLayout coins = Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(162f, 48f)), UiArt.Navy, catchesPresses: false);
+        RectLayout coins = Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(184f, 48f)), UiArt.Navy, catchesPresses: false);
         Picture(coins.SceneObject, "CoinIcon", Place.At(Anchor.Left, new(4f, 0f), new(40f, 40f)), UiArt.Coin);
-        inGameCoinTxt = Text(coins.SceneObject, "CoinTxt", "0", 30f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-60f, 0f), new(20f, 0f)));
+        inGameCoinTxt = Text(coins.SceneObject, "CoinTxt", "0", 30f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-60f, 0f), new(22f, 0f)));
 
         // The controller shows and hides the double-coin indicator through the label's object, so the label and
         // its pill are one object.
-        RectLayout doubled = Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-294f, -90f), new(80f, 48f)));
+        RectLayout doubled = Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-318f, -90f), new(80f, 48f)));
         Paint(doubled.SceneObject, UiArt.Green, UiArt.Rounded);
         coinMul = TextOn(doubled.SceneObject, "2X", 30f, TextAlignment.MiddleCenter);
         coinMul.SceneObject.SetActive(false);
@@ -53,12 +53,12 @@ public sealed partial class ScreenLayout
             powerupSlots[i] = slot.SceneObject;
         }
 
-        flyTxt = Text(inGameMenu, "FlyTxt", "", 60f, TextAlignment.MiddleCenter, Place.At(Anchor.Center, new(0f, 170f), new(420f, 90f)), UiArt.Gold);
+        flyTxt = Text(inGameMenu, "FlyTxt", "", 60f, TextAlignment.MiddleCenter, Place.At(Anchor.Center, new(0f, -170f), new(420f, 90f)), UiArt.Gold);
         flyTxt.SceneObject.SetActive(false);
 
         tutorialPnl = Box(inGameMenu, "Tutorial", Place.Fill()).SceneObject;
-        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-40f, 110f), new(0f, 130f)));
-        RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -10f), new(150f, 150f)));
+        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 110f, 100f));
+        RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -50f), new(150f, 150f)));
         tutAnim = hand.Node;
         BuildHintArrows(hand.SceneObject);
         tutorialPnl.SetActive(false);
@@ -66,28 +66,17 @@ public sealed partial class ScreenLayout
         inGameMenu.SetActive(false);
     }
 
-    void BuildHintArrows(SceneObject hand)
+    static void BuildHintArrows(SceneObject hand)
     {
-        var arrows = hand.AddComponent<HintArrow>();
-        (string name, float angle)[] ways = [("Right", 0f), ("Up", 90f), ("Left", 180f), ("Down", -90f)];
-        arrows.arrows = new SceneObject[ways.Length];
-        arrows.angles = new float[ways.Length];
-        for (int i = 0; i < ways.Length; i++)
+        // Right, up, left, down: the turns the runner gives the hand for its four hints.
+        float[] angles = [0f, 90f, 180f, -90f];
+        var arrows = new SceneObject[angles.Length];
+        for (int i = 0; i < angles.Length; i++)
         {
-            SceneObject arrow = Box(hand, ways[i].name, Place.Fill()).SceneObject;
-            Vector2 dir = new(MathF.Cos(ways[i].angle * MathF.PI / 180f), MathF.Sin(ways[i].angle * MathF.PI / 180f));
-            // A shaft and a head of stacked blocks along the direction.
-            for (int k = 0; k < 5; k++)
-            {
-                float along = -50f + k * 20f;
-                float width = k < 3 ? 22f : 70f - (k - 3) * 40f;
-                Vector2 size = MathF.Abs(dir.X) > 0.5f ? new(22f, width) : new(width, 22f);
-                Paint(Box(arrow, "Part" + k, Place.At(Anchor.Center, dir * along, size + new Vector2(8f))).SceneObject, UiArt.Ink);
-                Paint(Box(arrow, "Face" + k, Place.At(Anchor.Center, dir * along, size)).SceneObject, UiArt.Gold);
-            }
-            arrows.arrows[i] = arrow;
-            arrows.angles[i] = ways[i].angle;
+            arrows[i] = Picture(hand, "Arrow" + i, Place.Fill(), UiArt.Arrow(i)).SceneObject;
         }
+        // Settings first, then the component: it wakes as it is added.
+        hand.AddComponent(new HintArrow { arrows = arrows, angles = angles });
     }
 
     void BuildHome()
@@ -99,9 +88,10 @@ public sealed partial class ScreenLayout
 
         Label title = Text(mainMenu, "Title", Title, 78f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         title.OutlineWidth = 6f;
+        adapt.Add(title, TextAlignment.MiddleLeft, TextAlignment.MiddleCenter);
         adapt.Add(title.SceneObject.GetComponent<RectLayout>()!,
             Place.At(Anchor.TopLeft, new(100f, -6f), new(640f, 96f)),
-            Place.At(Anchor.Top, new(0f, -96f), new(680f, 110f)));
+            Place.Span(new(0f, 1f), new(1f, 1f), new(-32f, 110f), new(0f, -151f)));
 
         playButton = MakeButton(mainMenu, "Play", "Play", UiArt.Green, default, 60f);
         adapt.Add(Layout(playButton),
@@ -159,7 +149,7 @@ public sealed partial class ScreenLayout
         RectLayout card = Card(gameoverMenu, "Card", default, UiArt.Navy);
         adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(new(0.69f, 0.47f), Vector2.Zero, new(640f, 500f), Anchor.Center),
-            Place.At(new(0.5f, 0.25f), Vector2.Zero, new(660f, 500f), Anchor.Center));
+            Place.Across(0.25f, 24f, 500f));
         SceneObject c = card.SceneObject;
 
         RectLayout band = Box(c, "TitleBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 84f), new(0f, -42f)));
@@ -230,14 +220,15 @@ public sealed partial class ScreenLayout
 
         Text(preGameOveMenu, "Title", "Continue?", 70f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -36f), new(600f, 96f)), UiArt.Gold);
 
-        RectLayout ring = Box(preGameOveMenu, "Ring", Place.At(Anchor.Center, new(0f, 60f), new(270f, 270f)));
+        RectLayout ring = Box(preGameOveMenu, "Ring", default);
+        adapt.Add(ring, Place.At(Anchor.Center, new(0f, 60f), new(270f, 270f)), Place.At(Anchor.Center, new(0f, 90f), new(380f, 380f)));
         Paint(ring.SceneObject, UiArt.Ink.WithAlpha(0.8f), UiArt.Disk);
         Paint(Box(ring.SceneObject, "Track", Place.Fill(6f)).SceneObject, UiArt.NavyLight, UiArt.Ring);
         CountDownFiller = Paint(Box(ring.SceneObject, "Fill", Place.Fill(6f)).SceneObject, UiArt.Gold, UiArt.Ring);
         CountDownFiller.FillMethod = FillMethod.Radial360;
         CountDownFiller.FillOrigin = FillOrigin.Top;
         CountDownFiller.FillClockwise = true;
-        CoundownImage = Picture(ring.SceneObject, "Digit", Place.At(Anchor.Center, Vector2.Zero, new(120f, 160f)), countDownSprites[0]);
+        CoundownImage = Picture(ring.SceneObject, "Digit", Place.Span(new(0.25f, 0.2f), new(0.75f, 0.8f)), countDownSprites[0]);
 
         continueKeysButton = MakeButton(preGameOveMenu, "ContinueKeys", "", UiArt.Green, Place.At(Anchor.Bottom, new(-170f, 96f), new(300f, 104f)));
         SceneObject keysFace = FaceOf(continueKeysButton);
@@ -252,9 +243,9 @@ public sealed partial class ScreenLayout
         Picture(videoFace, "Play", Place.At(Anchor.Bottom, new(-78f, 10f), new(34f, 34f)), UiArt.PlayTriangle);
         Text(videoFace, "Watch", "Watch a video", 24f, TextAlignment.MiddleLeft, Place.At(Anchor.Bottom, new(-56f, 6f), new(190f, 40f), new(0f, 0f)));
 
-        RectLayout owned = Card(preGameOveMenu, "KeysOwned", Place.At(Anchor.Bottom, new(0f, 24f), new(250f, 54f)), UiArt.Navy, catchesPresses: false);
+        RectLayout owned = Card(preGameOveMenu, "KeysOwned", Place.At(Anchor.Bottom, new(0f, 24f), new(300f, 54f)), UiArt.Navy, catchesPresses: false);
         Text(owned.SceneObject, "Caption", "You have", 24f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-20f, 0f), new(10f, 0f)));
-        Picture(owned.SceneObject, "Key", Place.At(Anchor.Right, new(-92f, 0f), new(40f, 36f)), UiArt.Key);
+        Picture(owned.SceneObject, "Key", Place.At(Anchor.Right, new(-96f, 0f), new(44f, 40f)), UiArt.Key);
         pGKeyTxt = Text(owned.SceneObject, "Keys", "0", 30f, TextAlignment.MiddleRight, Place.At(Anchor.Right, new(-12f, 0f), new(76f, 44f)));
 
         preGameOveMenu.SetActive(false);
@@ -262,7 +253,7 @@ public sealed partial class ScreenLayout
 
     void BuildPause()
     {
-        pauseMenu = Sheet(root, "Pause");
+        pauseMenu = Sheet(root, "Pause", UiArt.Dim with { A = 0.75f });
         RectLayout card = Card(pauseMenu, "Card", Place.At(Anchor.Center, new(0f, -10f), new(520f, 420f)), UiArt.Navy);
         Text(card.SceneObject, "Title", "Paused", 64f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -24f), new(440f, 90f)), UiArt.Gold);
         resumeButton = MakeButton(card.SceneObject, "Resume", "Resume", UiArt.Green, Place.At(Anchor.Center, new(0f, -10f), new(320f, 96f)), 40f);
@@ -273,13 +264,13 @@ public sealed partial class ScreenLayout
     void BuildResume()
     {
         resumeMenu = Sheet(root, "Resume", UiArt.Dim with { A = 0.25f });
+        // The clip player first: the count and the resume hook find it as they wake.
+        ClipPlayer player = resumeMenu.AddComponent<ClipPlayer>();
+        player.UseUnscaledTime = true;
         Label count = Text(resumeMenu, "Count", "", 200f, TextAlignment.MiddleCenter, Place.At(Anchor.Center, Vector2.Zero, new(600f, 300f)), UiArt.Gold);
         count.OutlineWidth = 9f;
         counter = count.SceneObject.AddComponent<Counter>();
         counter.txt = count;
-
-        ClipPlayer player = resumeMenu.AddComponent<ClipPlayer>();
-        player.UseUnscaledTime = true;
         Node digit = count.Node;
         player.Add(new Clip("resume", ResumeLength, t =>
         {

@@ -89,7 +89,7 @@ public sealed partial class ScreenLayout
         Paint(shine.SceneObject, Color.White.WithAlpha(0.14f), UiArt.Rounded);
         if (caption.Length > 0)
         {
-            Text(face.SceneObject, "Caption", caption, fontSize, TextAlignment.MiddleCenter, Place.Fill(4f));
+            Text(face.SceneObject, "Caption", caption, fontSize, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-8f, 0f)));
         }
         Button button = root.SceneObject.AddComponent<Button>();
         button.Target = faceImage;

@@ -122,6 +122,9 @@ public sealed partial class ScreenLayout
     public Button storeButton = null!;
     public Button upgradesButton = null!;
 
+    /// <summary>The store's offer buttons: index i is offer number i + 1 (packs of keys and coins for a video).</summary>
+    public Button[] storeOfferButtons = null!;
+
     /// <summary>The button on <see cref="dummyHome"/>, the home button shown over the store and settings panels.</summary>
     public Button dummyHomeButton = null!;
 

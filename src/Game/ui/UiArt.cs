@@ -32,13 +32,16 @@ public static class UiArt
     public static Sprite Gear => kit.Value.Gear;
     public static Sprite PlayTriangle => kit.Value.PlayTriangle;
 
+    /// <summary>A fat arrow pointing right, up, left or down (index 0 to 3), gold with a dark rim.</summary>
+    public static Sprite Arrow(int quarterTurns) => kit.Value.Arrows[quarterTurns & 3];
+
     /// <summary>"5" to "1", white with a dark rim.</summary>
     public static Sprite[] Digits => (Sprite[])kit.Value.Digits.Clone();
 
     /// <summary>Texture pixels of the rounded panel's corner, for nine-slice drawing.</summary>
     public const int RoundedBorder = 24;
 
-    sealed record Kit(Sprite Rounded, Sprite Disk, Sprite Ring, Sprite Coin, Sprite Key, Sprite Gear, Sprite PlayTriangle, Sprite[] Digits);
+    sealed record Kit(Sprite Rounded, Sprite Disk, Sprite Ring, Sprite Coin, Sprite Key, Sprite Gear, Sprite PlayTriangle, Sprite[] Digits, Sprite[] Arrows);
 
     static Kit Draw()
     {
@@ -67,7 +70,33 @@ public static class UiArt
                 float c = Edge(p, new(20f, 86f), new(20f, 10f));
                 return MathF.Min(a, MathF.Min(b, c));
             })),
-            digits);
+            digits,
+            [new Sprite(DrawArrow(0)), new Sprite(DrawArrow(1)), new Sprite(DrawArrow(2)), new Sprite(DrawArrow(3))]);
+    }
+
+    static Texture DrawArrow(int quarterTurns)
+    {
+        const int S = 128;
+        return Texture.Generate("ui-arrow-" + quarterTurns, S, S, (x, y) =>
+        {
+            // Turn the pixel back into the right-pointing arrow's frame (y down, so "up" is a turn to -y).
+            var p = new Vector2(x + 0.5f - 64f, y + 0.5f - 64f);
+            for (int i = 0; i < quarterTurns; i++)
+            {
+                p = new Vector2(-p.Y, p.X);
+            }
+            var q = p + new Vector2(64f, 64f);
+            float shaft = RoundedBox(q.X, q.Y, 42f, 64f, 30f, 15f, 6f);
+            float head = MathF.Min(Edge(q, new(62f, 20f), new(114f, 64f)), MathF.Min(Edge(q, new(114f, 64f), new(62f, 108f)), Edge(q, new(62f, 108f), new(62f, 20f))));
+            float inside = MathF.Max(shaft, head);
+            float a = Coverage(inside + 5f);
+            if (a <= 0f)
+            {
+                return Color.Clear;
+            }
+            Color c = Color.Lerp(Ink, Color.Lerp(new Color(1f, 0.88f, 0.4f), GoldDeep, q.Y / S), Coverage(inside));
+            return c with { A = a };
+        }, TextureFilter.Bilinear, repeat: false);
     }
 
     /// <summary>A white shape from a signed distance (positive inside), its edge smoothed over a pixel.</summary>

@@ -1,0 +1,191 @@
+using System.Globalization;
+using Tarnwick.Game;
+using Tarnwick.Platform.Raylib;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Storage;
+
+// Opens the game scene in a real window with the screen layout over it, shows each screen in turn with sample
+// values in its labels, and saves one picture per screen, to look at alignment, clipping and readability.
+// Usage: LayoutProbe --out DIR [--width W] [--height H] [--only NAME]
+string? outDir = null;
+string? only = null;
+int width = 1280, height = 720;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--out": outDir = Next(); break;
+        case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--only": only = Next(); break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+if (outDir == null)
+{
+    Console.Error.WriteLine("--out DIR is needed");
+    return 2;
+}
+Directory.CreateDirectory(outDir);
+string dataDir = Directory.CreateTempSubdirectory("tarnwick-layout").FullName;
+const double Step = 1.0 / 60.0;
+int failed = 0;
+
+try
+{
+    using var desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Vsync: false));
+    using PreferenceStore store = PreferenceStore.Open(dataDir);
+    var services = new WorldServices(7)
+    {
+        Preferences = store,
+        Renderer = desktop.Renderer,
+        AudioBackend = desktop.Audio,
+        InputBackend = desktop.Input,
+    };
+    using var world = new World(services) { RethrowExceptions = true };
+    GameSceneParts parts = GameScene.Build(world);
+    parts.Data.tutorialPlyd = 1;
+    // The scene's own interface runs the screens by itself; put it away and lay out a copy that only the probe
+    // drives, so each picture shows exactly the screen it is named after.
+    foreach (Tarnwick.Platform.Ui.Canvas c in world.Ui.Canvases.ToArray())
+    {
+        if (c.SceneObject.Name == ScreenLayout.RootName)
+        {
+            c.SceneObject.SetActive(false);
+        }
+    }
+    ScreenLayout ui = ScreenLayout.Build(world);
+    TrackManager manager = parts.Manager;
+
+    void Frames(int count)
+    {
+        for (int f = 0; f < count; f++)
+        {
+            world.Tick(TimeSpan.FromSeconds(Step));
+        }
+    }
+
+    SceneObject[] all =
+    [
+        ui.gameoverMenu, ui.preGameOveMenu, ui.pauseMenu, ui.lodingMenu, ui.leaderboardpanel, ui.header, ui.resumeMenu,
+        ui.lessCoinMenu, ui.infoMenu, ui.storePnl, ui.settingsPnl, ui.missionPnl, ui.dailyChallengeMenu, ui.vaultMenu,
+        ui.characterspanel, ui.mainMenu, ui.inGameMenu, ui.giftboxMenu, ui.dummyHome,
+    ];
+
+    void Shoot(string name, params SceneObject[] shown)
+    {
+        if (only != null && only != name)
+        {
+            return;
+        }
+        foreach (SceneObject o in all)
+        {
+            o.SetActive(Array.IndexOf(shown, o) >= 0);
+        }
+        Frames(20);
+        string path = Path.Combine(outDir, $"{name}-{width}x{height}.png");
+        desktop.Window.CaptureNextFrame(path);
+        Frames(1);
+        bool done = desktop.Window.CaptureDone;
+        failed += done ? 0 : 1;
+        Console.WriteLine($"probe: {path} {(done ? "saved" : "missing")}");
+    }
+
+    // Sample values, the widths a player meets.
+    ui.hedrCoinTxt.Text = "12480";
+    ui.hedrKeyTxt.Text = "35";
+    ui.metersTxt.Text = "1234";
+    ui.scoreTxt.Text = "56789";
+    ui.scoreMul.Text = "3X";
+    ui.inGameCoinTxt.Text = "248";
+    ui.inGameWordTxt.Text = "<color=#ffd84a>TAR</color>NWICK";
+    ui.keysTxtPGo.Text = "2";
+    ui.pGKeyTxt.Text = "35";
+    ui.scoreOnGameOver.Text = "56789";
+    ui.coinOnGameOver.Text = "248";
+    ui.infoTxt.Text = "Mission Completed";
+    ui.flyTxt.Text = "+150";
+    ui.sMulTxtMission.Text = "4X";
+
+    ui.loadingBar.FillAmount = 0.4f;
+    Shoot("loading", ui.lodingMenu);
+    while (manager.progress < 100f)
+    {
+        Frames(1);
+    }
+    manager._gameState = GameState.HOME;
+    if (manager.strightPathList.Count > 0)
+    {
+        manager.strightPathList[0].MakeMapVisible(false);
+    }
+    Frames(60);
+
+    ui.claimnotif.Play();
+    Shoot("home", ui.mainMenu, ui.header);
+    Shoot("store", ui.storePnl, ui.header, ui.dummyHome);
+    Shoot("settings", ui.settingsPnl, ui.header, ui.dummyHome);
+    Shoot("missions", ui.missionPnl, ui.header);
+    Shoot("daily", ui.dailyChallengeMenu, ui.header);
+    Shoot("vault", ui.vaultMenu, ui.header);
+    Shoot("characters", ui.characterspanel, ui.header);
+    Shoot("leaderboard", ui.leaderboardpanel, ui.header);
+    Shoot("lesscoins", ui.lessCoinMenu, ui.mainMenu, ui.header);
+    Shoot("info", ui.infoMenu, ui.mainMenu, ui.header);
+
+    // A run a couple of seconds in, the in-run display over it.
+    foreach (SceneObject o in all)
+    {
+        o.SetActive(false);
+    }
+    parts.Runner.anim?.SetBool("idlexit", true);
+    parts.Runner.Play();
+    Frames(150);
+    ui.coinMul.SceneObject.SetActive(true);
+    ui.flyTxt.SceneObject.SetActive(true);
+    foreach (SceneObject slot in ui.powerupSlots)
+    {
+        slot.SetActive(true);
+    }
+    Shoot("run", ui.inGameMenu);
+    ui.flyTxt.SceneObject.SetActive(false);
+    foreach (SceneObject slot in ui.powerupSlots)
+    {
+        slot.SetActive(false);
+    }
+    ui.swipeTxt.Text = "Swipe Left";
+    ui.tutAnim.Rotation = Tarnwick.Platform.Maths.Mathx.Euler(0f, 0f, 180f);
+    ui.tutorialPnl.SetActive(true);
+    Shoot("tutorial", ui.inGameMenu);
+    ui.tutorialPnl.SetActive(false);
+
+    manager._gameState = GameState.PAUSE;
+    Shoot("pause", ui.pauseMenu, ui.header, ui.inGameMenu);
+    // The resume overlay a moment into its second beat ("2").
+    if (only == null || only == "resume")
+    {
+        foreach (SceneObject o in all)
+        {
+            o.SetActive(o == ui.inGameMenu);
+        }
+        ui.resumeMenu.SetActive(true);
+        Frames((int)(ScreenLayout.ResumeBeat * 1.15 / Step));
+        string path = Path.Combine(outDir, $"resume-{width}x{height}.png");
+        desktop.Window.CaptureNextFrame(path);
+        Frames(1);
+        Console.WriteLine($"probe: {path} {(desktop.Window.CaptureDone ? "saved" : "missing")}");
+        ui.resumeMenu.SetActive(false);
+    }
+    manager._gameState = GameState.PREGAMEOVER;
+    ui.CountDownFiller.FillAmount = 0.62f;
+    ui.CoundownImage.Sprite = ui.countDownSprites[1];
+    Shoot("continue", ui.preGameOveMenu);
+    ui.HighScoreMenu.SetActive(true);
+    Shoot("gameover", ui.gameoverMenu, ui.header);
+    Shoot("mysterybox", ui.giftboxMenu, ui.header);
+}
+finally
+{
+    Directory.Delete(dataDir, recursive: true);
+}
+return failed == 0 ? 0 : 1;
