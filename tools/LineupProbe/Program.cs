@@ -157,4 +157,32 @@ Frames(12);
 PoseViews("poses-early");
 Frames(50);
 PoseViews("poses");
+
+// The runner's effects close up: a coin's sparkle, a power-up's burst and the roll dust of each zone.
+foreach ((SceneObject rig, _) in posed)
+{
+    rig.SetActive(false);
+}
+SceneObject Holder(float x)
+{
+    SceneObject holder = world.Create("effect");
+    holder.Node.Position = new Vector3(x, 0f, 0f);
+    return holder;
+}
+ParticleEmitter sparkle = GameScene.BuildCoinSparkle(Holder(-3.2f));
+ParticleEmitter burst = GameScene.BuildPowerUpBurst(Holder(-1.6f));
+for (int zone = 0; zone < 5; zone++)
+{
+    SceneObject dust = GameScene.BuildRollDust(Holder(zone * 1.1f));
+    dust.SetActive(true);
+    ParticleEmitter emitter = dust.GetComponent<ParticleEmitter>()!;
+    Color color = dust.GetComponent<RollDust>()!.zoneColors[zone];
+    emitter.StartColor = color.WithAlpha(0.75f);
+    emitter.EndColor = color.WithAlpha(0f);
+}
+Frames(30);
+sparkle.Play();
+burst.Play();
+Frames(8);
+ok &= Shoot("effects.png", new Vector3(0.6f, 1.3f, 13f), new Vector3(0.6f, 0.8f, 0f));
 return ok ? 0 : 1;

@@ -255,7 +255,7 @@ public static class GameScene
     }
 
     /// <summary>The roll's dust at the runner's heels: soft puffs that swell and hang behind; off until a roll.</summary>
-    static SceneObject BuildRollDust(SceneObject runnerObject)
+    public static SceneObject BuildRollDust(SceneObject runnerObject)
     {
         SceneObject dust = runnerObject.CreateChild("slideParticle", new Vector3(0f, 0.1f, -0.2f));
         dust.Node.LocalRotation = Mathx.Euler(-50f, 0f, 0f);
@@ -276,21 +276,21 @@ public static class GameScene
     }
 
     /// <summary>A coin's sparkle: a quick burst of bright gold flecks in every direction.</summary>
-    static ParticleEmitter BuildCoinSparkle(SceneObject runnerObject)
+    public static ParticleEmitter BuildCoinSparkle(SceneObject runnerObject)
     {
         SceneObject sparkle = runnerObject.CreateChild("coinParticle", new Vector3(0f, 1f, 0.5f));
         return sparkle.AddComponent(new ParticleEmitter
         {
-            RatePerSecond = 260f,
+            RatePerSecond = 400f,
             Duration = 0.08f,
             Lifetime = 0.4f,
-            Speed = 3.2f,
+            Speed = 3.4f,
             SpreadDegrees = 180f,
             Gravity = 2.5f,
-            StartSize = 0.16f,
-            EndSize = 0.03f,
-            StartColor = new Color(1f, 0.97f, 0.7f),
-            EndColor = new Color(1f, 0.72f, 0.08f, 0f),
+            StartSize = 0.24f,
+            EndSize = 0.05f,
+            StartColor = new Color(1f, 0.92f, 0.4f),
+            EndColor = new Color(1f, 0.68f, 0.05f, 0f),
         });
     }
 
@@ -298,10 +298,10 @@ public static class GameScene
     /// A power-up's burst: bigger and brighter than a coin's, white-gold with magenta and cyan layers. The game plays
     /// the lead emitter; the layers follow it.
     /// </summary>
-    static ParticleEmitter BuildPowerUpBurst(SceneObject runnerObject)
+    public static ParticleEmitter BuildPowerUpBurst(SceneObject runnerObject)
     {
         SceneObject burst = runnerObject.CreateChild("PowCol", new Vector3(0f, 1.1f, 0.6f));
-        ParticleEmitter Layer(SceneObject on, Color start, Color end, float speed) => on.AddComponent(new ParticleEmitter
+        ParticleEmitter Layer(SceneObject on, Color start, Color end, float speed, float size) => on.AddComponent(new ParticleEmitter
         {
             RatePerSecond = 400f,
             Duration = 0.1f,
@@ -309,14 +309,14 @@ public static class GameScene
             Speed = speed,
             SpreadDegrees = 180f,
             Gravity = 1.5f,
-            StartSize = 0.3f,
+            StartSize = size,
             EndSize = 0.05f,
             StartColor = start,
             EndColor = end,
         });
-        ParticleEmitter lead = Layer(burst, new Color(1f, 1f, 0.85f), new Color(1f, 0.8f, 0.2f, 0f), 5f);
-        ParticleEmitter magenta = Layer(burst.CreateChild("magenta"), new Color(1f, 0.35f, 0.85f), new Color(0.7f, 0.2f, 1f, 0f), 4f);
-        ParticleEmitter cyan = Layer(burst.CreateChild("cyan"), new Color(0.4f, 0.95f, 1f), new Color(0.3f, 1f, 0.5f, 0f), 3.2f);
+        ParticleEmitter lead = Layer(burst, new Color(1f, 1f, 0.85f), new Color(1f, 0.8f, 0.2f, 0f), 4.2f, 0.45f);
+        ParticleEmitter magenta = Layer(burst.CreateChild("magenta"), new Color(1f, 0.35f, 0.85f), new Color(0.7f, 0.2f, 1f, 0f), 5.4f, 0.28f);
+        ParticleEmitter cyan = Layer(burst.CreateChild("cyan"), new Color(0.4f, 0.95f, 1f), new Color(0.3f, 1f, 0.5f, 0f), 6.4f, 0.22f);
         burst.AddComponent(new BurstLayers { lead = lead, layers = [magenta, cyan] });
         return lead;
     }
