@@ -368,7 +368,8 @@ public sealed class RigAnimator : Behaviour
                 break;
             case Look.WallRun:
                 RunCycle(40f, 10f);
-                aim.Hips.Z += 10f;
+                // Feet toward the wall, the body tilted away from it.
+                aim.Hips.Z += 14f * (runner?.wallDirection ?? 0);
                 break;
             case Look.BackRun:
                 RunCycle(38f, 6f);
