@@ -13,7 +13,7 @@ public sealed partial class ScreenLayout
     /// A panel over a dimmed screen: a card with a title band and a close button in its top-right corner. The
     /// card keeps clear of the header's strip and of the corner where the home button shows.
     /// </summary>
-    RectLayout Overlay(string name, string title, out SceneObject panel, Vector2? wideSize = null, float tallHeight = 980f)
+    RectLayout Overlay(string name, string title, out SceneObject panel, Vector2? wideSize = null, float tallHeight = 980f, bool closable = true)
     {
         panel = Sheet(root, name);
         RectLayout card = Card(panel, "Card", default, UiArt.Navy);
@@ -23,8 +23,11 @@ public sealed partial class ScreenLayout
         RectLayout band = Box(card.SceneObject, "TitleBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 80f), new(0f, -40f)));
         Paint(band.SceneObject, UiArt.NavyDeep, UiArt.Rounded);
         Text(band.SceneObject, "Title", title, 48f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-150f, 0f)), UiArt.Gold);
-        Button close = MakeButton(card.SceneObject, "Close", "X", UiArt.Red, Place.At(Anchor.TopRight, new(-12f, -12f), new(58f, 58f)), 34f);
-        closeButtons.Add((panel, close));
+        if (closable)
+        {
+            Button close = MakeButton(card.SceneObject, "Close", "X", UiArt.Red, Place.At(Anchor.TopRight, new(-12f, -12f), new(58f, 58f)), 34f);
+            closeButtons.Add((panel, close));
+        }
         RectLayout body = Box(card.SceneObject, "Body", Place.Span(Vector2.Zero, Vector2.One, new(-40f, -120f), new(0f, -40f)));
         panel.SetActive(false);
         return body;
@@ -55,7 +58,12 @@ public sealed partial class ScreenLayout
         Overlay("Daily", "Daily Challenge", out dailyChallengeMenu);
         Overlay("Vault", "Vault", out vaultMenu);
         Overlay("Leaderboard", "Leaderboard", out leaderboardpanel);
-        Overlay("MysteryBox", "Mystery Box", out giftboxMenu);
+        // The box screen closes itself once its boxes are open (the Back key is shut out meanwhile): no close
+        // button, a tap area over its middle instead.
+        RectLayout boxes = Overlay("MysteryBox", "Mystery Box", out giftboxMenu, closable: false);
+        giftboxTapButton = MakeButton(boxes.SceneObject, "TapArea", "", UiArt.NavyDeep, Place.Fill());
+        Child(FaceOf(giftboxTapButton), "Shine").SetActive(false);
+        Text(FaceOf(giftboxTapButton), "Hint", "Tap to open", 40f, TextAlignment.LowerCenter, Place.Span(Vector2.Zero, Vector2.One, new(-20f, -30f)), UiArt.Gold);
 
         // The character panel frames the carousel's model: a title and a close button, the middle left open.
         characterspanel = Box(root, "Characters", Place.Fill()).SceneObject;

@@ -57,8 +57,8 @@ public sealed partial class ScreenLayout
         flyTxt.SceneObject.SetActive(false);
 
         tutorialPnl = Box(inGameMenu, "Tutorial", Place.Fill()).SceneObject;
-        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 110f, 100f));
-        RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -50f), new(150f, 150f)));
+        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 110f, 110f));
+        RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -25f), new(150f, 150f)));
         tutAnim = hand.Node;
         BuildHintArrows(hand.SceneObject);
         tutorialPnl.SetActive(false);

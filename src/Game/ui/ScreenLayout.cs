@@ -128,7 +128,10 @@ public sealed partial class ScreenLayout
     /// <summary>The button on <see cref="dummyHome"/>, the home button shown over the store and settings panels.</summary>
     public Button dummyHomeButton = null!;
 
-    /// <summary>The close button of each overlay panel.</summary>
+    /// <summary>The mystery-box screen's tap area, which opens the next box.</summary>
+    public Button giftboxTapButton = null!;
+
+    /// <summary>The close button of each overlay panel (the mystery-box screen has none).</summary>
     public readonly List<(SceneObject panel, Button button)> closeButtons = new();
 
     public Button infoCloseButton = null!;

@@ -80,7 +80,8 @@ public sealed class Image : Graphic
     /// <summary>
     /// Nine-slice drawing: the sprite's corners, this many texture pixels square, keep their shape at
     /// <see cref="SliceSize"/> canvas units while the edges and the middle stretch (rounded panels of any size).
-    /// 0 stretches the whole sprite. Unfilled images only.
+    /// 0 stretches the whole sprite. A bar fill slices its filled part, so a rounded bar keeps its rounded end;
+    /// radial fills ignore it.
     /// </summary>
     public float SliceBorder { get; set; }
 

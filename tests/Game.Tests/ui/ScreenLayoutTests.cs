@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Game.Tests.Track;
+using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 
@@ -280,5 +281,34 @@ public sealed class ScreenLayoutTests
             }
             Assert.Equal([UiArt.Arrow(arrow)], shown);
         }
+    }
+
+    [Fact]
+    public void AButtonLightensUnderThePointerDarkensAndSinksWhileHeldAndClicksOnRelease()
+    {
+        using var game = new GameWorld();
+        ScreenLayout ui = ScreenLayout.Build(game.World);
+        ui.lodingMenu.SetActive(false);
+        ui.mainMenu.SetActive(true);
+        int clicks = 0;
+        ui.playButton.Clicked.AddListener(() => clicks++);
+        Image face = ui.playButton.SceneObject.Node.Children[^1].SceneObject.GetComponent<Image>()!;
+        Color normal = face.DrawColor;
+        UiRect r = ui.playButton.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
+        // The mouse is in window pixels, from the top.
+        game.Input.MousePosition = new Vector2(r.Center.X, game.World.Ui.ScreenHeight - r.Center.Y);
+        game.Frames(1);
+        Assert.True(face.DrawColor.G > normal.G, "hover lightens the face");
+
+        game.Input.MouseDown = true;
+        game.Frames(10);
+        Assert.True(face.DrawColor.G < normal.G, "a held button darkens");
+        Assert.Equal(ButtonFeel.PressedScale, ui.playButton.Node.LocalScale.X, 0.001f);
+        Assert.Equal(0, clicks);
+
+        game.Input.MouseDown = false;
+        game.Frames(10);
+        Assert.Equal(1, clicks);
+        Assert.Equal(1f, ui.playButton.Node.LocalScale.X, 0.001f);
     }
 }
