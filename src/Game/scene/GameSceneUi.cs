@@ -211,9 +211,10 @@ public sealed class GameOverDisplaySpot : Behaviour
         float aspect = height > 0f ? width / height : 1f;
         float halfHeight = GameSceneUi.DisplayDistance * MathF.Tan(30f * MathF.PI / 180f);
         float halfWidth = halfHeight * aspect;
-        // Screen spots as fractions of the half extents: left third on wide screens, upper half on tall ones.
-        Vector2 spot = aspect >= 1f ? new Vector2(-0.57f, -0.05f) : new Vector2(0f, 0.4f);
-        float size = aspect >= 1f ? 1f : 0.75f;
+        // Screen spots as fractions of the half extents: the left third on wide screens; on tall ones the upper
+        // half, to the right, standing on the card's top edge rather than over the home runner's head.
+        Vector2 spot = aspect >= 1f ? new Vector2(-0.57f, -0.05f) : new Vector2(0.42f, 0.31f);
+        float size = 1f;
         Node.LocalPosition = new Vector3(spot.X * halfWidth, spot.Y * halfHeight - 1f * size, GameSceneUi.DisplayDistance);
         Node.LocalScale = new Vector3(size, size, size);
     }
