@@ -203,6 +203,11 @@ public sealed partial class uimanager : Behaviour
         {
             return;
         }
+        // While an ad card is up the keys are the card's: a Back during a video must not end the run it pays for.
+        if (SdkServices.World == World && SdkServices.Ads is SponsorCardAds { IsShowing: true })
+        {
+            return;
+        }
         InputState input = World.Input;
         if (input.BackPressed)
         {

@@ -144,6 +144,31 @@ public sealed class ChaseAndContinueTests : IDisposable
     }
 
     [Fact]
+    public void AWatchedVideoContinuesForFreeWhileTheCountdownAndTheKeysWait()
+    {
+        rig.Boot(before: d => d.Keys = 0);
+        rig.StartRun();
+        CrashAndOpen();
+        rig.Seconds(3);
+        float ring = Ui.CountDownFiller!.FillAmount;
+
+        Ui.WatchVideoToContinue();
+        // The card holds the game's clock: the countdown cannot run out under the video, and Back stays the card's.
+        rig.Press(Key.Escape);
+        rig.Seconds(SponsorCardAds.VideoSeconds + 0.2);
+        Assert.Equal(GameState.PREGAMEOVER, State);
+        Assert.Equal(ring, Ui.CountDownFiller.FillAmount);
+
+        rig.Seconds(SponsorCardAds.ThanksSeconds + 0.5);
+        for (int i = 0; i < 600 && State != GameState.PLAYING; i++)
+        {
+            rig.Game.Frames();
+        }
+        Assert.Equal(GameState.PLAYING, State);
+        Assert.Equal((0, 1), (rig.Data.Keys, Ui.deathCount));
+    }
+
+    [Fact]
     public void ContinuingOutsideTheContinueScreenDoesNothing()
     {
         rig.Boot(before: d => d.Keys = 5);

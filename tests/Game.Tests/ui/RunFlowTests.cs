@@ -237,8 +237,12 @@ public sealed class RunFlowTests : IDisposable
         Assert.True(Ui.doubleItBtn!.ActiveSelf);
         Assert.True(Ui.gameOverMesh!.Node.Parent!.SceneObject.ActiveSelf);
 
-        Ui.MakeDoubleTheCoin();
+        // Each watched video credits the run's coins once more.
+        Ui.WatchVideoToDoubleCoin();
+        rig.Seconds(SponsorCardAds.VideoSeconds + 0.1);
         Assert.Equal(114, rig.Data.Coins);
+        rig.Seconds(SponsorCardAds.ThanksSeconds + 0.5);
+        Assert.Equal(("114", "14"), (Ui.hedrCoinTxt.Text, Ui.coinOnGameOver.Text));
         Ui.MakeDoubleTheCoin();
         Assert.Equal(121, rig.Data.Coins);
 
