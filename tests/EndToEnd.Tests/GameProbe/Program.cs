@@ -90,6 +90,11 @@ try
     {
         Frames(1);
         intro++;
+        if (flow && intro == 40)
+        {
+            Shoot("intro.png");
+            intro++;
+        }
     }
     Frames((int)Math.Round(runSeconds / Step));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
