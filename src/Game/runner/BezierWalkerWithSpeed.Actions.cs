@@ -1,3 +1,5 @@
+using Tarnwick.Platform.Scene;
+
 namespace Tarnwick.Game;
 
 public sealed partial class BezierWalkerWithSpeed
@@ -100,5 +102,29 @@ public sealed partial class BezierWalkerWithSpeed
             mCollieder.Center = StandingCenter;
         }
         slideParticle?.SetActive(false);
+    }
+
+    /// <summary>The fall that begins every crash: the moves end, every mode's pose lets go and the runner goes down.</summary>
+    public void EnterDie()
+    {
+        StopJumping();
+        StopSliding();
+        if (anim != null)
+        {
+            anim.SetBool("saveme", false);
+            anim.SetBool("inair", false);
+            anim.SetBool("right", false);
+            anim.SetBool("left", false);
+            anim.SetBool("glider", false);
+            anim.SetBool("cyclerun", false);
+            anim.SetBool("stickrun", false);
+            anim.SetBool("die", true);
+            anim.SetTrigger(railRun ? "raildead" : "dead");
+        }
+        slideParticle?.SetActive(false);
+        foreach (SceneObject? dust in slideParticles)
+        {
+            dust?.SetActive(false);
+        }
     }
 }

@@ -107,6 +107,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
         else
         {
             SfxManager.instance?.PlayUps();
+            playerScript?.anim?.SetTrigger("stumble");
             ui?.StartChase();
         }
         Shake(ui);
@@ -131,6 +132,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
             // The field, not the property: a crash has no state side effects of its own.
             manager.gameState = GameState.PREGAMEOVER;
         }
+        playerScript?.EnterDie();
         uimanager.instance?.PreGameOver();
         if (playerScript == null || !playerScript.railRun)
         {

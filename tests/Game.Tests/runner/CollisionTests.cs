@@ -213,6 +213,35 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(fallen, track.RunnerPosition);
     }
 
+    [Theory]
+    [InlineData(false, "dead", "raildead")]
+    [InlineData(true, "raildead", "dead")]
+    public void A_crash_cuts_the_roll_and_brings_the_runner_down_in_its_fall(bool rails, string fall, string notFall)
+    {
+        track.PlayInMiddleLane();
+        Runner.railRun = rails;
+        SceneObject dust = track.World.Create("dust");
+        Runner.slideParticles = [dust];
+        Runner.slideParticle = dust;
+        track.Anim.SetBool("saveme", true);
+        track.Anim.SetBool("left", true);
+        Place(GameTemplates.Blocker, new Vector3(0f, 0f, 10f));
+        RunPast(7f);
+        Runner.Slide();
+        Assert.True(Runner.m_Sliding && dust.ActiveSelf);
+
+        RunPast(14f);
+
+        Assert.Equal(GameState.PREGAMEOVER, State);
+        Assert.False(Runner.m_Sliding);
+        Assert.Equal(BezierWalkerWithSpeed.StandingHeight, Runner.GetComponent<CapsuleVolume>()!.Height);
+        Assert.True(track.Anim.GetBool("die"));
+        Assert.False(track.Anim.GetBool("saveme") || track.Anim.GetBool("left") || track.Anim.GetBool("slide"));
+        Assert.True(track.Anim.IsTriggerSet(fall));
+        Assert.False(track.Anim.IsTriggerSet(notFall));
+        Assert.False(dust.ActiveSelf);
+    }
+
     /// <summary>A deadly trigger around the runner and, clear of its volume, a wall in its line just ahead.</summary>
     SceneObject DeadlyFrontAtRunner(string tag)
     {
