@@ -111,6 +111,8 @@ public static class GameSceneUi
         layout.homeButton.Clicked.AddListener(ui.Home);
         layout.doubleItButton.Clicked.AddListener(ui.WatchVideoToDoubleCoin);
         layout.storeButton.Clicked.AddListener(ui.OpenStorePanel);
+        layout.dummyHomeButton.Clicked.AddListener(() => ui.HomeforSettingsInapp(layout.storePnl.ActiveSelf ? layout.storePnl : layout.settingsPnl));
+        layout.root.AddComponent(new PanelHomeButton { button = layout.dummyHome, store = layout.storePnl, settings = layout.settingsPnl });
         foreach ((SceneObject panel, Button button) in layout.closeButtons)
         {
             if (panel == layout.storePnl)
@@ -217,5 +219,24 @@ public sealed class GameOverDisplaySpot : Behaviour
         float size = 1f;
         Node.LocalPosition = new Vector3(spot.X * halfWidth, spot.Y * halfHeight - 1f * size, GameSceneUi.DisplayDistance);
         Node.LocalScale = new Vector3(size, size, size);
+    }
+}
+
+/// <summary>
+/// The layout has one home button for the store and the settings panel, outside both: it goes when neither of
+/// them is open any more, however they were closed.
+/// </summary>
+public sealed class PanelHomeButton : Behaviour
+{
+    public SceneObject? button;
+    public SceneObject? store;
+    public SceneObject? settings;
+
+    protected override void LateUpdate()
+    {
+        if (button != null && button.ActiveSelf && !(store?.ActiveSelf ?? false) && !(settings?.ActiveSelf ?? false))
+        {
+            button.SetActive(false);
+        }
     }
 }

@@ -196,9 +196,11 @@ public sealed class ChaseAndContinueTests : IDisposable
         Assert.Equal(GameState.PREGAMEOVER, State);
         Assert.Equal(ring, Ui.CountDownFiller.FillAmount);
 
+        Assert.True(Ui.dummyHome!.ActiveSelf);
         rig.Press(Key.Escape);
         Assert.False(Ui.storePnl.ActiveSelf);
         Assert.False(Ui.header!.ActiveSelf);
+        Assert.False(Ui.dummyHome.ActiveSelf);
         Assert.Equal(GameState.PREGAMEOVER, State);
         rig.Seconds(ring * 5f + 0.1f);
         Assert.Equal(GameState.GAMEOVER, State);
