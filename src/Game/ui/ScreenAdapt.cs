@@ -83,10 +83,17 @@ public sealed class ScreenAdapt : Behaviour
     protected override void LateUpdate() => Apply();
 }
 
-/// <summary>A button's feel beyond its tint: it sinks a little while held.</summary>
+/// <summary>
+/// A button's feel beyond its tint: its face sinks a little while held. Only the face shrinks, never the part
+/// that catches the press, so a finger near the edge does not slip off the button it is holding.
+/// </summary>
 public sealed class ButtonFeel : Behaviour
 {
     public const float PressedScale = 0.93f;
+
+    /// <summary>What sinks: the button's face.</summary>
+    public Node? face;
+
     Button? button;
     float scale = 1f;
 
@@ -95,13 +102,13 @@ public sealed class ButtonFeel : Behaviour
     protected override void LateUpdate()
     {
         float goal = button != null && button.State == SelectionState.Pressed ? PressedScale : 1f;
-        if (scale == goal)
+        if (scale == goal || face == null)
         {
             return;
         }
         // Quick, on real time: the feel must not slow with the game.
         float step = 3f * World.Time.UnscaledDeltaTime;
         scale = goal < scale ? MathF.Max(goal, scale - step) : MathF.Min(goal, scale + step);
-        Node.LocalScale = new Vector3(scale, scale, 1f);
+        face.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -166,13 +166,16 @@ public sealed partial class ScreenLayout
         scoreOnGameOver = Text(c, "ScoreTxt", "0", 60f, TextAlignment.MiddleRight, Place.At(Anchor.Top, new(250f, -180f), new(320f, 70f), new(1f, 0.5f)));
 
         RectLayout coinRow = Box(c, "Coins", Place.At(Anchor.Top, new(0f, -268f), new(560f, 80f)));
-        RectLayout icon = Box(coinRow.SceneObject, "CoinIcon", Place.At(Anchor.Left, new(30f, 0f), new(60f, 60f), Anchor.Center));
+        // The flash of a doubling: a gold glow behind the icon, clear until the doubled clip lights it.
+        RectLayout glow = Box(coinRow.SceneObject, "Flash", Place.At(Anchor.Left, new(CoinIconX, 0f), new(130f, 130f), Anchor.Center));
+        Image flash = Paint(glow.SceneObject, UiArt.Gold.WithAlpha(0f), UiArt.Disk);
+        RectLayout icon = Box(coinRow.SceneObject, "CoinIcon", Place.At(Anchor.Left, new(CoinIconX, 0f), new(60f, 60f), Anchor.Center));
         Image coinImage = Paint(icon.SceneObject, Color.White, UiArt.Coin);
         coinImage.PreserveAspect = true;
         doubleItCoinIcon = icon.SceneObject.AddComponent<ClipPlayer>();
         doubleItCoinIcon.UseUnscaledTime = true;
         doubleItCoinIcon.Add(CoinIdle(icon.Node));
-        doubleItCoinIcon.Add(CoinDoubled(icon.Node, coinImage));
+        doubleItCoinIcon.Add(CoinDoubled(icon.Node, coinImage, flash));
         doubleItCoinIcon.DefaultClip = "gameovercoinsidle";
         doubleItCoinIcon.PlayOnEnable = true;
         coinOnGameOver = Text(coinRow.SceneObject, "CoinTxt", "0", 50f, TextAlignment.MiddleLeft, Place.At(Anchor.Left, new(72f, 0f), new(220f, 64f)));
@@ -188,29 +191,37 @@ public sealed partial class ScreenLayout
         gameoverMenu.SetActive(false);
     }
 
+    /// <summary>Where the game-over coin icon's middle sits in its row.</summary>
+    const float CoinIconX = 30f;
+
     static Clip CoinIdle(Node node)
     {
         // A gentle bob: up and down a few units with a slight swell, on a loop.
+        RectLayout place = Layout(node.SceneObject);
         return new Clip("gameovercoinsidle", 1.6f, t =>
         {
             float w = MathF.Sin(t / 1.6f * MathF.Tau);
             float s = 1f + 0.04f * w;
             node.LocalScale = new Vector3(s, s, 1f);
-            node.SceneObject.GetComponent<RectLayout>()!.AnchoredPosition = new Vector2(30f, 4f * w);
+            place.AnchoredPosition = new Vector2(CoinIconX, 4f * w);
         }, ClipWrap.Loop);
     }
 
-    static Clip CoinDoubled(Node node, Image image)
+    static Clip CoinDoubled(Node node, Image image, Image flash)
     {
         // A pop to twice the size that settles back, with a flash of gold-white that fades.
         const float Length = 0.6f;
+        RectLayout place = Layout(node.SceneObject);
         return new Clip("gameovercoinsdoubled", Length, t =>
         {
             float u = t / Length;
             float s = 1f + 0.9f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.4f)) * (1f - 0.5f * u);
             node.LocalScale = new Vector3(s, s, 1f);
-            node.SceneObject.GetComponent<RectLayout>()!.AnchoredPosition = new Vector2(30f, 0f);
+            place.AnchoredPosition = new Vector2(CoinIconX, 0f);
             image.Color = Color.Lerp(new Color(1f, 1f, 0.75f), Color.White, u);
+            flash.Color = UiArt.Gold.WithAlpha(0.85f * (1f - u) * (1f - u));
+            float g = 0.8f + 1.6f * u;
+            flash.Node.LocalScale = new Vector3(g, g, 1f);
         });
     }
 

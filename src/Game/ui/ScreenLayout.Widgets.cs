@@ -75,7 +75,7 @@ public sealed partial class ScreenLayout
 
     /// <summary>
     /// A button: a darker base that catches the press, its face raised above it (which the button tints:
-    /// lighter on hover, darker while held, when it also sinks), and a caption on the face.
+    /// lighter on hover, darker while held, when the face also sinks), and a caption on the face.
     /// </summary>
     static Button MakeButton(SceneObject parent, string name, string caption, Color color, Place place, float fontSize = 30f)
     {
@@ -96,7 +96,7 @@ public sealed partial class ScreenLayout
         button.NormalColor = Color.White;
         button.HoverColor = new Color(1.18f, 1.18f, 1.18f);
         button.PressedColor = new Color(0.72f, 0.72f, 0.72f);
-        root.SceneObject.AddComponent<ButtonFeel>();
+        root.SceneObject.AddComponent(new ButtonFeel { face = face.Node });
         return button;
     }
 

@@ -182,6 +182,22 @@ try
     Shoot("continue", ui.preGameOveMenu);
     ui.HighScoreMenu.SetActive(true);
     Shoot("gameover", ui.gameoverMenu, ui.header);
+    // The coins just doubled: the icon a moment into its pop and flash.
+    if (only == null || only == "doubled")
+    {
+        foreach (SceneObject o in all)
+        {
+            o.SetActive(o == ui.gameoverMenu || o == ui.header);
+        }
+        Frames(20);
+        ui.coinOnGameOver.Text = "496";
+        ui.doubleItCoinIcon.Play("gameovercoinsdoubled");
+        Frames(12);
+        string path = Path.Combine(outDir, $"doubled-{width}x{height}.png");
+        desktop.Window.CaptureNextFrame(path);
+        Frames(1);
+        Console.WriteLine($"probe: {path} {(desktop.Window.CaptureDone ? "saved" : "missing")}");
+    }
     Shoot("mysterybox", ui.giftboxMenu, ui.header);
 }
 finally

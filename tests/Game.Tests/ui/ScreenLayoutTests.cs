@@ -300,15 +300,19 @@ public sealed class ScreenLayoutTests
         game.Frames(1);
         Assert.True(face.DrawColor.G > normal.G, "hover lightens the face");
 
+        // Held at its very edge: the face sinks, but the part that took the press keeps its size, so the finger
+        // stays on the button and the release still clicks.
+        game.Input.MousePosition = new Vector2(r.X + 1f, game.World.Ui.ScreenHeight - r.Center.Y);
         game.Input.MouseDown = true;
         game.Frames(10);
         Assert.True(face.DrawColor.G < normal.G, "a held button darkens");
-        Assert.Equal(ButtonFeel.PressedScale, ui.playButton.Node.LocalScale.X, 0.001f);
+        Assert.Equal(ButtonFeel.PressedScale, face.Node.LocalScale.X, 0.001f);
+        Assert.Equal(r, ui.playButton.SceneObject.GetComponent<RectLayout>()!.ScreenRect);
         Assert.Equal(0, clicks);
 
         game.Input.MouseDown = false;
         game.Frames(10);
         Assert.Equal(1, clicks);
-        Assert.Equal(1f, ui.playButton.Node.LocalScale.X, 0.001f);
+        Assert.Equal(1f, face.Node.LocalScale.X, 0.001f);
     }
 }
