@@ -45,10 +45,18 @@ public sealed class RaylibInput : IInputBackend
         raw.ScreenHeight = window.ScreenHeight;
 
         // raylib queues only the first press of a held key, never its repeats.
+        // An Alt pressed earlier in the same queue counts as held: a quick Alt+Enter can be over within one poll.
+        bool alt = window.ConsumedEnterThisFrame || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            Key key = Map((KeyboardKey)code);
-            if (key == Key.Enter && (window.ConsumedEnterThisFrame || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
+            var pressed = (KeyboardKey)code;
+            if (pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            {
+                alt = true;
+                continue;
+            }
+            Key key = Map(pressed);
+            if (key == Key.Enter && alt)
             {
                 continue;
             }
