@@ -113,7 +113,8 @@ public sealed partial class uimanager : Behaviour
         {
             instance = this;
         }
-        // Multi-touch: our touch model already hands the runner one finger at a time.
+        // One touch at a time: the platform has no multi-touch switch, and the runner's swipe reader already acts on
+        // a lone finger only.
     }
 
     protected override void Start()

@@ -228,9 +228,12 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(100, rig.Data.Coins);
 
         rig.Crash();
+        rig.Data.GetCharacter = (int)CharacterType.Girl;
         Ui.CheckAd();
         Ui.CheckAd();
         Assert.Equal(107, rig.Data.Coins);
+        // The game-over character wears the selected one.
+        Assert.Equal(CharacterType.Girl, Ui.gameOverMesh!.character);
         Assert.Equal(("107", "7"), (Ui.hedrCoinTxt!.Text, Ui.coinOnGameOver!.Text));
         Assert.True(Ui.header!.ActiveSelf);
         Assert.False(Ui.inGameMenu!.ActiveSelf);
