@@ -23,18 +23,38 @@ public sealed class Pilot : Behaviour
     /// </summary>
     public const float LatencyFrames = 2.5f;
 
-    // Lane choice: metres of open road one lane change is worth giving up, what an answer (jump, roll, ramp)
-    // costs, what a coin is worth, and how much better another lane must be before the pilot moves.
-    const float SwitchCost = 6f;
+    // Lane choice, among ways that get equally far: what a lane change costs, what an answer (jump, roll, a jump
+    // onto a roof) costs, what a coin is worth, and how much better a move must be before the pilot makes it.
+    const float SwitchCost = 3f;
     const float ActionCost = 2.5f;
-    const float CoinWeight = 0.4f;
-    const float Hysteresis = 3f;
-    const float PlanAhead = 44f;
+    const float RoofCost = 12f;
+    const float CoinWeight = 0.5f;
+    const float Hysteresis = 1.5f;
+
+    /// <summary>Metres of room a move planned for later keeps, against the frames until the pilot decides again.</summary>
+    const int LaterSlack = 1;
+
+    // Sideways: the runner is clear of what stands in its old lane (half a hurdle's width and its own radius)
+    // this far short of the new lane's centre, and touches the new lane's flanks this far from the old centre.
+    const float ClearOfLane = 1.5f;
+    const float TouchNewLane = 0.7f;
+
+
+    // Shares of a jump's length: the arc is above a parked car's front edge from about 0.22 to 0.78 of it and
+    // sinks back to the roof's height at about 0.76; the front edge is met between the first two of these.
+    const float RoofEdgeShare = 0.25f;
+    const float RoofEdgeLatest = 0.72f;
+    const float LandShare = 0.76f;
+    const float RoofMargin = 0.8f;
 
     /// <summary>The roll starts this far (plus the latency) before the bar.</summary>
     const float RollLead = 1.2f;
 
     readonly PilotView view = new();
+    readonly int[] far = new int[PilotView.Lanes * PilotView.Cells];
+    readonly float[] gain = new float[PilotView.Lanes * PilotView.Cells];
+    readonly bool[] blocked = new bool[PilotView.Lanes * PilotView.Cells];
+    int leaveCells, enterCells;
     int waitFrames;
 
     public PilotView View => view;
@@ -94,25 +114,10 @@ public sealed class Pilot : Behaviour
         float latency = speed * dt * LatencyFrames;
         int lane = r.m_CurrentLane;
 
-        int bestLane = lane;
-        float here = Score(r, lane, lane, speed, dt, latency);
-        float best = here;
-        for (int target = 0; target < PilotView.Lanes; target++)
+        int move = ChooseMove(r, lane, speed, dt, latency);
+        if (move != 0)
         {
-            if (target == lane)
-            {
-                continue;
-            }
-            float score = Score(r, lane, target, speed, dt, latency);
-            if (score > best && score > here + Hysteresis)
-            {
-                best = score;
-                bestLane = target;
-            }
-        }
-        if (bestLane != lane)
-        {
-            Press(bestLane < lane ? Key.Left : Key.Right);
+            Press(move < 0 ? Key.Left : Key.Right);
             return;
         }
         Answer(r, lane, speed, latency);
@@ -138,49 +143,160 @@ public sealed class Pilot : Behaviour
     }
 
     /// <summary>
-    /// How good lane <paramref name="target"/> is: the open road in it once the runner is there, less the cost of
-    /// getting there and of the answers it asks for, plus its coins; far below zero when the way over is not free.
+    /// Which way to go now: −1, +1 or 0 to stay. A search back from the far end of what the pilot sees finds, for
+    /// every lane and metre, how far a runner there can still get (staying, or moving a lane over where the way
+    /// across is free), and along the best way how many coins it takes and answers it needs. Staying wins ties,
+    /// since a move can still be made later with more of the road in sight.
     /// </summary>
-    float Score(BezierWalkerWithSpeed r, int lane, int target, float speed, float dt, float latency)
+    int ChooseMove(BezierWalkerWithSpeed r, int lane, float speed, float dt, float latency)
     {
-        int moves = Math.Abs(target - lane);
-        int dir = Math.Sign(target - lane);
-        float laneTime = r.laneOffset / MathF.Max(r.laneChangeSpeed, 0.1f);
-        float reach = 0f;
-        for (int k = 1; k <= moves; k++)
+        const int n = PilotView.Cells;
+        int origin = PilotView.Behind;
+        int last = Math.Min(n - 1, origin + (int)view.Reach);
+        // Metres from a press until the runner is clear of the old lane, touches the new one, and is across.
+        float side = MathF.Max(r.laneChangeSpeed, 0.1f);
+        leaveCells = (int)MathF.Ceiling(latency + speed * (r.laneOffset - ClearOfLane) / side + 0.5f);
+        enterCells = Math.Max(0, (int)MathF.Floor(latency + speed * TouchNewLane / side) - 1);
+        int across = (int)MathF.Ceiling(latency + speed * r.laneOffset / side);
+        MarkBlocked(r);
+
+        for (int l = 0; l < PilotView.Lanes; l++)
         {
-            float arrive = latency + speed * (k * laneTime + (k - 1) * FramesPerSwipe * dt);
-            // Whatever stands beside the runner while it crosses into a lane bounces it back or trips it.
-            if (view.Any(lane + dir * k, -1.2f, arrive + 1.5f, PilotCell.Body))
-            {
-                return -1000f + k;
-            }
-            reach = arrive;
+            far[l * n + last] = last;
+            gain[l * n + last] = 0f;
         }
-        float open = MathF.Min(view.First(target, reach, PilotCell.Wall), view.Reach);
-        open = MathF.Min(open, FirstConflict(r, target, reach, open));
-        float until = MathF.Min(open, PlanAhead);
-        int answers = view.Runs(target, reach, until, PilotCell.Action | PilotCell.RampWall);
-        int coins = view.Count(target, reach, until, PilotCell.Coin);
-        return MathF.Min(open, PlanAhead + 20f) - SwitchCost * moves - ActionCost * answers + CoinWeight * coins;
+        for (int i = last - 1; i >= origin; i--)
+        {
+            for (int l = 0; l < PilotView.Lanes; l++)
+            {
+                int at = l * n + i;
+                int bestFar;
+                float bestGain;
+                if (blocked[at + 1])
+                {
+                    bestFar = i;
+                    bestGain = 0f;
+                }
+                else
+                {
+                    bestFar = far[at + 1];
+                    bestGain = gain[at + 1] + CellGain(l, i + 1);
+                }
+                for (int d = -1; d <= 1; d += 2)
+                {
+                    int to = l + d;
+                    // A move planned for later must leave room for the frames until the next decision.
+                    if (to < 0 || to >= PilotView.Lanes || !CanCross(l, to, i, across + LaterSlack, last))
+                    {
+                        continue;
+                    }
+                    int land = Math.Min(i + across + LaterSlack, last);
+                    int f = far[to * n + land];
+                    float g = gain[to * n + land] - SwitchCost;
+                    if (f > bestFar || (f == bestFar && g > bestGain))
+                    {
+                        bestFar = f;
+                        bestGain = g;
+                    }
+                }
+                far[at] = bestFar;
+                gain[at] = bestGain;
+            }
+        }
+
+        int here = lane * n + origin;
+        int stayFar = blocked[here + 1] ? origin : far[here + 1];
+        float stayGain = blocked[here + 1] ? 0f : gain[here + 1] + CellGain(lane, origin + 1);
+        int move = 0;
+        int moveFar = stayFar;
+        float moveGain = stayGain + Hysteresis;
+        for (int d = -1; d <= 1; d += 2)
+        {
+            int to = lane + d;
+            if (to < 0 || to >= PilotView.Lanes || !CanCross(lane, to, origin, across, last))
+            {
+                continue;
+            }
+            int land = Math.Min(origin + across, last);
+            int f = far[to * n + land];
+            float g = gain[to * n + land] - SwitchCost;
+            if (f > moveFar || (f == moveFar && g > moveGain))
+            {
+                move = d;
+                moveFar = f;
+                moveGain = g;
+            }
+        }
+        return move;
     }
 
-    /// <summary>A jump that would come down into a bar only a roll passes is as good as a wall.</summary>
-    float FirstConflict(BezierWalkerWithSpeed r, int lane, float from, float to)
+    /// <summary>Coins count for a lane, answers (jumps, rolls) against it, each where it begins.</summary>
+    float CellGain(int lane, int i)
     {
-        float jump = JumpLength(r);
-        float s = view.First(lane, from, PilotCell.Low | PilotCell.RoofWall);
-        while (s < to)
+        PilotCell cell = view[lane, i];
+        float g = (cell & PilotCell.Coin) != 0 ? CoinWeight : 0f;
+        if ((cell & PilotCell.Action) != 0 && (i == 0 || (view[lane, i - 1] & PilotCell.Action) == 0))
         {
-            float end = view.EndOfRun(lane, s, PilotCell.Low | PilotCell.RoofWall);
-            float start = (s + end) * 0.5f - jump * 0.5f;
-            if (view.Any(lane, start, start + jump, PilotCell.High | PilotCell.Wall))
-            {
-                return s;
-            }
-            s = view.First(lane, end + 0.5f, PilotCell.Low | PilotCell.RoofWall);
+            g -= (cell & PilotCell.RoofWall) != 0 ? RoofCost : ActionCost;
         }
-        return float.PositiveInfinity;
+        return g;
+    }
+
+    /// <summary>
+    /// A move from lane <paramref name="from"/> to <paramref name="to"/> pressed at cell <paramref name="i"/>: the
+    /// new lane must be empty beside and ahead of the runner until it is across, and the old one clear of walls
+    /// while the runner is still partly in it.
+    /// </summary>
+    bool CanCross(int from, int to, int i, int across, int last)
+    {
+        const int n = PilotView.Cells;
+        int end = Math.Min(i + across + 1, last);
+        for (int c = i + enterCells; c <= end; c++)
+        {
+            if ((view[to, c] & PilotCell.Body) != 0 || blocked[to * n + c])
+            {
+                return false;
+            }
+        }
+        int stillIn = Math.Min(i + leaveCells, last);
+        for (int c = i + 1; c <= stillIn; c++)
+        {
+            if (blocked[from * n + c])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Cells no runner passes in its lane: walls, ramps, and a hurdle whose jump would come down into a bar that
+    /// only a roll passes.
+    /// </summary>
+    void MarkBlocked(BezierWalkerWithSpeed r)
+    {
+        const int n = PilotView.Cells;
+        float jump = JumpLength(r);
+        // A ramp carries the runner up, but off the back of a truck the fall meets its load: it is a wall too.
+        const PilotCell wall = PilotCell.Wall | PilotCell.RampWall;
+        for (int l = 0; l < PilotView.Lanes; l++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                blocked[l * n + i] = (view[l, i] & wall) != 0;
+            }
+            float s = view.First(l, 0f, PilotCell.Low);
+            while (s <= PilotView.Ahead)
+            {
+                float end = view.EndOfRun(l, s, PilotCell.Low);
+                float start = (s + end) * 0.5f - jump * 0.5f;
+                if (view.Any(l, start, start + jump, PilotCell.High | PilotCell.Wall))
+                {
+                    blocked[l * n + PilotView.CellAt(s)] = true;
+                }
+                s = view.First(l, end + 0.5f, PilotCell.Low);
+            }
+        }
     }
 
     /// <summary>Jumps or rolls in time for the next thing in the lane that needs it.</summary>
@@ -199,9 +315,21 @@ public sealed class Pilot : Behaviour
             {
                 return;
             }
-            // Over a hurdle the top of the arc goes over its middle; onto a roof the feet must be up at its edge.
-            float s1 = view.EndOfRun(lane, s0, PilotCell.Action);
-            float fireAt = (kind & PilotCell.RoofWall) != 0 ? s0 - jump * 0.3f : (s0 + s1) * 0.5f - jump * 0.5f;
+            float fireAt;
+            if ((kind & PilotCell.RoofWall) != 0)
+            {
+                // Onto a roof: the feet must be up at its front edge, and the arc must come down (the jump ends only
+                // once the roof is close under the feet) before its back.
+                float roof = MathF.Min(view.EndOfRun(lane, s0, PilotCell.Roof | PilotCell.RoofWall), view.First(lane, view.EndOfRun(lane, s0, PilotCell.RoofWall) + 0.5f, PilotCell.RoofWall)) - s0;
+                float earliest = MathF.Max(RoofEdgeShare, LandShare - (roof - RoofMargin) / jump);
+                fireAt = s0 - jump * (earliest + RoofEdgeLatest) * 0.5f;
+            }
+            else
+            {
+                // Over a hurdle the top of the arc goes over its middle.
+                float s1 = view.EndOfRun(lane, s0, PilotCell.Action);
+                fireAt = (s0 + s1) * 0.5f - jump * 0.5f;
+            }
             if (fireAt <= latency)
             {
                 Press(Key.Up);

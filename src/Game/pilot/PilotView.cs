@@ -138,9 +138,12 @@ public sealed class PilotView
             forwards[samples] = forward;
             rights[samples] = Vector3.Transform(Vector3.UnitX, Mathx.LookRotation(forward, Vector3.UnitY));
             samples++;
+            float before = t;
             spline.MoveAlongSpline(ref t, SampleStep, 2);
             if (t >= 1f)
             {
+                // The part of the step past the end carries on along the next piece, so samples stay 2 m apart.
+                float over = t > before ? SampleStep * (t - 1f) / (t - before) : 0f;
                 // On to the next piece of the window; right after a hand-over the advance slot holds the piece left behind.
                 BezierSpline? next = hop == 0 ? runner.nextSpline : hop == 1 && !runner.canChange ? runner.advanceSpline : null;
                 if (!next.IsAlive())
@@ -149,6 +152,10 @@ public sealed class PilotView
                 }
                 spline = next;
                 t = 0f;
+                if (over > 0f)
+                {
+                    spline.MoveAlongSpline(ref t, over, 2);
+                }
                 hop++;
             }
         }
