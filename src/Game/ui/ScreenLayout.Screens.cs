@@ -184,6 +184,8 @@ public sealed partial class ScreenLayout
         Picture(FaceOf(doubleItButton), "Video", Place.At(Anchor.Left, new(10f, 0f), new(34f, 34f)), UiArt.PlayTriangle);
         Place.Span(Vector2.Zero, Vector2.One, new(-48f, -4f), new(20f, 0f)).ApplyTo(Layout(Child(FaceOf(doubleItButton), "Caption")));
         doubleItBtn = doubleItButton.SceneObject;
+        SceneObject doubleIt = doubleItBtn;
+        doubleItCoinIcon.SetHandler(DoubledHandler, () => doubleIt.SetActive(false));
 
         restartButton = MakeButton(c, "Restart", "Restart", UiArt.Green, Place.At(Anchor.Bottom, new(-140f, 28f), new(250f, 92f)), 38f);
         homeButton = MakeButton(c, "Home", "Home", UiArt.Blue, Place.At(Anchor.Bottom, new(140f, 28f), new(250f, 92f)), 38f);
@@ -222,8 +224,11 @@ public sealed partial class ScreenLayout
             flash.Color = UiArt.Gold.WithAlpha(0.85f * (1f - u) * (1f - u));
             float g = 0.8f + 1.6f * u;
             flash.Node.LocalScale = new Vector3(g, g, 1f);
-        });
+        }, ClipWrap.Once, new ClipEvent(0f, DoubledHandler));
     }
+
+    /// <summary>The doubled clip's event: the coins of a run double once, so the button goes until the next game over.</summary>
+    public const string DoubledHandler = "OnCoinsDoubled";
 
     void BuildContinue()
     {

@@ -6,10 +6,12 @@ using Tarnwick.Platform.Storage;
 
 // Opens the game scene in a real window with the screen layout over it, shows each screen in turn with sample
 // values in its labels, and saves one picture per screen, to look at alignment, clipping and readability.
-// Usage: LayoutProbe --out DIR [--width W] [--height H] [--only NAME]
+// With --bench it also times frames of the run with the in-run display shown and hidden.
+// Usage: LayoutProbe --out DIR [--width W] [--height H] [--only NAME] [--bench]
 string? outDir = null;
 string? only = null;
 int width = 1280, height = 720;
+bool bench = false;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -19,6 +21,7 @@ for (int i = 0; i < args.Length; i++)
         case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--only": only = Next(); break;
+        case "--bench": bench = true; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -148,6 +151,28 @@ try
         slot.SetActive(true);
     }
     Shoot("run", ui.inGameMenu);
+    if (bench)
+    {
+        double Median(bool shown)
+        {
+            ui.inGameMenu.SetActive(shown);
+            Frames(30);
+            var times = new List<double>();
+            var clock = new System.Diagnostics.Stopwatch();
+            for (int f = 0; f < 300; f++)
+            {
+                clock.Restart();
+                Frames(1);
+                times.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            return times[times.Count / 2];
+        }
+        double hidden = Median(false);
+        double shown = Median(true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"probe: frame median {width}x{height}: run without the display {hidden:F2} ms, with it {shown:F2} ms ({shown - hidden:+0.00;-0.00} ms)"));
+    }
     ui.flyTxt.SceneObject.SetActive(false);
     foreach (SceneObject slot in ui.powerupSlots)
     {

@@ -315,4 +315,25 @@ public sealed class ScreenLayoutTests
         Assert.Equal(1, clicks);
         Assert.Equal(1f, face.Node.LocalScale.X, 0.001f);
     }
+
+    [Fact]
+    public void TheCoinsDoubleOnceARunTheDoubledClipTakesTheButtonAwayAndTheIdleBobLeavesIt()
+    {
+        using var game = new GameWorld();
+        ScreenLayout ui = ScreenLayout.Build(game.World);
+        ui.gameoverMenu.SetActive(true);
+        game.Frames(30);
+        Assert.True(ui.doubleItBtn.ActiveSelf);
+        Assert.Equal("gameovercoinsidle", ui.doubleItCoinIcon.Current?.Name);
+
+        ui.doubleItCoinIcon.Play("gameovercoinsdoubled");
+        game.Frames(2);
+        Assert.False(ui.doubleItBtn.ActiveSelf);
+
+        // The next game over shows it again, and the idle bob leaves it be.
+        ui.doubleItBtn.SetActive(true);
+        ui.doubleItCoinIcon.Play("gameovercoinsidle");
+        game.Frames(120);
+        Assert.True(ui.doubleItBtn.ActiveSelf);
+    }
 }
