@@ -47,6 +47,10 @@ public sealed class Pilot : Behaviour
     const float LandShare = 0.76f;
     const float RoofMargin = 0.8f;
 
+    // The arc is high enough over a hurdle (1 m) from about 0.14 to 0.86 of a jump, over a chest bar from 0.24.
+    const float LowEdgeShare = 0.16f;
+    const float MidEdgeShare = 0.26f;
+
     /// <summary>The roll starts this far (plus the latency) before the bar.</summary>
     const float RollLead = 1.2f;
 
@@ -55,6 +59,7 @@ public sealed class Pilot : Behaviour
     readonly float[] gain = new float[PilotView.Lanes * PilotView.Cells];
     readonly bool[] blocked = new bool[PilotView.Lanes * PilotView.Cells];
     int leaveCells, enterCells;
+    float jumpDone, jumpLength;
     int waitFrames;
 
     public PilotView View => view;
@@ -158,7 +163,7 @@ public sealed class Pilot : Behaviour
         leaveCells = (int)MathF.Ceiling(latency + speed * (r.laneOffset - ClearOfLane) / side + 0.5f);
         enterCells = Math.Max(0, (int)MathF.Floor(latency + speed * TouchNewLane / side) - 1);
         int across = (int)MathF.Ceiling(latency + speed * r.laneOffset / side);
-        MarkBlocked(r);
+        MarkBlocked(r, latency);
 
         for (int l = 0; l < PilotView.Lanes; l++)
         {
@@ -273,10 +278,13 @@ public sealed class Pilot : Behaviour
     /// Cells no runner passes in its lane: walls, ramps, and a hurdle whose jump would come down into a bar that
     /// only a roll passes.
     /// </summary>
-    void MarkBlocked(BezierWalkerWithSpeed r)
+    void MarkBlocked(BezierWalkerWithSpeed r, float latency)
     {
         const int n = PilotView.Cells;
         float jump = JumpLength(r);
+        jumpDone = r.m_Jumping ? r.m_TotalWorldDistance - r.m_JumpStart : 0f;
+        jumpLength = jump;
+        float landsIn = r.m_Jumping ? MathF.Max(0f, jump - jumpDone) : r.inAir ? 2f : 0f;
         // A ramp carries the runner up, but off the back of a truck the fall meets its load: it is a wall too.
         const PilotCell wall = PilotCell.Wall | PilotCell.RampWall;
         for (int l = 0; l < PilotView.Lanes; l++)
@@ -289,14 +297,44 @@ public sealed class Pilot : Behaviour
             while (s <= PilotView.Ahead)
             {
                 float end = view.EndOfRun(l, s, PilotCell.Low);
-                float start = (s + end) * 0.5f - jump * 0.5f;
-                if (view.Any(l, start, start + jump, PilotCell.High | PilotCell.Wall))
+                if (!InJump(s, end, LowEdgeShare))
                 {
-                    blocked[l * n + PilotView.CellAt(s)] = true;
+                    float start = (s + end) * 0.5f - jump * 0.5f;
+                    // Too close after the jump under way lands, or coming down into a bar.
+                    if (end - jump * (1f - LowEdgeShare) < landsIn + latency || view.Any(l, start, start + jump, PilotCell.High | PilotCell.Wall))
+                    {
+                        blocked[l * n + PilotView.CellAt(s)] = true;
+                    }
                 }
                 s = view.First(l, end + 0.5f, PilotCell.Low);
             }
+            if (landsIn > 0f)
+            {
+                // In the air no roll can start: a bar before the landing must be high enough to pass over.
+                float bar = view.First(l, 0f, PilotCell.Mid | PilotCell.High);
+                while (bar < landsIn + latency)
+                {
+                    float end = view.EndOfRun(l, bar, PilotCell.Mid | PilotCell.High);
+                    bool high = view.Any(l, bar, end - 0.5f, PilotCell.High);
+                    if (high || !InJump(bar, end, MidEdgeShare))
+                    {
+                        blocked[l * n + PilotView.CellAt(bar)] = true;
+                    }
+                    bar = view.First(l, end + 0.5f, PilotCell.Mid | PilotCell.High);
+                }
+            }
         }
+    }
+
+    /// <summary>Whether the jump under way is high enough over the whole stretch (shares of its length at the edges).</summary>
+    bool InJump(float from, float to, float edge)
+    {
+        if (jumpDone <= 0f)
+        {
+            return false;
+        }
+        float a = (jumpDone + from) / jumpLength, b = (jumpDone + to) / jumpLength;
+        return a >= edge && b <= 1f - edge;
     }
 
     /// <summary>Jumps or rolls in time for the next thing in the lane that needs it.</summary>
