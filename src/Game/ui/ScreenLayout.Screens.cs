@@ -125,7 +125,7 @@ public sealed partial class ScreenLayout
         dailyButton = buttons[4];
         vaultButton = buttons[5];
 
-        RectLayout notice = Box(vaultButton.SceneObject, "ClaimNotice", Place.At(Anchor.TopRight, new(-6f, -6f), new(36f, 36f), Anchor.Center));
+        RectLayout notice = Box(vaultButton.SceneObject, "ClaimNotice", Place.At(Anchor.TopRight, new(-20f, -12f), new(36f, 36f), Anchor.Center));
         Paint(notice.SceneObject, UiArt.Ink, UiArt.Disk);
         Paint(Box(notice.SceneObject, "Face", Place.Fill(3f)).SceneObject, UiArt.Red, UiArt.Disk);
         Text(notice.SceneObject, "Mark", "!", 26f, TextAlignment.MiddleCenter, Place.Fill());

@@ -104,6 +104,9 @@ public sealed class ScreenLayoutTests
         ui.swipeTxt.Text = "Swipe Right";
         ui.flyTxt.Text = "+150";
         ui.infoTxt.Text = "Mission Completed";
+        // The vault's claim notice at the height of its pulse.
+        ui.claimnotif.Play();
+        ui.claimnotif.Sample(ui.claimnotif.Current!.Length * 0.5f);
 
         var faults = new List<string>();
         var texts = new List<(UiRect Box, string Name)>();
