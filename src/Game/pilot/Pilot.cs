@@ -294,17 +294,24 @@ public sealed class Pilot : Behaviour
                 blocked[l * n + i] = (view[l, i] & wall) != 0;
             }
             float s = view.First(l, 0f, PilotCell.Low);
+            // The jump that will be made for the hurdles before this one: where it starts and lands.
+            float plannedStart = float.NegativeInfinity, plannedLand = landsIn;
             while (s <= PilotView.Ahead)
             {
                 float end = view.EndOfRun(l, s, PilotCell.Low);
-                if (!InJump(s, end, LowEdgeShare))
+                bool covered = InJump(s, end, LowEdgeShare)
+                    || (s - plannedStart >= jump * LowEdgeShare && end - plannedStart <= jump * (1f - LowEdgeShare));
+                if (!covered)
                 {
-                    float start = (s + end) * 0.5f - jump * 0.5f;
-                    // Too close after the jump under way lands, or coming down into a bar.
-                    if (end - jump * (1f - LowEdgeShare) < landsIn + latency || view.Any(l, start, start + jump, PilotCell.High | PilotCell.Wall))
+                    float last = JumpSpan(l, s, jump);
+                    float start = (s + last) * 0.5f - jump * 0.5f;
+                    // No jump can start early enough (the one before lands too late), or it comes down into a bar.
+                    if (plannedLand + latency > s - jump * LowEdgeShare || view.Any(l, start, start + jump, PilotCell.High | PilotCell.Wall))
                     {
                         blocked[l * n + PilotView.CellAt(s)] = true;
                     }
+                    plannedStart = start;
+                    plannedLand = start + jump;
                 }
                 s = view.First(l, end + 0.5f, PilotCell.Low);
             }
@@ -324,6 +331,25 @@ public sealed class Pilot : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>The far end of the hurdles from <paramref name="s0"/> on that one jump carries over together.</summary>
+    float JumpSpan(int lane, float s0, float jump)
+    {
+        float end = view.EndOfRun(lane, s0, PilotCell.Low);
+        float reach = s0 + jump * (1f - 2f * LowEdgeShare);
+        float next = view.First(lane, end + 0.5f, PilotCell.Low);
+        while (next < reach)
+        {
+            float nextEnd = view.EndOfRun(lane, next, PilotCell.Low);
+            if (nextEnd > reach || view.Any(lane, end, next, PilotCell.Mid | PilotCell.High | PilotCell.Wall))
+            {
+                break;
+            }
+            end = nextEnd;
+            next = view.First(lane, end + 0.5f, PilotCell.Low);
+        }
+        return end;
     }
 
     /// <summary>Whether the jump under way is high enough over the whole stretch (shares of its length at the edges).</summary>
@@ -364,8 +390,8 @@ public sealed class Pilot : Behaviour
             }
             else
             {
-                // Over a hurdle the top of the arc goes over its middle.
-                float s1 = view.EndOfRun(lane, s0, PilotCell.Action);
+                // Over hurdles the top of the arc goes over the middle of those it carries over.
+                float s1 = (kind & PilotCell.Low) != 0 ? JumpSpan(lane, s0, jump) : view.EndOfRun(lane, s0, PilotCell.Action);
                 fireAt = (s0 + s1) * 0.5f - jump * 0.5f;
             }
             if (fireAt <= latency)

@@ -202,9 +202,9 @@ public sealed class PilotView
                 case "die":
                 case "die2":
                     float y0 = y - half.Y, y1 = y + half.Y;
-                    // A runner up on a roof passes over what stands below its feet.
+                    // A runner up on a roof passes over what stands below its feet (a jump's arc is the pilot's to judge).
                     float feet = runner.Node.Position.Y - points[0].Y;
-                    if (feet > 0.5f && y1 <= feet + 0.05f && s < 8f)
+                    if (!runner.m_Jumping && feet > 0.5f && y1 <= feet + 0.05f && s < 8f)
                     {
                         return;
                     }
