@@ -65,7 +65,26 @@ public static class LevelDesign
         }
     }
 
-    public static ObstracleClass[] Design(int level)
+    /// <summary>
+    /// Levels whose first drawing the pilot could not clear in the game (`simulate`), and the fresh set of drafts
+    /// drawn for them instead (`redraw` finds it).
+    /// </summary>
+    static readonly Dictionary<int, int> Redrawn = new()
+    {
+        [18] = 1,
+        [25] = 1,
+        [37] = 1,
+        [41] = 1,
+        [72] = 1,
+        [78] = 1,
+        [100] = 2,
+        [102] = 1,
+    };
+
+    public static ObstracleClass[] Design(int level) => Design(level, Redrawn.GetValueOrDefault(level));
+
+    /// <summary>The level drawn from set <paramref name="redraw"/> of drafts (0 the first).</summary>
+    public static ObstracleClass[] Design(int level, int redraw)
     {
         float d = DifficultyOf(level);
         Weighted[] mix = MixOf(ZoneOf(level), level);
@@ -73,7 +92,7 @@ public static class LevelDesign
         var drafts = new List<(float Busy, ObstracleClass[] Cells)>();
         for (int attempt = 0; attempt < 200 && drafts.Count < Drafts; attempt++)
         {
-            var rng = new Random(level * 1009 + attempt * 7919);
+            var rng = new Random(level * 1009 + (attempt + redraw * 200) * 7919);
             var sketch = new LevelSketch();
             Compose(sketch, level, d, mix, rng);
             AddPowerUps(sketch, level, d, rng);

@@ -1,3 +1,4 @@
+using Tarnwick.Game;
 using Tarnwick.LevelDesigner;
 
 // Writes the level files, or checks them:
@@ -5,9 +6,15 @@ using Tarnwick.LevelDesigner;
 //   check DIR                 checks DIR/1.txt to DIR/103.txt; exits 1 naming each file, row and reason
 //   simulate DIR [FROM [TO]]  the pilot plays each level in the headless game at the minimum and the top speed
 //                             with seeds 1 to 5; exits 1 naming each level, speed, seed and the row it fails at
+//   redraw DIR LEVEL...       draws each level again from fresh drafts until the pilot clears it, writes it and
+//                             prints the set to enter in LevelDesign's table of redrawn levels
 if (args.Length >= 2 && args[0] == "simulate")
 {
     return Simulate(args);
+}
+if (args.Length >= 3 && args[0] == "redraw")
+{
+    return Redraw(args);
 }
 if (args.Length != 2 || (args[0] != "write" && args[0] != "check"))
 {
@@ -70,4 +77,36 @@ static int Simulate(string[] args)
         ? $"levels {from} to {to} clear at {Simulation.MinSpeed:0} and {Simulation.TopSpeed:0} m/s with seeds 1 to 5 ({watch.Elapsed.TotalSeconds:0} s)"
         : $"{failed.Count} level(s) fail: {string.Join(' ', failed)} ({watch.Elapsed.TotalSeconds:0} s)");
     return failures.Count == 0 ? 0 : 1;
+}
+
+static int Redraw(string[] args)
+{
+    string levels = Path.GetFullPath(args[1]);
+    string assets = Path.GetDirectoryName(levels)!;
+    int[] seeds = { 1, 2, 3, 4, 5 };
+    int status = 0;
+    for (int a = 2; a < args.Length; a++)
+    {
+        int level = int.Parse(args[a], System.Globalization.CultureInfo.InvariantCulture);
+        string file = Path.Combine(levels, level + ".txt");
+        bool found = false;
+        for (int redraw = 1; redraw <= 20 && !found; redraw++)
+        {
+            File.WriteAllText(file, LevelGrid.Format(LevelDesign.Design(level, redraw)));
+            List<SimulationRun> failures = Simulation.Check(assets, new[] { level }, seeds);
+            Console.Error.WriteLine(failures.Count == 0 ? $"level {level}, drafts {redraw}: clear" : $"level {level}, drafts {redraw}: {failures[0]}");
+            if (failures.Count == 0)
+            {
+                Console.WriteLine($"        [{level}] = {redraw},");
+                found = true;
+            }
+        }
+        if (!found)
+        {
+            File.WriteAllText(file, LevelGrid.Format(LevelDesign.Design(level)));
+            Console.Error.WriteLine($"level {level}: no drafts the pilot clears; left as it was");
+            status = 1;
+        }
+    }
+    return status;
 }
