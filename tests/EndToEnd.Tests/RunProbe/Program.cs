@@ -5,14 +5,20 @@ using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
+using Tarnwick.Platform.Ui;
 
-// A first run played with the arrow keys in a real window with sound: the tutorial's four hints answered (a lane
-// change each way, a jump over the hurdles, a roll under the bars), then coins collected by steering into their
-// lane, then a steer into the lane of a bus ahead until the runner crashes. Saves the jump, the roll and the fall.
-// The keys go through the desktop mapping exactly as a player's do.
-// Usage: RunProbe --out DIR [--width W] [--height H] [--seed N]
+// A first run played with the arrow keys in a real window with sound: Play pressed with Enter on the home screen,
+// the tutorial's four hints answered (a lane change each way, a jump over the hurdles, a roll under the bars),
+// then coins collected by steering into their lane, then a steer into the lane of a bus ahead until the runner
+// crashes. Saves the jump, the roll and the fall.
+// With --flow it walks the screens instead: loading, home, Play, the run, pause and resume with P, a crash, a
+// continue for a key, a second crash left to the countdown, the game-over screen, Restart with Enter, a run, a
+// crash and Home by a mouse click; a picture of every screen.
+// The keys and the mouse go through the desktop mapping exactly as a player's do.
+// Usage: RunProbe --out DIR [--width W] [--height H] [--seed N] [--flow]
 string? outDir = null;
 int width = 1280, height = 720, seed = 3;
+bool flow = false;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -22,6 +28,7 @@ for (int i = 0; i < args.Length; i++)
         case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--flow": flow = true; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -32,25 +39,41 @@ if (outDir == null)
 }
 Directory.CreateDirectory(outDir);
 string dataDir = Directory.CreateTempSubdirectory("tarnwick-run-probe").FullName;
-const double Step = 1.0 / 60.0;
 
 try
 {
     using var desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Vsync: false));
     using PreferenceStore store = PreferenceStore.Open(dataDir);
-    var keys = new KeyScript(desktop.Input);
+    var script = new InputScript(desktop.Input);
     var services = new WorldServices(seed)
     {
         Preferences = store,
         Renderer = desktop.Renderer,
         AudioBackend = desktop.Audio,
-        InputBackend = keys,
+        InputBackend = script,
     };
     using var world = new World(services) { RethrowExceptions = true };
     GameSceneParts parts = GameScene.Build(world);
-    TrackManager manager = parts.Manager;
-    BezierWalkerWithSpeed runner = parts.Runner;
-    int frame = 0;
+    var probe = new Probe(world, parts, desktop.Window, script, outDir);
+    bool ok = flow ? probe.Flow() : probe.FirstRun();
+    return ok ? 0 : 1;
+}
+finally
+{
+    Directory.Delete(dataDir, recursive: true);
+}
+
+sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, InputScript script, string outDir)
+{
+    const double Step = 1.0 / 60.0;
+
+    readonly TrackManager manager = parts.Manager;
+    readonly BezierWalkerWithSpeed runner = parts.Runner;
+    readonly List<SceneObject> all = new();
+    int frame, lastAction = -100;
+    public int LanesChanged, Jumps, Rolls, Coins;
+
+    static uimanager Ui => uimanager.instance ?? throw new InvalidOperationException("no interface controller");
 
     void Frames(int count)
     {
@@ -61,217 +84,352 @@ try
         }
     }
 
+    /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
+    bool Until(Func<bool> condition, double seconds, string what)
+    {
+        int limit = frame + (int)(seconds / Step);
+        while (!condition())
+        {
+            if (frame >= limit)
+            {
+                Console.WriteLine($"probe: gave up waiting for {what} at frame {frame}, state {manager.gameState}");
+                return false;
+            }
+            Frames(1);
+        }
+        Console.WriteLine($"probe: {what} at frame {frame}");
+        return true;
+    }
+
     bool Shoot(string name)
     {
-        desktop.Window.CaptureNextFrame(Path.Combine(outDir, name));
+        window.CaptureNextFrame(Path.Combine(outDir, name));
         Frames(1);
-        Console.WriteLine($"probe: {name} {(desktop.Window.CaptureDone ? "saved" : "missing")} at frame {frame}, state {manager.gameState}");
-        return desktop.Window.CaptureDone;
+        Console.WriteLine($"probe: {name} {(window.CaptureDone ? "saved" : "missing")} at frame {frame}, state {manager.gameState}");
+        return window.CaptureDone;
     }
 
-    // Loading, then the home screen as a first-time player sees it.
-    while (manager.progress < 100f && frame < 600)
-    {
-        Frames(1);
-    }
-    manager._gameState = GameState.HOME;
-    if (manager.strightPathList.Count > 0)
-    {
-        manager.strightPathList[0].MakeMapVisible(false);
-    }
-    Frames(90);
-    runner.anim?.SetBool("idlexit", true);
-    runner.Play();
+    static bool Shown(SceneObject? screen) => screen != null && screen.ActiveInHierarchy;
 
-    // The tutorial: each hint holds the run until its swipe.
-    Key[] answers = [Key.Left, Key.Right, Key.Up, Key.Down];
-    int answered = 0, answeredAt = 0;
-    bool jumpShot = false, rollShot = false;
-    int lanesChanged = 0, jumps = 0, rolls = 0;
-    while (frame < 60 * 120 && !(answered == 4 && manager.tutorialPld && frame - answeredAt > 90))
-    {
-        if (answered < 4 && runner.tutorialPld && world.Time.TimeScale == BezierWalkerWithSpeed.TutorialTimeScale && runner.tCount == answered)
-        {
-            keys.Press(answers[answered]);
-            lanesChanged += answers[answered] is Key.Left or Key.Right ? 1 : 0;
-            answered++;
-            answeredAt = frame;
-            Console.WriteLine($"probe: hint {answered} answered with {answers[answered - 1]} at frame {frame}");
-        }
-        Frames(1);
-        if (answered == 3 && !jumpShot && runner.m_Jumping && runner.Node.Position.Y > 1.2f)
-        {
-            jumps++;
-            jumpShot = Shoot("jump.png");
-        }
-        if (answered == 4 && !rollShot && runner.m_Sliding && frame - answeredAt > 12)
-        {
-            rolls++;
-            rollShot = Shoot("roll.png");
-        }
-    }
-    Console.WriteLine($"probe: tutorial done {manager.tutorialPld} after {answered} hints at frame {frame}");
+    bool ToHome() => Until(() => Shown(Ui.mainMenu), 30, "home screen");
 
-    // Coins: steer into the lane of the nearest coin ahead. Then a bus: steer into its lane and keep it.
-    var all = new List<SceneObject>();
-    var coinsSeen = new HashSet<SceneObject>();
-    int coins = 0;
-    SceneObject? bus = null;
-    int phaseStart = frame, lastAction = 0;
-    while (manager.gameState == GameState.PLAYING && frame - phaseStart < 60 * 60)
+    bool PressPlay()
     {
-        all.Clear();
-        world.GetAllObjects(all);
-        bool wantBus = coins >= 5 || frame - phaseStart > 60 * 25;
-        SceneObject? target = null;
-        float nearest = float.MaxValue;
-        foreach (SceneObject o in all)
+        script.Press(Key.Enter);
+        return Until(() => manager.gameState == GameState.PLAYING, 10, "run started");
+    }
+
+    public bool FirstRun()
+    {
+        if (!ToHome())
         {
-            if (!o.ActiveInHierarchy)
+            return false;
+        }
+        Frames(30);
+        if (!PressPlay())
+        {
+            return false;
+        }
+
+        // The tutorial: each hint holds the run until its swipe.
+        Key[] answers = [Key.Left, Key.Right, Key.Up, Key.Down];
+        int answered = 0, answeredAt = 0;
+        bool jumpShot = false, rollShot = false;
+        while (frame < 60 * 150 && !(answered == 4 && manager.tutorialPld && frame - answeredAt > 90))
+        {
+            if (answered < 4 && runner.tutorialPld && world.Time.TimeScale == BezierWalkerWithSpeed.TutorialTimeScale && runner.tCount == answered)
             {
-                continue;
+                script.Press(answers[answered]);
+                LanesChanged += answers[answered] is Key.Left or Key.Right ? 1 : 0;
+                answered++;
+                answeredAt = frame;
+                Console.WriteLine($"probe: hint {answered} answered with {answers[answered - 1]} at frame {frame}");
             }
-            Vector3 local = runner.Node.InverseTransformPoint(o.Node.Position);
-            if (o.CompareTag("coin"))
+            Frames(1);
+            if (answered == 3 && !jumpShot && runner.m_Jumping && runner.Node.Position.Y > 1.2f)
             {
-                if (MathF.Abs(local.Z) < 1.5f && MathF.Abs(local.X) < 1f && local.Y < 3f)
-                {
-                    coinsSeen.Add(o);
-                }
-                if (!wantBus && local.Z is > 6f and < 45f && local.Z < nearest)
-                {
-                    nearest = local.Z;
-                    target = o;
-                }
+                Jumps++;
+                jumpShot = Shoot("jump.png");
             }
-            else if (wantBus && o.Name is "busIdle" or "busMove" or "busFwd" && local.Z is > 25f and < 100f && local.Z < nearest)
+            if (answered == 4 && !rollShot && runner.m_Sliding && frame - answeredAt > 12)
             {
-                nearest = local.Z;
-                target = o;
+                Rolls++;
+                rollShot = Shoot("roll.png");
             }
         }
-        // A coin counts once it has gone (collected) while beside the runner.
-        coinsSeen.RemoveWhere(o =>
+        Console.WriteLine($"probe: tutorial done {manager.tutorialPld} after {answered} hints at frame {frame}");
+
+        SceneObject? bus = RunInto(coinsFirst: 5, target: o => o.Name is "busIdle" or "busMove");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"probe: crash state {manager.gameState} at frame {frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}"));
+        Frames(24);
+        bool fall = Shoot("fall.png");
+        Frames(30);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"probe: lanes {LanesChanged} jumps {Jumps} rolls {Rolls} coins {Coins} counted {Ui.coinsCltd} state {manager.gameState} distance {runner.m_TotalWorldDistance:F0}"));
+        return jumpShot && rollShot && fall;
+    }
+
+    public bool Flow()
+    {
+        // A returning player with one key: the first continue is paid, the second is not affordable.
+        parts.Data.tutorialPlyd = 1;
+        manager.tutorialPld = true;
+        parts.Data.Keys = 1;
+        bool ok = Until(() => Shown(Ui.lodingMenu) && Ui.loadingBar != null && Ui.loadingBar.FillAmount > 0.2f, 10, "loading bar")
+            && Shoot("loading.png")
+            && ToHome();
+        Frames(30);
+        ok = ok && Shoot("home.png") && PressPlay()
+            && Until(() => Shown(Ui.inGameMenu), 10, "in-run display");
+        Frames(150);
+        ok = ok && Shoot("run.png");
+
+        script.Press(Key.P);
+        ok = ok && Until(() => Shown(Ui.pauseMenu), 5, "pause screen") && Shoot("pause.png");
+        script.Press(Key.P);
+        ok = ok && Until(() => Shown(Ui.resumeMenu), 5, "resume overlay");
+        Frames(20);
+        ok = ok && Shoot("resume.png") && Until(() => manager.gameState == GameState.PLAYING, 6, "resumed");
+
+        ok = ok && Crash();
+        Frames(30);
+        ok = ok && Shoot("continue.png");
+        int keys = parts.Data.Keys;
+        script.Press(Key.Enter);
+        ok = ok && Until(() => manager.gameState == GameState.PLAYING, 10, "continued");
+        Console.WriteLine($"probe: continued for a key, keys {keys} -> {parts.Data.Keys}, next price {1 << Ui.deathCount}");
+
+        ok = ok && Crash() && Until(() => Shown(Ui.gameoverMenu), 8, "game over after the countdown");
+        Frames(60);
+        ok = ok && Shoot("gameover.png");
+        Console.WriteLine($"probe: game over, coins {Ui.coinsCltd}, high score badge {Shown(Ui.HighScoreMenu)}, score {runner.m_Score}");
+
+        script.Press(Key.Enter);
+        ok = ok && Until(() => manager.gameState == GameState.PLAYING, 10, "restarted");
+        Frames(120);
+        ok = ok && Shoot("restart.png") && Crash() && Until(() => Shown(Ui.gameoverMenu), 8, "second game over");
+        Frames(30);
+        Button? home = FindButton(Ui.gameoverMenu, "Home");
+        if (home == null)
         {
-            if (!o.ActiveInHierarchy)
-            {
-                coins++;
-                return true;
-            }
-            return runner.Node.InverseTransformPoint(o.Node.Position).Z < -2f;
-        });
-        if (wantBus && bus == null && target != null)
-        {
-            bus = target;
-            Console.WriteLine($"probe: steering into the lane of {bus.Name} at frame {frame}");
+            Console.WriteLine("probe: no Home button on the game-over screen");
+            return false;
         }
-        SceneObject? steerTo = wantBus ? bus : target;
-        if (frame - lastAction >= 10 && Settled(runner) && !runner.m_Jumping && !runner.m_Sliding)
+        UiRect rect = home.GetComponent<RectLayout>()!.WindowRect;
+        script.Click(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+        ok = ok && Until(() => Shown(Ui.mainMenu) && manager.gameState == GameState.HOME, 5, "home again by the mouse");
+        Frames(60);
+        ok = ok && Shoot("home-again.png");
+        Console.WriteLine($"probe: flow {(ok ? "complete" : "broken")}");
+        return ok;
+    }
+
+    bool Crash()
+    {
+        SceneObject? hit = RunInto(coinsFirst: 0, target: o => Blocks(o.Name));
+        Console.WriteLine($"probe: steered into {hit?.Name ?? "nothing"}");
+        return Until(() => Shown(Ui.preGameOveMenu), 10, "continue screen");
+    }
+
+    static Button? FindButton(SceneObject? root, string name)
+    {
+        if (root == null)
         {
-            // Whatever stands in the runner's lane close ahead comes first: hop it, roll under it or step aside.
-            Key dodge = Key.None;
-            float react = runner.m_Speed * 0.3f + 2f;
+            return null;
+        }
+        var buttons = new List<Button>();
+        root.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Find(b => b.SceneObject.Name == name);
+    }
+
+    /// <summary>
+    /// Plays on until the run leaves the playing state: first after coins (into the lane of the nearest one ahead)
+    /// until it has this many, then into the lane of the nearest target ahead, which it then keeps. Whatever else
+    /// stands close ahead in the lane is hopped, rolled under or stepped around.
+    /// </summary>
+    SceneObject? RunInto(int coinsFirst, Func<SceneObject, bool> target)
+    {
+        var coinsBeside = new HashSet<SceneObject>();
+        SceneObject? chosen = null;
+        int start = frame;
+        while (manager.gameState is GameState.PLAYING or GameState.SAVEME && frame - start < 60 * 60)
+        {
+            all.Clear();
+            world.GetAllObjects(all);
+            bool wantTarget = Coins >= coinsFirst || frame - start > 60 * 25;
+            SceneObject? nearestCoin = null, nearestTarget = null;
+            float coinZ = float.MaxValue, targetZ = float.MaxValue;
             foreach (SceneObject o in all)
             {
-                if (!o.ActiveInHierarchy || o == bus)
+                if (!o.ActiveInHierarchy)
                 {
                     continue;
                 }
                 Vector3 local = runner.Node.InverseTransformPoint(o.Node.Position);
-                if (MathF.Abs(local.X) > 1f || local.Z < 0f || local.Z > 25f)
+                if (o.CompareTag("coin"))
                 {
-                    continue;
+                    if (MathF.Abs(local.Z) < 1.5f && MathF.Abs(local.X) < 1f && local.Y < 3f)
+                    {
+                        coinsBeside.Add(o);
+                    }
+                    if (local.Z is > 6f and < 45f && local.Z < coinZ)
+                    {
+                        coinZ = local.Z;
+                        nearestCoin = o;
+                    }
                 }
-                if (o.Name is "hurdleJump" or "hurdleTwoWay" && local.Z < react)
+                else if (wantTarget && chosen == null && target(o) && local.Z is > 25f and < 100f && local.Z < targetZ)
                 {
-                    dodge = Key.Up;
-                }
-                else if (o.Name is "hurdleRoll" && local.Z < react)
-                {
-                    dodge = Key.Down;
-                }
-                else if (Blocks(o.Name))
-                {
-                    dodge = FreeSide(runner, all, bus);
+                    targetZ = local.Z;
+                    nearestTarget = o;
                 }
             }
-            Key steer = Key.None;
-            if (dodge == Key.None && steerTo != null)
+            // A coin counts once it has gone (collected) while beside the runner.
+            coinsBeside.RemoveWhere(o =>
             {
-                float dx = runner.Node.InverseTransformPoint(steerTo.Node.Position).X;
-                steer = dx > runner.laneOffset * 0.5f ? Key.Right : dx < -runner.laneOffset * 0.5f ? Key.Left : Key.None;
-            }
-            Key press = dodge != Key.None ? dodge : steer;
-            if (press != Key.None)
+                if (!o.ActiveInHierarchy)
+                {
+                    Coins++;
+                    return true;
+                }
+                return runner.Node.InverseTransformPoint(o.Node.Position).Z < -2f;
+            });
+            if (wantTarget && chosen == null && nearestTarget != null)
             {
-                keys.Press(press);
-                lastAction = frame;
-                lanesChanged += press is Key.Left or Key.Right ? 1 : 0;
-                jumps += press == Key.Up ? 1 : 0;
-                rolls += press == Key.Down ? 1 : 0;
+                chosen = nearestTarget;
+                Console.WriteLine($"probe: steering into the lane of {chosen.Name} at frame {frame}");
             }
+            Act(wantTarget ? chosen : nearestCoin, chosen);
+            Frames(1);
         }
-        Frames(1);
-    }
-    Console.WriteLine($"probe: crash state {manager.gameState} at frame {frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}");
-    Frames(24);
-    bool fall = Shoot("fall.png");
-    Frames(30);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"probe: lanes {lanesChanged} jumps {jumps} rolls {rolls} coins {coins} state {manager.gameState} distance {runner.m_TotalWorldDistance:F0}"));
-    return jumpShot && rollShot && fall ? 0 : 1;
-}
-finally
-{
-    Directory.Delete(dataDir, recursive: true);
-}
-
-// What cannot be jumped or rolled: step aside.
-static bool Blocks(string name) => name is "pole" or "truck" or "carIdle" or "carMove" or "busIdle" or "busMove" or "busFwd" or "crGate";
-
-// A neighbouring lane with nothing blocking in the next 30 m; the left first.
-static Key FreeSide(BezierWalkerWithSpeed runner, List<SceneObject> all, SceneObject? keep)
-{
-    foreach ((Key key, int lane, float side) in new[] { (Key.Left, runner.m_CurrentLane - 1, -1f), (Key.Right, runner.m_CurrentLane + 1, 1f) })
-    {
-        if (lane is < 0 or > 2)
         {
-            continue;
+            // What the runner ran into, for the log.
+            foreach (SceneObject o in all)
+            {
+                Vector3 local = runner.Node.InverseTransformPoint(o.Node.Position);
+                if (o.ActiveInHierarchy && o.GetComponent<ObstraclePiece>() != null && MathF.Abs(local.X) < 1.5f && local.Z is > -6f and < 6f)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: beside the crash: {o.Name} at {local}"));
+                }
+            }
         }
-        bool free = true;
+        return chosen;
+    }
+
+    void Act(SceneObject? steerTo, SceneObject? keep)
+    {
+        if (manager.gameState != GameState.PLAYING || frame - lastAction < 10 || !Settled(runner) || runner.m_Jumping || runner.m_Sliding)
+        {
+            return;
+        }
+        Key dodge = Key.None;
+        float react = runner.m_Speed * 0.3f + 2f;
         foreach (SceneObject o in all)
         {
-            if (!o.ActiveInHierarchy || o == keep || !Blocks(o.Name) && o.Name is not ("hurdleJump" or "hurdleRoll" or "hurdleTwoWay"))
+            if (!o.ActiveInHierarchy || o == keep)
             {
                 continue;
             }
             Vector3 local = runner.Node.InverseTransformPoint(o.Node.Position);
-            free &= !(MathF.Abs(local.X - side * runner.laneOffset) < 1f && local.Z is > -3f and < 30f);
+            if (MathF.Abs(local.X) > 1f || local.Z < 0f || local.Z > 25f)
+            {
+                continue;
+            }
+            if (o.Name is "hurdleJump" or "hurdleTwoWay" && local.Z < react)
+            {
+                dodge = Key.Up;
+            }
+            else if (o.Name is "hurdleRoll" && local.Z < react)
+            {
+                dodge = Key.Down;
+            }
+            else if (Blocks(o.Name))
+            {
+                dodge = FreeSide(keep);
+            }
         }
-        if (free)
+        Key steer = Key.None;
+        if (dodge == Key.None && steerTo != null)
         {
-            return key;
+            float dx = runner.Node.InverseTransformPoint(steerTo.Node.Position).X;
+            steer = dx > runner.laneOffset * 0.5f && SideFree(1f, keep) ? Key.Right
+                : dx < -runner.laneOffset * 0.5f && SideFree(-1f, keep) ? Key.Left
+                : Key.None;
+        }
+        Key press = dodge != Key.None ? dodge : steer;
+        if (press != Key.None)
+        {
+            script.Press(press);
+            lastAction = frame;
+            LanesChanged += press is Key.Left or Key.Right ? 1 : 0;
+            Jumps += press == Key.Up ? 1 : 0;
+            Rolls += press == Key.Down ? 1 : 0;
         }
     }
-    return Key.None;
+
+    // What cannot be jumped or rolled: step aside.
+    static bool Blocks(string name) => name is "pole" or "truck" or "carIdle" or "carMove" or "busIdle" or "busMove" or "busFwd" or "crGate";
+
+    static bool Hurdle(string name) => name is "hurdleJump" or "hurdleRoll" or "hurdleTwoWay";
+
+    // A neighbouring lane with nothing in the way in the next 30 m; the left first.
+    Key FreeSide(SceneObject? keep) => SideFree(-1f, keep) ? Key.Left : SideFree(1f, keep) ? Key.Right : Key.None;
+
+    // The lane to that side exists and holds nothing to hop, roll or dodge from just behind to 30 m ahead.
+    bool SideFree(float side, SceneObject? keep)
+    {
+        int lane = runner.m_CurrentLane + (int)side;
+        if (lane is < 0 or > 2)
+        {
+            return false;
+        }
+        foreach (SceneObject o in all)
+        {
+            if (!o.ActiveInHierarchy || o == keep || !Blocks(o.Name) && !Hurdle(o.Name))
+            {
+                continue;
+            }
+            Vector3 local = runner.Node.InverseTransformPoint(o.Node.Position);
+            if (MathF.Abs(local.X - side * runner.laneOffset) < 1.2f && local.Z is > -4f and < 30f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    // Not between lanes: a new swipe now is a whole lane change.
+    static bool Settled(BezierWalkerWithSpeed runner) => MathF.Abs(runner.offSet.X - runner.targetXOffset) < 0.05f;
 }
 
-// Not between lanes: a new swipe now is a whole lane change.
-static bool Settled(BezierWalkerWithSpeed runner) => MathF.Abs(runner.offSet.X - runner.targetXOffset) < 0.05f;
-
-/// <summary>The window's own input with the script's key presses added, one press per poll.</summary>
-sealed class KeyScript(IInputBackend inner) : IInputBackend
+/// <summary>The window's own input with the script's key presses (one per poll) and mouse clicks added.</summary>
+sealed class InputScript(IInputBackend inner) : IInputBackend
 {
-    readonly Queue<Key> queued = new();
+    readonly Queue<Key> keys = new();
+    readonly Queue<(Vector2 At, bool Down)> mouse = new();
 
-    public void Press(Key key) => queued.Enqueue(key);
+    public void Press(Key key) => keys.Enqueue(key);
+
+    /// <summary>A click at a window pixel (origin top left): the button goes down, stays a frame, and comes up.</summary>
+    public void Click(Vector2 at)
+    {
+        mouse.Enqueue((at, false));
+        mouse.Enqueue((at, true));
+        mouse.Enqueue((at, true));
+        mouse.Enqueue((at, false));
+    }
 
     public void Poll(RawInput raw)
     {
         inner.Poll(raw);
-        if (queued.Count > 0)
+        if (keys.Count > 0)
         {
-            raw.KeyPresses.Add(queued.Dequeue());
+            raw.KeyPresses.Add(keys.Dequeue());
+        }
+        if (mouse.Count > 0)
+        {
+            (raw.MousePosition, raw.MouseDown) = mouse.Dequeue();
         }
     }
 }
