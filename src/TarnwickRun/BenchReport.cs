@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tarnwick.Game;
 using Tarnwick.Platform.Hosting;
 
 namespace Tarnwick.Run;
 
-/// <summary>Writes the frame figures of a run as JSON.</summary>
+/// <summary>Writes the frame figures of a run as JSON, and the runs the recorder saw when the pilot played.</summary>
 public static class BenchReport
 {
-    public static void Write(string path, FrameStatistics stats, bool drew)
+    public static void Write(string path, FrameStatistics stats, bool drew, RunRecorder? recorder = null)
     {
         var frameMs = stats.FrameMilliseconds;
         var drawMs = stats.DrawMilliseconds;
@@ -38,7 +39,9 @@ public static class BenchReport
             double medianFrame = FrameStatistics.Percentile(frameMs, 0.5, skip);
             json.WriteNumber("fps_median", medianFrame > 0 ? Math.Round(1000.0 / medianFrame, 1) : 0);
         }
-        json.WriteNumber("alloc_bytes_per_frame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+        // With runs recorded, the allocation is the steady one from the first run's start on (loading excluded).
+        double alloc = recorder?.AllocatedBytesPerFrameSinceFirstRun() ?? -1;
+        json.WriteNumber("alloc_bytes_per_frame", Math.Round(alloc >= 0 ? alloc : stats.AllocatedBytesPerFrame, 1));
         json.WriteStartObject("gc_count");
         json.WriteNumber("gen0", GC.CollectionCount(0));
         json.WriteNumber("gen1", GC.CollectionCount(1));
@@ -49,6 +52,38 @@ public static class BenchReport
             json.WriteNumber("peak_working_set_mb", Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
         }
         json.WriteStartArray("runs");
+        if (recorder != null)
+        {
+            foreach (RunRecord run in recorder.Runs)
+            {
+                WriteRun(json, run);
+            }
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    static void WriteRun(Utf8JsonWriter json, RunRecord run)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("distance", Math.Round(run.distance, 1));
+        json.WriteNumber("score", run.score);
+        json.WriteNumber("coins", run.coins);
+        json.WriteNumber("stumbles", run.stumbles);
+        json.WriteNumber("crashes", run.crashes);
+        json.WriteNumber("continues", run.continues);
+        json.WriteNumber("pieces_laid", run.piecesLaid);
+        json.WriteStartArray("levels");
+        foreach (int level in run.levels)
+        {
+            json.WriteNumberValue(level);
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("zones");
+        foreach (int zone in run.zones)
+        {
+            json.WriteNumberValue(zone);
+        }
         json.WriteEndArray();
         json.WriteEndObject();
     }

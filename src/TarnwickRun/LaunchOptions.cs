@@ -100,6 +100,11 @@ public sealed record LaunchOptions
                 return null;
             }
         }
+        if (options.Autoplay && options.Scene != "game")
+        {
+            error = "--autoplay plays the game scene; it cannot be used with --scene showcase";
+            return null;
+        }
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";

@@ -3,6 +3,7 @@ using Tarnwick.Platform;
 using Tarnwick.Platform.Diagnostics;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Hosting;
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
@@ -60,9 +61,10 @@ static class Launcher
 
     static int RunHeadless(LaunchOptions options, PreferenceStore store, int seed)
     {
-        var services = new WorldServices(seed) { Preferences = store };
+        PilotInput? pilot = options.Autoplay ? new PilotInput(new ScriptedInput()) : null;
+        var services = pilot != null ? new WorldServices(seed) { Preferences = store, InputBackend = pilot } : new WorldServices(seed) { Preferences = store };
         using var window = new NoWindow();
-        return RunWorld(options, services, window, drew: false);
+        return RunWorld(options, services, window, drew: false, pilot);
     }
 
     static int RunInWindow(LaunchOptions options, PreferenceStore store, int seed)
@@ -79,23 +81,30 @@ static class Launcher
         }
         using (desktop)
         {
+            // With the pilot on, the window's own keys and mouse still reach the game beside the pilot's.
+            PilotInput? pilot = options.Autoplay ? new PilotInput(desktop.Input) : null;
             var services = new WorldServices(seed)
             {
                 Preferences = store,
                 Renderer = desktop.Renderer,
                 AudioBackend = desktop.Audio,
-                InputBackend = desktop.Input,
+                InputBackend = (IInputBackend?)pilot ?? desktop.Input,
             };
-            return RunWorld(options, services, desktop.Window, drew: true);
+            return RunWorld(options, services, desktop.Window, drew: true, pilot);
         }
     }
 
-    static int RunWorld(LaunchOptions options, WorldServices services, IHostWindow window, bool drew)
+    static int RunWorld(LaunchOptions options, WorldServices services, IHostWindow window, bool drew, PilotInput? pilot)
     {
         using var world = new World(services);
+        RunRecorder? recorder = null;
         if (options.Scene == "game")
         {
-            GameScene.Build(world);
+            GameSceneParts parts = GameScene.Build(world);
+            if (pilot != null)
+            {
+                recorder = Autopilot.Attach(world, parts, pilot).Recorder;
+            }
         }
         else
         {
@@ -114,7 +123,7 @@ static class Launcher
         bool ok = runner.Run();
         if (options.BenchPath != null)
         {
-            BenchReport.Write(options.BenchPath, runner.Statistics, drew);
+            BenchReport.Write(options.BenchPath, runner.Statistics, drew, recorder);
         }
         Log.Info($"Tarnwick Run stopped after {runner.Statistics.Frames} frames.");
         return ok && world.ErrorCount == 0 ? ExitOk : ExitFailed;

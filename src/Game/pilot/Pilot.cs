@@ -7,7 +7,8 @@ namespace Tarnwick.Game;
 /// The built-in pilot: plays a run as a good player would, through the same keys a player presses (each a swipe
 /// of the desktop mapping), never by touching the game's state. Each frame it reads the lanes ahead, keeps to the
 /// lane that stays open longest (taking coins on the way when that costs nothing), and times jumps and rolls
-/// from the runner's speed and its jump and roll lengths. It answers the first run's hints too.
+/// from the runner's speed and its jump and roll lengths. It answers the first run's hints, and between runs
+/// goes through the screens (<see cref="Menus"/>).
 /// </summary>
 public sealed class Pilot : Behaviour
 {
@@ -51,6 +52,9 @@ public sealed class Pilot : Behaviour
     const float LowEdgeShare = 0.16f;
     const float MidEdgeShare = 0.26f;
 
+    /// <summary>A screen's button is pressed at most this often, so that one press has shown its effect first.</summary>
+    const int MenuWaitFrames = 30;
+
     /// <summary>The roll starts this far (plus the latency) before the bar.</summary>
     const float RollLead = 1.2f;
 
@@ -83,7 +87,48 @@ public sealed class Pilot : Behaviour
         {
             Steer();
         }
+        else
+        {
+            Menus(manager.gameState);
+        }
     }
+
+    /// <summary>
+    /// Between runs, as a player would: Play on the home screen, a continue while the keys pay for it (else the
+    /// countdown runs out), Restart on the game-over screen, Resume after a pause, a tap on the box screen. Each
+    /// with the confirm key (Enter), which presses the screen's main button.
+    /// </summary>
+    void Menus(GameState state)
+    {
+        uimanager? ui = uimanager.instance;
+        if (ui == null)
+        {
+            return;
+        }
+        if (Shown(ui.giftboxMenu))
+        {
+            // Its tap area covers the screen.
+            input!.Tap(new System.Numerics.Vector2(World.Input.ScreenWidth * 0.5f, World.Input.ScreenHeight * 0.5f));
+            waitFrames = MenuWaitFrames;
+            return;
+        }
+        bool press = state switch
+        {
+            GameState.HOME => Shown(ui.mainMenu),
+            GameState.PREGAMEOVER => Shown(ui.preGameOveMenu) && DataManager.instance != null && DataManager.instance.Keys >= ui.ContinuePrice,
+            GameState.GAMEOVER => Shown(ui.gameoverMenu),
+            GameState.PAUSE => Shown(ui.pauseMenu),
+            _ => false,
+        };
+        if (press)
+        {
+            input!.Press(Key.Enter);
+            Presses++;
+            waitFrames = MenuWaitFrames;
+        }
+    }
+
+    static bool Shown(SceneObject? panel) => panel != null && panel.ActiveSelf;
 
     void Press(Key key)
     {

@@ -46,6 +46,16 @@ public sealed class RunRecorder : Behaviour
 
     public bool RunOpen { get; private set; }
 
+    long allocatedAtFirstRun = -1;
+    long frameAtFirstRun;
+
+    /// <summary>Bytes allocated on the game's thread per frame since the first run started; −1 before it has.</summary>
+    public double AllocatedBytesPerFrameSinceFirstRun()
+    {
+        long frames = World.Time.FrameCount - frameAtFirstRun;
+        return allocatedAtFirstRun < 0 || frames <= 0 ? -1 : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtFirstRun) / (double)frames;
+    }
+
     protected override void OnTriggerEnter(Volume other)
     {
         TrackManager? manager = TrackManager._instance;
@@ -139,6 +149,11 @@ public sealed class RunRecorder : Behaviour
 
     void StartRun(TrackManager manager)
     {
+        if (allocatedAtFirstRun < 0)
+        {
+            allocatedAtFirstRun = GC.GetAllocatedBytesForCurrentThread();
+            frameAtFirstRun = World.Time.FrameCount;
+        }
         var run = new RunRecord();
         run.levels.AddRange(levelsBeforeRun);
         levelsBeforeRun.Clear();
