@@ -120,6 +120,7 @@ public sealed partial class BezierWalkerWithSpeed
         ahead.Y = WallHeight;
         if (World.Physics.Raycast(ahead, self.Right * direction, WallReach, Layers.WallMask, true, out _))
         {
+            wallRun(direction);
             return;
         }
 

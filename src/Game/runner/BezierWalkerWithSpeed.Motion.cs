@@ -77,6 +77,7 @@ public sealed partial class BezierWalkerWithSpeed
 
         glider?.SetActive(false);
         flyingPrtcl?.SetActive(false);
+        flightEndDistance = float.PositiveInfinity;
         Node.SetPositionAndRotation(new Vector3(StartOffset, 0f, 0f), Quaternion.Identity);
 
         if (manager != null)
@@ -139,7 +140,7 @@ public sealed partial class BezierWalkerWithSpeed
         }
         else if (mFlying)
         {
-            h = Mathx.MoveTowards(c.Y, 10f, 5f * dt);
+            h = Mathx.MoveTowards(c.Y, FlightHeight, 5f * dt);
             s = c.Y;
         }
         else
@@ -253,6 +254,10 @@ public sealed partial class BezierWalkerWithSpeed
             SfxManager.instance?.PlayLaugh();
             anim?.SetTrigger("backrun");
         }
+        if (entered.isYjun)
+        {
+            StopFlying();
+        }
     }
 
     /// <summary>Eases sideways into the lane, plays out the jump arc and ends jumps and rolls by distance.</summary>
@@ -288,6 +293,15 @@ public sealed partial class BezierWalkerWithSpeed
             {
                 StopSliding();
             }
+        }
+
+        if (mWallRun)
+        {
+            WallCheck(dt);
+        }
+        if (mFlying && m_TotalWorldDistance >= flightEndDistance)
+        {
+            StopFlying();
         }
     }
 

@@ -74,6 +74,10 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 SDK.ADCount = 0;
                 playerScript?.OnTutorialPlay();
                 break;
+            case "gldr":
+                playerScript?.StopFlying();
+                World.Destroy(target);
+                break;
             case "lava":
                 PlayDeathScene(RunnerNode.Position, false);
                 break;
