@@ -247,6 +247,7 @@ public static class GameScene
         SceneObject dust = BuildRollDust(runnerObject);
         runner.slideParticles = [dust, dust, dust, dust, dust];
         runnerObject.AddComponent(runner);
+        RidingGear.Dress(runner, runnerObject, model);
         runnerObject.AddComponent(new PlayerCollisionCntrl { coinPrtCle = BuildCoinSparkle(runnerObject), PowCol = BuildPowerUpBurst(runnerObject) });
         // The home screen's pose, the same the game-over reset puts it back in.
         runnerObject.Node.SetPositionAndRotation(HomeRunnerPosition, Mathx.Euler(0f, HomeRunnerHeading, 0f));

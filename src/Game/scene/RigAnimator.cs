@@ -488,8 +488,9 @@ public sealed class RigAnimator : Behaviour
             }
             case Look.Stick:
             {
+                // Stood on the pegs, the spring's tip on the ground at the bottom of each bounce.
                 float bounce = MathF.Abs(Wave(t, 0.8f));
-                aim.Lift = new Vector3(0f, 0.06f * bounce, 0f);
+                aim.Lift = new Vector3(0f, Models.PogoRise + 0.22f * bounce, 0f);
                 aim.Torso = new Vector3(8f, 0f, 0f);
                 aim.ArmL = new Vector3(-42f, 0f, 8f);
                 aim.ArmR = new Vector3(-42f, 0f, -8f);

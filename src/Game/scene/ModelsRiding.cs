@@ -1,0 +1,254 @@
+using System.Numerics;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>What the runner rides: the glider's wing, the rail cart, the bicycle and the pogo stick, at the rig's size.</summary>
+public static partial class Models
+{
+    static readonly Color SailRed = new(0.95f, 0.3f, 0.2f), SailCream = new(1f, 0.92f, 0.7f), Strut = new(0.25f, 0.25f, 0.3f);
+
+    /// <summary>
+    /// A hang-glider wing over the runner's raised hands: a swept delta sail in two colours with a keel, a leading
+    /// edge spar and the control bar the hands hold. The runner faces +z.
+    /// </summary>
+    public static Model GliderWing => Single("ride.glider", b =>
+    {
+        const float top = 2.35f, span = 1.7f, back = -1.1f, sag = 0.18f;
+        Vector3 nose = new(0f, top + 0.08f, 0.85f);
+        Vector3 tail = new(0f, top, back + 0.15f);
+        foreach (float side in Sides)
+        {
+            Vector3 tip = new(side * span, top - sag, back);
+            Vector3 mid = new(side * span * 0.5f, top + 0.02f, (0.85f + back) * 0.5f);
+            // Both faces of each half, a cream panel along the leading edge and a red one behind it.
+            Sail(b, nose, mid, tail, SailRed);
+            Sail(b, mid, tip, tail, SailCream);
+            Vector3 spar = (nose + tip) * 0.5f;
+            b.Box(spar, new Vector3(0.05f, 0.05f, Vector3.Distance(nose, tip)), Strut, Mathx.LookRotation(tip - nose, Vector3.UnitY));
+        }
+        b.Box(new Vector3(0f, top + 0.04f, (0.85f + back) * 0.5f), new Vector3(0.05f, 0.06f, 1.95f), Strut);
+        // The A-frame down to the bar at the hands' height, and the bar.
+        foreach (float side in Sides)
+        {
+            b.Box(new Vector3(side * 0.2f, 2.0f, 0.05f), new Vector3(0.04f, 0.75f, 0.04f), Strut, Roll(side * 18f));
+        }
+        b.Box(new Vector3(0f, 1.66f, 0.05f), new Vector3(0.7f, 0.05f, 0.05f), PickupColors.Silver);
+        return b;
+    });
+
+    static void Sail(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Color color)
+    {
+        b.Triangle(p, q, r, color);
+        b.Triangle(p, r, q, color * new Color(0.85f, 0.85f, 0.85f));
+    }
+
+    /// <summary>
+    /// The rail cart: a low open wagon in red and iron round the crouching runner's legs, on four wheels that sit
+    /// on the rails.
+    /// </summary>
+    public static Model RailCart => Single("ride.cart", b =>
+    {
+        Color body = new(0.8f, 0.2f, 0.15f), iron = new(0.3f, 0.3f, 0.32f), trim = new(0.95f, 0.75f, 0.2f);
+        b.Box(new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.1f, 1.6f), iron);
+        foreach (float side in Sides)
+        {
+            b.Box(new Vector3(side * 0.53f, 0.5f, 0f), new Vector3(0.06f, 0.5f, 1.6f), body);
+            b.Box(new Vector3(0f, 0.5f, side * 0.78f), new Vector3(1.1f, 0.5f, 0.06f), body);
+            b.Box(new Vector3(side * 0.55f, 0.77f, 0f), new Vector3(0.09f, 0.06f, 1.66f), trim);
+            b.Box(new Vector3(0f, 0.77f, side * 0.8f), new Vector3(1.16f, 0.06f, 0.09f), trim);
+            foreach (float z in new[] { -0.5f, 0.5f })
+            {
+                b.Cylinder(new Vector3(side * 0.4f, 0.14f, z), 0.14f, 0.08f, 10, Tyre, AlongX, Hub);
+            }
+        }
+        // A lamp on the front rim.
+        b.Cylinder(new Vector3(0f, 0.86f, 0.82f), 0.09f, 0.08f, 8, new Color(1f, 0.95f, 0.6f), AlongZ, iron);
+        return b;
+    });
+
+    /// <summary>
+    /// The bicycle under the runner: wheels as rings with hubs, a diamond frame, the saddle under the hips, bars at
+    /// the reaching hands and cranks with pedals.
+    /// </summary>
+    public static Model RideBicycle => Single("ride.bicycle", b =>
+    {
+        Color frame = new(0.1f, 0.7f, 0.85f);
+        const float r = 0.34f, wheelBase = 0.56f;
+        foreach (float z in new[] { -wheelBase, wheelBase })
+        {
+            var wheel = new MeshBuilder();
+            Arc(wheel, Vector3.Zero, r, 0.07f, 0.06f, 0f, 360f, 16, Tyre);
+            foreach (float a in new[] { 0f, 60f, 120f })
+            {
+                wheel.Box(Vector3.Zero, new Vector3(0.015f, 2f * r, 0.015f), Hub, Roll(a));
+            }
+            wheel.Box(Vector3.Zero, new Vector3(0.08f, 0.08f, 0.1f), Hub);
+            b.Append(wheel.Build("ride.wheel"), Matrix4x4.CreateFromQuaternion(Yaw(90f)) * Matrix4x4.CreateTranslation(0f, r, z), Color.White);
+        }
+        Vector3 crank = new(0f, r, 0f), seat = new(0f, 0.78f, -0.18f), head = new(0f, 0.78f, 0.42f);
+        Vector3 rearHub = new(0f, r, -wheelBase), frontHub = new(0f, r, wheelBase);
+        Tube(b, crank, seat, frame);
+        Tube(b, seat, head, frame);
+        Tube(b, crank, head, frame);
+        Tube(b, crank, rearHub, frame);
+        Tube(b, seat, rearHub, frame);
+        Tube(b, head, frontHub, frame);
+        Tube(b, head, new Vector3(0f, 0.98f, 0.48f), frame);
+        b.Box(new Vector3(0f, 0.83f, -0.2f), new Vector3(0.14f, 0.05f, 0.26f), PickupColors.Ink);
+        b.Box(new Vector3(0f, 0.99f, 0.48f), new Vector3(0.56f, 0.05f, 0.05f), PickupColors.Silver);
+        foreach (float side in Sides)
+        {
+            b.Box(new Vector3(side * 0.29f, 0.99f, 0.48f), new Vector3(0.07f, 0.07f, 0.12f), PickupColors.Ink);
+            b.Box(new Vector3(side * 0.1f, r + side * 0.12f, 0f), new Vector3(0.14f, 0.03f, 0.08f), PickupColors.Ink);
+        }
+        return b;
+    });
+
+    static void Tube(MeshBuilder b, Vector3 from, Vector3 to, Color color) =>
+        b.Box((from + to) * 0.5f, new Vector3(0.05f, 0.05f, Vector3.Distance(from, to)), color, Mathx.LookRotation(to - from, Vector3.UnitY));
+
+    /// <summary>
+    /// The pogo stick under the runner, in the hips' frame: the shaft in front of the body, the bar at the hands,
+    /// foot pegs at the soles and a coiled spring with a rubber tip below them.
+    /// </summary>
+    public static Model RidePogo => Single("ride.pogo", b =>
+    {
+        Color shaft = new(0.95f, 0.3f, 0.55f);
+        float feet = -Rig.HipsAt.Y;
+        b.Cylinder(new Vector3(0f, feet + 0.55f, 0.2f), 0.05f, 1.35f, 8, shaft);
+        b.Box(new Vector3(0f, feet + 1.22f, 0.2f), new Vector3(0.6f, 0.06f, 0.06f), PickupColors.Ink);
+        b.Box(new Vector3(0f, feet - 0.02f, 0.12f), new Vector3(0.5f, 0.05f, 0.22f), PickupColors.Ink);
+        for (int i = 0; i < 5; i++)
+        {
+            b.Cylinder(new Vector3(0f, feet - 0.08f - i * 0.05f, 0.2f), 0.1f, 0.025f, 10, PickupColors.Silver);
+        }
+        b.Cylinder(new Vector3(0f, feet - PogoRise + 0.04f, 0.2f), 0.045f, 0.08f, 6, PickupColors.Ink);
+        return b;
+    });
+
+    /// <summary>How far the pogo stick's tip reaches below the soles: the pose stands the runner that high.</summary>
+    public const float PogoRise = 0.36f;
+}
+
+/// <summary>
+/// Puts the riding gear on the runner, each switched off until its mode starts: the glider with its speed lines,
+/// the rail cart, the bicycle and the pogo stick. The glider's slide-off is a template the runner drops at a
+/// flight's end.
+/// </summary>
+public static class RidingGear
+{
+    /// <summary>Names of the runner's ride objects, for the power-ups' display objects.</summary>
+    public const string BicycleName = "bicycleRide", PogoName = "pogoRide";
+
+    public static void Dress(BezierWalkerWithSpeed runner, SceneObject runnerObject, SceneObject model)
+    {
+        SceneObject glider = Models.GliderWing.CreateChild(runnerObject);
+        glider.Name = "glider";
+        glider.SetActive(false);
+        runner.glider = glider;
+        runner.flyingPrtcl = SpeedLines(runnerObject);
+        runner.gliderSlideOff = SlideOff;
+
+        SceneObject cart = Models.RailCart.CreateChild(runnerObject);
+        cart.Name = "railVehicle";
+        cart.SetActive(false);
+        runner.railVehicle = cart;
+
+        SceneObject bicycle = Models.RideBicycle.CreateChild(model);
+        bicycle.Name = BicycleName;
+        bicycle.SetActive(false);
+
+        // On the hips, so it bounces with the body.
+        SceneObject hips = model.Node.Find(Models.Rig.Hips)!.SceneObject;
+        SceneObject pogo = Models.RidePogo.CreateChild(hips);
+        pogo.Name = PogoName;
+        pogo.SetActive(false);
+    }
+
+    /// <summary>The runner's ride object of that name (<see cref="BicycleName"/>, <see cref="PogoName"/>).</summary>
+    public static SceneObject? Find(BezierWalkerWithSpeed runner, string name) => Find(runner.Node, name);
+
+    static SceneObject? Find(Node node, string name)
+    {
+        foreach (Node child in node.Children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child.SceneObject;
+            }
+            SceneObject? inner = Find(child, name);
+            if (inner != null)
+            {
+                return inner;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>White streaks rushing past the runner from ahead: the sense of speed in flight and on the bicycle.</summary>
+    static SceneObject SpeedLines(SceneObject runnerObject)
+    {
+        SceneObject lines = runnerObject.CreateChild("flyingPrtcl", new Vector3(0f, 1.4f, 6f));
+        lines.Node.LocalRotation = Mathx.Euler(0f, 180f, 0f);
+        ParticleEmitter emitter = lines.AddComponent(new ParticleEmitter
+        {
+            RatePerSecond = 60f,
+            Lifetime = 0.35f,
+            Speed = 22f,
+            SpreadDegrees = 28f,
+            Gravity = 0f,
+            StartSize = 0.08f,
+            EndSize = 0.02f,
+            StartColor = new Color(1f, 1f, 1f, 0.8f),
+            EndColor = new Color(0.8f, 0.9f, 1f, 0f),
+            MaxParticles = 40,
+        });
+        lines.AddComponent(new PlayOnEnable { emitter = emitter });
+        lines.SetActive(false);
+        return lines;
+    }
+
+    /// <summary>The wing let go at a flight's end: it drifts up and back and tumbles away.</summary>
+    public static readonly Template SlideOff = new("gliderSlideOff", world =>
+    {
+        SceneObject wing = world.Create("gliderSlideOff");
+        Models.GliderWing.AddTo(wing);
+        wing.AddComponent<GliderDrift>();
+        return wing;
+    });
+}
+
+/// <summary>Starts its emitter each time the object is switched on.</summary>
+public sealed class PlayOnEnable : Behaviour
+{
+    public ParticleEmitter? emitter;
+
+    protected override void OnEnable() => emitter?.Play();
+}
+
+/// <summary>A dropped glider: drifts back from the runner, lifts, tumbles and is gone after <see cref="Lifetime"/>.</summary>
+public sealed class GliderDrift : Behaviour
+{
+    public const float Lifetime = 1.5f;
+    public Vector3 velocity = new(0f, 2.5f, -6f);
+    public float spin = 140f;
+    float age;
+
+    protected override void Update()
+    {
+        float dt = World.Time.DeltaTime;
+        age += dt;
+        if (age >= Lifetime)
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+        Node node = Node;
+        // Back along its own heading, so it falls behind whichever way the track turns.
+        node.Position += Vector3.Transform(velocity, node.Rotation) * dt;
+        node.Rotation = Mathx.Euler(0f, 0f, spin * dt) * Mathx.Euler(-spin * 0.4f * dt, 0f, 0f) * node.Rotation;
+    }
+}
