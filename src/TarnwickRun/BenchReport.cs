@@ -73,6 +73,9 @@ public static class BenchReport
         json.WriteNumber("crashes", run.crashes);
         json.WriteNumber("continues", run.continues);
         json.WriteNumber("pieces_laid", run.piecesLaid);
+        json.WriteNumber("spawned_max", run.spawnedMax);
+        json.WriteNumber("pooled_max", run.pooledMax);
+        json.WriteNumber("managed_mb_at_start", Math.Round(run.managedMbAtStart, 2));
         json.WriteStartArray("levels");
         foreach (int level in run.levels)
         {

@@ -18,6 +18,15 @@ public sealed class RunRecord
 
     /// <summary>Where the runner stood (world z) at its last stumble or crash, for the level checker's row.</summary>
     public float lastHitZ = float.NaN;
+
+    /// <summary>Most objects seen under "SpawnedObjects" at the end of a frame of this run.</summary>
+    public int spawnedMax;
+
+    /// <summary>Most objects the obstacle and coin pools held at the end of a frame of this run.</summary>
+    public int pooledMax;
+
+    /// <summary>Managed heap in megabytes when the run started (just after the game-over reset's collection).</summary>
+    public double managedMbAtStart;
 }
 
 /// <summary>
@@ -134,6 +143,8 @@ public sealed class RunRecorder : Behaviour
             {
                 run.zones.Add(manager.currentZone);
             }
+            run.spawnedMax = Math.Max(run.spawnedMax, manager.SpawnedObjects?.ChildCount ?? 0);
+            run.pooledMax = Math.Max(run.pooledMax, PooledCount(manager));
             run.distance = runner.m_TotalWorldDistance;
             run.score = runner.m_Score;
             if (state == GameState.GAMEOVER)
@@ -147,6 +158,12 @@ public sealed class RunRecorder : Behaviour
         lastZone = manager.currentZone;
     }
 
+    /// <summary>Every object of the obstacle and coin pools.</summary>
+    public static int PooledCount(TrackManager m) =>
+        m.TruckList.Count + m.busIdleList.Count + m.busMoveList.Count + m.carIdleList.Count + m.carMoveList.Count
+        + m.hudleJumpList.Count + m.hudleDowList.Count + m.hudleTwoWayList.Count + m.poleList.Count + m.coinList.Count
+        + m.busThribleList.Count + m.mvFwdBusList.Count + m.Cr_GateList.Count;
+
     void StartRun(TrackManager manager)
     {
         if (allocatedAtFirstRun < 0)
@@ -154,7 +171,7 @@ public sealed class RunRecorder : Behaviour
             allocatedAtFirstRun = GC.GetAllocatedBytesForCurrentThread();
             frameAtFirstRun = World.Time.FrameCount;
         }
-        var run = new RunRecord();
+        var run = new RunRecord { managedMbAtStart = GC.GetTotalMemory(false) / (1024.0 * 1024.0) };
         run.levels.AddRange(levelsBeforeRun);
         levelsBeforeRun.Clear();
         run.zones.Add(manager.currentZone);

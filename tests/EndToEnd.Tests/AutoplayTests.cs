@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Tarnwick.EndToEnd.Tests;
+
+/// <summary>
+/// Ten minutes of game time with the built-in pilot at the controls, headless: runs one after another through the
+/// home screen, the first run's hints, crashes, continues and restarts, read back from the log and the bench
+/// figures.
+/// </summary>
+public sealed class AutoplayTests : IDisposable
+{
+    static string Executable => ChildProgram.Dll("src/TarnwickRun/TarnwickRun.csproj", "TarnwickRun");
+
+    // The pools' sizes as the run controller fills them: trucks, idle and moving buses, idle and moving cars, the
+    // three hurdles, poles, coins, triple buses, forward buses and the gates.
+    const int PoolObjects = 7 + 20 + 10 + 10 + 5 + 15 + 15 + 7 + 15 + 120 + 4 + 8 + 4;
+
+    readonly string folder = Directory.CreateTempSubdirectory("tarnwick-autoplay").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void TenMinutesOfAutoplayRunWithoutFaultAndWithinBounds()
+    {
+        string data = Path.Combine(folder, "data");
+        string bench = Path.Combine(folder, "bench.json");
+        // 0.0166 s frames: 36145 of them are ten minutes.
+        (int exit, string output, string errors) = ChildProgram.Run(Executable,
+            ["--headless", "--autoplay", "--fixed-dt", "0.0166", "--frames", "36145", "--seed", "2", "--data-dir", data, "--bench", bench],
+            new Dictionary<string, string>(), TimeSpan.FromMinutes(5));
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+
+        string[] faults = File.ReadAllLines(Path.Combine(data, "game.log"))
+            .Where(line => line.Contains(" error: ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal))
+            .ToArray();
+        Assert.True(faults.Length == 0, string.Join('\n', faults));
+
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(bench));
+        JsonElement root = json.RootElement;
+        Assert.True(root.GetProperty("game_seconds").GetDouble() >= 599.0);
+        JsonElement[] runs = root.GetProperty("runs").EnumerateArray().ToArray();
+        Assert.True(runs.Length >= 5, $"only {runs.Length} runs started");
+        for (int i = 0; i < runs.Length; i++)
+        {
+            JsonElement run = runs[i];
+            Assert.Equal(PoolObjects, run.GetProperty("pooled_max").GetInt32());
+            int spawned = run.GetProperty("spawned_max").GetInt32();
+            Assert.True(spawned is > 0 and <= 64, $"run {i}: {spawned} objects under SpawnedObjects");
+            Assert.True(run.GetProperty("distance").GetDouble() > 200.0, $"run {i} ended at {run.GetProperty("distance").GetDouble()}");
+            Assert.True(run.GetProperty("pieces_laid").GetInt32() > 0);
+            Assert.NotEmpty(run.GetProperty("levels").EnumerateArray());
+        }
+        // Every run but the last ended in a crash; continues need one.
+        Assert.All(runs[..^1], run => Assert.True(run.GetProperty("crashes").GetInt32() >= 1));
+        Assert.All(runs, run => Assert.True(run.GetProperty("continues").GetInt32() <= run.GetProperty("crashes").GetInt32()));
+
+        // From the second run on each run starts just after the reset's collection: the heap stays where it was.
+        double second = runs[1].GetProperty("managed_mb_at_start").GetDouble();
+        foreach (JsonElement run in runs[2..])
+        {
+            double now = run.GetProperty("managed_mb_at_start").GetDouble();
+            Assert.True(now <= second + 3.0, $"the heap grew from {second:F1} MB at the second run's start to {now:F1} MB");
+        }
+    }
+}
