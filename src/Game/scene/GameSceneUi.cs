@@ -37,7 +37,7 @@ public static class GameSceneUi
         ScreenLayout layout = ScreenLayout.Build(world);
         ClipPlayer intro = BuildIntroClip(rig);
         AddContinueOpening(layout.preGameOveMenu);
-        MainCharacter? gameOverMesh = BuildGameOverCharacter(world, rig);
+        MainCharacter? gameOverMesh = BuildGameOverCharacter(world, rig, runnerModel);
 
         var ui = new uimanager
         {
@@ -185,7 +185,7 @@ public static class GameSceneUi
     /// A second dressed rig in front of the main camera, turned to face it, standing where the game-over screen
     /// leaves its space: left on a wide screen, up top on a tall one.
     /// </summary>
-    static MainCharacter? BuildGameOverCharacter(World world, CameraController rig)
+    static MainCharacter? BuildGameOverCharacter(World world, CameraController rig, SceneObject runnerModel)
     {
         Node? camera = rig.tCamera;
         if (camera == null)
@@ -193,7 +193,7 @@ public static class GameSceneUi
             return null;
         }
         SceneObject display = world.Create("GameOverDisplay", camera);
-        display.AddComponent<GameOverDisplaySpot>();
+        display.AddComponent(new GameOverDisplaySpot { homeRunner = runnerModel });
         SceneObject model = Models.BuildRig(world, display.Node, Models.Characters[0]);
         model.Name = "GameOverCharacter";
         model.Node.LocalRotation = Mathx.Euler(0f, 180f, 0f);
@@ -204,18 +204,28 @@ public static class GameSceneUi
     }
 }
 
-/// <summary>Keeps the game-over character where the screen's display space is, for the window's present shape.</summary>
+/// <summary>
+/// Keeps the game-over character where the screen's display space is, for the window's present shape. While it
+/// stands there the runner waiting on the street behind the card is out of sight, so the character is never seen
+/// twice.
+/// </summary>
 public sealed class GameOverDisplaySpot : Behaviour
 {
+    public SceneObject? homeRunner;
+
+    protected override void OnEnable() => homeRunner?.SetActive(false);
+
+    protected override void OnDisable() => homeRunner?.SetActive(true);
+
     protected override void LateUpdate()
     {
         float width = World.Ui.ScreenWidth, height = World.Ui.ScreenHeight;
         float aspect = height > 0f ? width / height : 1f;
         float halfHeight = GameSceneUi.DisplayDistance * MathF.Tan(30f * MathF.PI / 180f);
         float halfWidth = halfHeight * aspect;
-        // Screen spots as fractions of the half extents: the left third on wide screens; on tall ones the upper
-        // half, to the right, standing on the card's top edge rather than over the home runner's head.
-        Vector2 spot = aspect >= 1f ? new Vector2(-0.57f, -0.05f) : new Vector2(0.42f, 0.31f);
+        // Screen spots as fractions of the half extents: the left third on wide screens; on tall ones the middle of
+        // the upper half, standing on the card's top edge.
+        Vector2 spot = aspect >= 1f ? new Vector2(-0.57f, -0.05f) : new Vector2(0f, 0.31f);
         float size = 1f;
         Node.LocalPosition = new Vector3(spot.X * halfWidth, spot.Y * halfHeight - 1f * size, GameSceneUi.DisplayDistance);
         Node.LocalScale = new Vector3(size, size, size);

@@ -239,6 +239,8 @@ public sealed class RunFlowTests : IDisposable
         Assert.False(Ui.inGameMenu!.ActiveSelf);
         Assert.True(Ui.doubleItBtn!.ActiveSelf);
         Assert.True(Ui.gameOverMesh!.Node.Parent!.SceneObject.ActiveSelf);
+        // The character is seen once: the runner waiting behind the card is out of sight meanwhile.
+        Assert.False(Ui.chMesh!.SceneObject.ActiveInHierarchy);
 
         // Each watched video credits the run's coins once more.
         Ui.WatchVideoToDoubleCoin();
@@ -254,6 +256,7 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal((0, "0"), (Ui.coinsCltd, Ui.inGameCoinTxt.Text));
         Assert.False(Ui.gameoverMenu!.ActiveSelf);
         Assert.False(Ui.gameOverMesh.Node.Parent!.SceneObject.ActiveSelf);
+        Assert.True(Ui.chMesh.SceneObject.ActiveInHierarchy);
         Assert.True(Ui.inChase);
 
         // Leaving from the pause screen ends the run the same way: its coins are stored.
