@@ -109,6 +109,7 @@ public sealed partial class BezierWalkerWithSpeed
     {
         StopJumping();
         StopSliding();
+        uimanager.instance?.StopCyclingStickRu();
         if (anim != null)
         {
             anim.SetBool("saveme", false);

@@ -53,15 +53,25 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 target.SetActive(false);
                 uimanager.instance?.UpdateCoin();
                 break;
+            case "powerup":
+                SfxManager.instance?.PlayPowerUp();
+                powerupCntrl? kind = target.GetComponent<powerupCntrl>();
+                if (kind != null)
+                {
+                    uimanager.instance?.PowerUpCollected((int)kind.powerUpType);
+                }
+                PowCol?.Play();
+                World.Destroy(target);
+                break;
             case "die":
             case "die2":
-                if (playerScript == null || !playerScript.mFlying)
+                if (!Ghost && (playerScript == null || !playerScript.mFlying))
                 {
                     ObstacleContact();
                 }
                 break;
             case "ship":
-                if (playerScript != null && RunnerNode.Position.Y < SideBounceMaxHeight)
+                if (playerScript != null && RunnerNode.Position.Y < SideBounceMaxHeight && !Ghost)
                 {
                     // Off a vehicle's flank: back to the lane the runner came from. The object stays.
                     SfxManager.instance?.PlayUps();
@@ -85,6 +95,9 @@ public sealed class PlayerCollisionCntrl : Behaviour
     }
 
     Node RunnerNode => mTransform ?? Node;
+
+    /// <summary>The ghost power-up passes through obstacles.</summary>
+    static bool Ghost => uimanager.instance != null && uimanager.instance.IsActive(POWERUPTYPE.SPOOKYMODE);
 
     /// <summary>
     /// A deadly contact: a crash when the chaser is close behind or something solid stands in the runner's line,

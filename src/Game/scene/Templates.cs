@@ -320,25 +320,26 @@ public static class GameTemplates
         return coin;
     });
 
-    static Template Pickup(string name, string tag, Model model) => new(name, world =>
+    static Template Pickup(string name, string tag, Model model, POWERUPTYPE type) => new(name, world =>
     {
         SceneObject pickup = world.Create(name);
         pickup.Tag = tag;
         pickup.AddComponent(new SphereVolume { IsTrigger = true, Radius = 0.7f, Center = new Vector3(0f, 0.6f, 0f) });
+        pickup.AddComponent(new powerupCntrl { powerUpType = type });
         model.CreateChild(pickup, new Vector3(0f, 0.6f, 0f));
         return pickup;
     });
 
-    public static readonly Template magnet = Pickup("magnet", "powerup", Models.Magnet);
-    public static readonly Template coinMul = Pickup("coinMul", "powerup", Models.CoinStack);
-    public static readonly Template scoreMul = Pickup("scoreMul", "powerup", Models.ScoreStar);
-    public static readonly Template shield = Pickup("shield", "powerup", Models.Ghost);
-    public static readonly Template Bicycle = Pickup("Bicycle", "powerup", Models.Bicycle);
-    public static readonly Template PogoStick = Pickup("PogoStick", "powerup", Models.PogoStick);
-    public static readonly Template giftBox = Pickup("giftBox", "powerup", Models.GiftBox);
-    public static readonly Template key = Pickup("key", "powerup", Models.Key);
-    public static readonly Template glider = Pickup("glider", "powerup", Models.Wings);
-    public static readonly Template goldBag = Pickup("goldBag", "powerup", Models.GoldSack);
+    public static readonly Template magnet = Pickup("magnet", "powerup", Models.Magnet, POWERUPTYPE.MAGNET);
+    public static readonly Template coinMul = Pickup("coinMul", "powerup", Models.CoinStack, POWERUPTYPE.DOUBLETHECOIN);
+    public static readonly Template scoreMul = Pickup("scoreMul", "powerup", Models.ScoreStar, POWERUPTYPE.DOUBLETHESCORE);
+    public static readonly Template shield = Pickup("shield", "powerup", Models.Ghost, POWERUPTYPE.SPOOKYMODE);
+    public static readonly Template Bicycle = Pickup("Bicycle", "powerup", Models.Bicycle, POWERUPTYPE.BICYCLE);
+    public static readonly Template PogoStick = Pickup("PogoStick", "powerup", Models.PogoStick, POWERUPTYPE.POGOSTICK);
+    public static readonly Template giftBox = Pickup("giftBox", "powerup", Models.GiftBox, POWERUPTYPE.GIFTBOX);
+    public static readonly Template key = Pickup("key", "powerup", Models.Key, POWERUPTYPE.key);
+    public static readonly Template glider = Pickup("glider", "powerup", Models.Wings, POWERUPTYPE.FLIGHT);
+    public static readonly Template goldBag = Pickup("goldBag", "powerup", Models.GoldSack, POWERUPTYPE.GOLDBAG);
 
     /// <summary>The daily letter: a tile showing the next letter of the day's word.</summary>
     public static readonly Template wordPrefab = new("word", world =>

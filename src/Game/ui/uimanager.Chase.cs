@@ -332,6 +332,8 @@ public sealed partial class uimanager
         hedrkeyobj?.Play();
         deathCount += 1;
         StopChase();
+        const int ghost = (int)POWERUPTYPE.SPOOKYMODE;
+        PowerupOnOff(powerupArray[ghost], ghost, false);
     }
 
     /// <summary>The continue screen's video button: a watched video continues the run without keys.</summary>

@@ -177,6 +177,8 @@ public sealed partial class uimanager : Behaviour
         yield return Wait.Seconds(LoadingHoldSeconds);
 
         UpdateHeader();
+        ShowUpgradeLevels();
+        m_powerstrength = Tarnwick.Platform.Graphics.GraphicsScene.SeeThroughStrength;
         TrackManager? manager = Manager;
         if (manager != null && manager.strightPathList.Count > 0)
         {
@@ -372,7 +374,7 @@ public sealed partial class uimanager : Behaviour
     public void UpdateCoin()
     {
         SfxManager.instance?.PlayCoinSound();
-        coinsCltd += 1;
+        coinsCltd += IsActive(POWERUPTYPE.DOUBLETHECOIN) ? 2 : 1;
         Show(inGameCoinTxt, coinsCltd);
     }
 
