@@ -86,6 +86,10 @@ public sealed partial class BezierWalkerWithSpeed
                 swipeFinger = touch.FingerId;
                 m_IsSwiping = true;
                 swipeEnd = false;
+                if (touch.TapCount == 2)
+                {
+                    RideStoredBoard();
+                }
                 break;
             case TouchPhase.Ended:
                 m_IsSwiping = false;
@@ -93,6 +97,19 @@ public sealed partial class BezierWalkerWithSpeed
                 swipeTimer = 0f;
                 break;
         }
+    }
+
+    /// <summary>A double tap spends a stored board on a bicycle ride, unless one is under way.</summary>
+    void RideStoredBoard()
+    {
+        DataManager? data = DataManager.instance;
+        uimanager? ui = uimanager.instance;
+        if (data == null || ui == null || data.Boards < 1 || Riding(POWERUPTYPE.BICYCLE))
+        {
+            return;
+        }
+        data.Boards -= 1;
+        ui.PowerUpCollected((int)POWERUPTYPE.BICYCLE);
     }
 
     /// <summary>Moves one lane left (−1) or right (+1), or starts a wall run when a wall stands on that side ahead.</summary>
@@ -147,6 +164,14 @@ public sealed partial class BezierWalkerWithSpeed
         else if (railRun)
         {
             anim.Play(right ? "RailRight" : "RailLeft");
+        }
+        else if (Riding(POWERUPTYPE.BICYCLE))
+        {
+            anim.Play(right ? "CycleRight" : "CycleLeft");
+        }
+        else if (Riding(POWERUPTYPE.POGOSTICK))
+        {
+            anim.Play(right ? "PogoStickRight" : "PoostickLeft");
         }
         else
         {

@@ -271,7 +271,8 @@ public sealed partial class BezierWalkerWithSpeed
 
         if (m_Jumping)
         {
-            float height = jumpHeight;
+            // The pogo stick springs 2 higher.
+            float height = Riding(POWERUPTYPE.POGOSTICK) ? jumpHeight + PogoLift : jumpHeight;
             float length = jumpLength * (1f + speedRatio);
             float r = (m_TotalWorldDistance - m_JumpStart) / length;
             if (r >= 1f)

@@ -17,6 +17,9 @@ public sealed partial class BezierWalkerWithSpeed
     public const float CycleCameraHeight = 4f;
     public const float FootCameraHeight = 4.5f;
 
+    /// <summary>What the pogo stick adds to the top of a jump.</summary>
+    public const float PogoLift = 2f;
+
     /// <summary>How far the body leans over toward the wall it runs on, and how fast it gets there.</summary>
     public const float WallLean = 0.5f;
     public const float WallLeanRate = 10f;
@@ -36,6 +39,7 @@ public sealed partial class BezierWalkerWithSpeed
     /// <summary>Starts a glider flight: up to the flight height, the game one and a half times as fast.</summary>
     public void DoFly()
     {
+        uimanager.instance?.StopCyclingStickRu();
         mFlying = true;
         anim?.SetBool("glider", true);
         BezierSpline? spline = currentSpline;
@@ -58,6 +62,11 @@ public sealed partial class BezierWalkerWithSpeed
         anim?.SetBool("glider", false);
         glider?.SetActive(false);
         flyingPrtcl?.SetActive(false);
+        PowerUp? bicycle = Ride(POWERUPTYPE.BICYCLE);
+        if (bicycle is { isActivated: true })
+        {
+            bicycle.PlrRepObj?.SetActive(true);
+        }
         Node self = Node;
         gliderSlideOff?.Create(World, TrackManager._instance?.SpawnedObjects, self.Position, self.Rotation);
     }
@@ -104,6 +113,9 @@ public sealed partial class BezierWalkerWithSpeed
             anim.SetBool("stickrun", false);
             anim.SetBool("wallrun", true);
         }
+        // Off the ride for the wall; the ride's timer keeps running.
+        Ride(POWERUPTYPE.BICYCLE)?.PlrRepObj?.SetActive(false);
+        Ride(POWERUPTYPE.POGOSTICK)?.PlrRepObj?.SetActive(false);
     }
 
     /// <summary>
@@ -131,6 +143,16 @@ public sealed partial class BezierWalkerWithSpeed
         }
         anim?.SetBool("wallrun", false);
     }
+
+    /// <summary>The record of a ride power-up, when the interface has it.</summary>
+    static PowerUp? Ride(POWERUPTYPE type)
+    {
+        PowerUp[]? records = uimanager.instance?.powerupArray;
+        return records != null && (int)type < records.Length ? records[(int)type] : null;
+    }
+
+    /// <summary>Whether the bicycle, or the pogo stick, power-up runs now.</summary>
+    public static bool Riding(POWERUPTYPE type) => Ride(type) is { isActivated: true };
 
     /// <summary>Double score on or off; the bonus counts the metres run from here on.</summary>
     public void ScoreMulONOFF(bool ON)

@@ -129,6 +129,48 @@ public static partial class Models
         return b;
     });
 
+    /// <summary>
+    /// A tiled station wall of <paramref name="length"/> for the left side, centred on its origin: cream tiles,
+    /// a blue band at the runner's height, a dark skirting and a coping on top; its face looks toward +x.
+    /// </summary>
+    public static Model StationWall(float length) => Single("wall.station" + length, b =>
+    {
+        Color tile = new(0.92f, 0.9f, 0.84f), band = new(0.15f, 0.45f, 0.85f), skirt = new(0.25f, 0.25f, 0.28f), joint = new(0.75f, 0.73f, 0.68f);
+        const float t = 0.3f, h = 4f;
+        b.Box(new Vector3(0f, h / 2f, 0f), new Vector3(t, h, length), tile);
+        b.Box(new Vector3(t / 2f + 0.01f, 0.25f, 0f), new Vector3(0.02f, 0.5f, length), skirt);
+        b.Box(new Vector3(t / 2f + 0.01f, 2.1f, 0f), new Vector3(0.02f, 0.5f, length), band);
+        b.Box(new Vector3(0f, h + 0.08f, 0f), new Vector3(t + 0.14f, 0.16f, length), skirt);
+        for (float z = -length / 2f + 2f; z < length / 2f; z += 2f)
+        {
+            b.Box(new Vector3(t / 2f + 0.005f, h / 2f, z), new Vector3(0.012f, h, 0.06f), joint);
+        }
+        return b;
+    });
+
+    /// <summary>
+    /// Building-site hoarding of <paramref name="length"/> for the left side: plywood panels between posts, a
+    /// yellow and black stripe at the top and the bottom; its face looks toward +x.
+    /// </summary>
+    public static Model Hoarding(float length) => Single("wall.hoarding" + length, b =>
+    {
+        Color ply = new(0.8f, 0.68f, 0.48f), post = new(0.3f, 0.3f, 0.32f), yellow = new(0.98f, 0.78f, 0.1f), black = new(0.12f, 0.12f, 0.12f);
+        const float t = 0.3f, h = 4f;
+        b.Box(new Vector3(0f, h / 2f, 0f), new Vector3(t, h, length), ply);
+        int n = 0;
+        for (float z = -length / 2f; z < length / 2f - 0.01f; z += 1f, n++)
+        {
+            Color c = n % 2 == 0 ? yellow : black;
+            b.Box(new Vector3(t / 2f + 0.01f, 0.2f, z + 0.5f), new Vector3(0.02f, 0.4f, 1f), c);
+            b.Box(new Vector3(t / 2f + 0.01f, h - 0.2f, z + 0.5f), new Vector3(0.02f, 0.4f, 1f), c);
+        }
+        for (float z = -length / 2f; z <= length / 2f + 0.01f; z += 4f)
+        {
+            b.Box(new Vector3(t / 2f + 0.04f, h / 2f, z), new Vector3(0.08f, h + 0.1f, 0.14f), post);
+        }
+        return b;
+    });
+
     /// <summary>How far the pogo stick's tip reaches below the soles: the pose stands the runner that high.</summary>
     public const float PogoRise = 0.36f;
 }
@@ -250,5 +292,35 @@ public sealed class GliderDrift : Behaviour
         // Back along its own heading, so it falls behind whichever way the track turns.
         node.Position += Vector3.Transform(velocity, node.Rotation) * dt;
         node.Rotation = Mathx.Euler(0f, 0f, spin * dt) * Mathx.Euler(-spin * 0.4f * dt, 0f, 0f) * node.Rotation;
+    }
+}
+
+/// <summary>The walls a runner can run along: solid, on the wall layer, just outside the outer lanes.</summary>
+public static class RunWalls
+{
+    /// <summary>The wall's face stands this far from the track's centre line: an outer lane's wall check reaches it, the middle lane's does not.</summary>
+    public const float Face = 3.9f;
+    public const float Height = 4f;
+    public const float Thickness = 0.3f;
+
+    /// <summary>A wall on <paramref name="side"/> (−1 left, +1 right) of a straight piece from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>
+    public static SceneObject Add(SceneObject piece, int side, float fromZ, float toZ, Model look)
+    {
+        float x = side * (Face + Thickness / 2f);
+        SceneObject wall = piece.CreateChild("runWall", new Vector3(x, 0f, (fromZ + toZ) / 2f));
+        wall.Layer = Layers.Wall;
+        // Down into the road a little, so a ray at the feet of a runner on the ground still meets it.
+        wall.AddComponent(new Tarnwick.Platform.Physics.BoxVolume
+        {
+            Size = new Vector3(Thickness, Height + 0.5f, toZ - fromZ),
+            Center = new Vector3(0f, (Height - 0.5f) / 2f, 0f),
+        });
+        SceneObject shape = look.CreateChild(wall);
+        if (side > 0)
+        {
+            // The looks are drawn for the left side; the right side's is the same turned round.
+            shape.Node.LocalRotation = Mathx.Euler(0f, 180f, 0f);
+        }
+        return wall;
     }
 }
