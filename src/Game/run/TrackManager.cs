@@ -146,6 +146,7 @@ public sealed partial class TrackManager : Behaviour
                         StopRoutine(idleroutine);
                     }
                     idleroutine = StartRoutine(PlayIdle());
+                    uimanager.instance?.vaultMenu?.GetComponent<GiftBoxCntrl>()?.doclaimavail();
                     MusicPlayer.s_Instance?.SetTheme(0, menuClip);
                     break;
                 case GameState.PLAYING:

@@ -100,6 +100,7 @@ public static class GameSceneUi
             resumeButton = layout.resumeButton,
         };
         layout.root.AddComponent(ui);
+        VaultScene.Bind(layout, ui);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));
         layout.pauseButton.Clicked.AddListener(() => ui.Pause(true));

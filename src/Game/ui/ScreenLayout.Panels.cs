@@ -35,6 +35,10 @@ public sealed partial class ScreenLayout
 
     void BuildPanels()
     {
+        // The vault lies under the store, which its key button opens when the keys fall short.
+        BuildVault(Overlay("Vault", "Vault", out vaultMenu));
+        BuildVaultButtonTimer();
+
         RectLayout store = Overlay("Store", "Store", out storePnl);
         RectLayout viewport = Box(store.SceneObject, "Viewport", Place.Fill());
         Paint(viewport.SceneObject, UiArt.NavyDeep.WithAlpha(0.6f), UiArt.Rounded);
@@ -56,14 +60,10 @@ public sealed partial class ScreenLayout
         sMulTxtMission = Text(badge.SceneObject, "Value", "1X", 34f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
 
         Overlay("Daily", "Daily Challenge", out dailyChallengeMenu);
-        Overlay("Vault", "Vault", out vaultMenu);
         Overlay("Leaderboard", "Leaderboard", out leaderboardpanel);
         // The box screen closes itself once its boxes are open (the Back key is shut out meanwhile): no close
         // button, a tap area over its middle instead.
-        RectLayout boxes = Overlay("MysteryBox", "Mystery Box", out giftboxMenu, closable: false);
-        giftboxTapButton = MakeButton(boxes.SceneObject, "TapArea", "", UiArt.NavyDeep, Place.Fill());
-        Child(FaceOf(giftboxTapButton), "Shine").SetActive(false);
-        Text(FaceOf(giftboxTapButton), "Hint", "Tap to open", 40f, TextAlignment.LowerCenter, Place.Span(Vector2.Zero, Vector2.One, new(-20f, -30f)), UiArt.Gold);
+        BuildMysteryBox(Overlay("MysteryBox", "Mystery Box", out giftboxMenu, closable: false));
 
         // The character panel frames the carousel's model: a title and a close button, the middle left open.
         characterspanel = Box(root, "Characters", Place.Fill()).SceneObject;

@@ -88,6 +88,7 @@ public sealed partial class uimanager
                     // A full vault stays full; the box still counts for this run's box screen.
                     data.GiftBoxCount = data.GiftBoxCount + 1;
                 }
+                GIftBoxOPen.rewardCount += 1;
                 break;
             case POWERUPTYPE.key:
                 if (data != null)

@@ -368,6 +368,7 @@ public sealed partial class uimanager : Behaviour
         {
             data.GamesPlayedOL += 1;
         }
+        GIftBoxOPen.rewardCount = 0;
     }
 
     /// <summary>A coin collected during the run; run coins are stored only when the run ends.</summary>
@@ -407,7 +408,15 @@ public sealed partial class uimanager : Behaviour
         header?.SetActive(true);
         preGameOveMenu?.SetActive(false);
         inGameMenu?.SetActive(false);
-        gameoverMenu?.SetActive(true);
+        // Boxes picked up on the run are opened first; the box screen shows the game-over screen after them.
+        if (GIftBoxOPen.rewardCount > 0)
+        {
+            giftboxMenu?.SetActive(true);
+        }
+        else
+        {
+            gameoverMenu?.SetActive(true);
+        }
         ShowGameOverDisplay(true);
 
         BezierWalkerWithSpeed? runner = Manager?.playerScript;

@@ -1,0 +1,161 @@
+using System.Globalization;
+using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The mystery-box screen: each tap opens one box and pays a random reward; the tap after the last box closes
+/// the screen (back to the game-over screen after a run, to the vault panel otherwise). N boxes take N + 1 taps.
+/// </summary>
+public sealed class GIftBoxOPen : Behaviour
+{
+    /// <summary>One icon per reward kind, in <see cref="Reward"/> order.</summary>
+    public SceneObject[] rewardIcons = new SceneObject[5];
+    public SceneObject? rewardMenu;
+
+    /// <summary>Boxes still to open: set to 0 as each run starts, one more for each box picked up.</summary>
+    public static int rewardCount;
+
+    public Label? vaultitemlabel;
+    public Label? _vaultcount;
+    public GiftBoxCntrl? _Cntrl;
+
+    public const string TapText = "Tap to Open";
+
+    /// <summary>The reward kinds, drawn uniformly.</summary>
+    public enum Reward
+    {
+        Coins = 0,
+        Cycle = 1,
+        Key = 2,
+        HeadBoost = 3,
+        Multiplier = 4,
+    }
+
+    /// <summary>The multiplier bonus a box sets for the next run (it replaces an earlier one, it does not add).</summary>
+    public const int MultiplierBonus = 5;
+
+    static DataManager? Data => DataManager.instance;
+
+    /// <summary>Each time the screen shows: the closed box, and at least one box to open.</summary>
+    protected override void OnEnable()
+    {
+        SetClosedBox(true);
+        HideIcons();
+        rewardMenu?.SetActive(true);
+        if (vaultitemlabel != null)
+        {
+            vaultitemlabel.Text = TapText;
+        }
+        if (rewardCount <= 0)
+        {
+            rewardCount = 1;
+        }
+        ShowCount();
+    }
+
+    /// <summary>The screen's tap area.</summary>
+    public void TapToOpenBox(ClipPlayer? VIpop)
+    {
+        HideIcons();
+        SetClosedBox(false);
+        VIpop?.Play();
+        if (rewardCount <= 0)
+        {
+            if (TrackManager._instance?.gameState == GameState.GAMEOVER)
+            {
+                uimanager.instance?.gameoverMenu?.SetActive(true);
+            }
+            else
+            {
+                _Cntrl?.TapToOpenBox();
+            }
+            rewardMenu?.SetActive(false);
+            SceneObject.SetActive(false);
+            return;
+        }
+        var kind = (Reward)World.Random.Range(0, 4);
+        if ((int)kind < rewardIcons.Length)
+        {
+            rewardIcons[(int)kind]?.SetActive(true);
+        }
+        string text = Pay(kind);
+        if (vaultitemlabel != null)
+        {
+            vaultitemlabel.Text = text;
+        }
+        rewardCount -= 1;
+        ShowCount();
+    }
+
+    /// <summary>Pays one reward into the store and returns its label text.</summary>
+    string Pay(Reward kind)
+    {
+        DataManager? data = Data;
+        uimanager? ui = uimanager.instance;
+        switch (kind)
+        {
+            case Reward.Coins:
+                int coins = 10 * World.Random.Range(10, 25);
+                if (data != null)
+                {
+                    Show(ui?.hedrCoinTxt, data.AddCoin(coins));
+                }
+                ui?.hedrCoinobj?.Play();
+                return "+" + coins.ToString(CultureInfo.InvariantCulture) + " Coins";
+            case Reward.Cycle:
+                if (data != null)
+                {
+                    data.Boards += 1;
+                }
+                return "Got 1 Cycle";
+            case Reward.Key:
+                if (data != null)
+                {
+                    Show(ui?.hedrKeyTxt, data.AddKey(1));
+                }
+                ui?.hedrkeyobj?.Play();
+                return "Got 1 Key";
+            case Reward.HeadBoost:
+                if (data != null)
+                {
+                    data.GetHeadBoost += 1;
+                }
+                return "Got 1 HeadBoost";
+            default:
+                if (data != null)
+                {
+                    data.ScoreMul = MultiplierBonus;
+                }
+                return "Got +5Multiplier";
+        }
+    }
+
+    void SetClosedBox(bool shown)
+    {
+        if (rewardMenu != null && rewardMenu.Node.Children.Count > 0)
+        {
+            rewardMenu.Node.Children[0].SceneObject.SetActive(shown);
+        }
+    }
+
+    void HideIcons()
+    {
+        foreach (SceneObject? icon in rewardIcons)
+        {
+            icon?.SetActive(false);
+        }
+    }
+
+    void ShowCount() => Show(_vaultcount, rewardCount);
+
+    static void Show(Label? label, int value)
+    {
+        if (label != null)
+        {
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
