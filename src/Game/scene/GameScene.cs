@@ -68,6 +68,7 @@ public static class GameScene
         DataManager data = world.Create("DataManager").AddComponent<DataManager>();
 
         (BezierWalkerWithSpeed runner, SceneObject model) = BuildRunner(world);
+        BuildTrackSensors(world, runner.Node);
 
         SceneObject managerObject = world.Create("TrackManager");
         var manager = new TrackManager
@@ -253,6 +254,32 @@ public static class GameScene
         runnerObject.Node.SetPositionAndRotation(HomeRunnerPosition, Mathx.Euler(0f, HomeRunnerHeading, 0f));
         shadow.Node.Position = HomeShadowPosition;
         return (runner, model);
+    }
+
+    /// <summary>The sweeper's volume, in its own frame at height 10: all lanes and the verges, from below the street to above a flight.</summary>
+    public static readonly Vector3 SweeperCentre = new(0f, -4f, 0f);
+    public static readonly Vector3 SweeperSize = new(14f, 16f, 4f);
+
+    /// <summary>The obstacle sensor's volume in the runner's frame: its lane, from its heels to a few metres ahead.</summary>
+    public static readonly Vector3 SensorCentre = new(0f, 1f, 2f);
+    public static readonly Vector3 SensorSize = new(1.6f, 2f, 4f);
+
+    /// <summary>
+    /// The sweeper that trails the runner and the obstacle sensor that moves with it, each a body of its own so
+    /// their volumes hear the track's triggers.
+    /// </summary>
+    internal static (blindFollower Sweeper, Predictor Sensor) BuildTrackSensors(World world, Node runner)
+    {
+        SceneObject sweeper = world.Create("blindFollower");
+        sweeper.AddComponent<Body>();
+        sweeper.AddComponent(new BoxVolume { IsTrigger = true, Center = SweeperCentre, Size = SweeperSize });
+        blindFollower sweeperBehaviour = sweeper.AddComponent(new blindFollower { target = runner, mTransform = sweeper.Node });
+
+        SceneObject sensor = world.Create("Predictor");
+        sensor.AddComponent<Body>();
+        BoxVolume volume = sensor.AddComponent(new BoxVolume { IsTrigger = true, Center = SensorCentre, Size = SensorSize });
+        Predictor predictor = sensor.AddComponent(new Predictor { _player = runner, mTransform = sensor.Node, mCol = volume });
+        return (sweeperBehaviour, predictor);
     }
 
     /// <summary>The roll's dust at the runner's heels: soft puffs that swell and hang behind; off until a roll.</summary>

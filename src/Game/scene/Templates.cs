@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
@@ -307,16 +308,23 @@ public static class GameTemplates
 
     // ---------------------------------------------------------------- coins and pickups
 
-    /// <summary>The coin: tag "coin" and its trigger on the root, two coin models (the second shown when doubled).</summary>
+    /// <summary>
+    /// The coin: tag "coin" and its trigger on the root, two coin models (the second shown when doubled), its
+    /// spin, magnet flight and split, and the clips that slide the pair apart and together.
+    /// </summary>
     public static readonly Template coinPrefab = new("coin", world =>
     {
         SceneObject coin = world.Create("coin");
         coin.Tag = "coin";
         coin.AddComponent(new SphereVolume { IsTrigger = true, Radius = 0.6f, Center = new Vector3(0f, 0.5f, 0f) });
-        Models.Coin.CreateChild(coin, new Vector3(0f, 0.5f, 0f)).Name = "coin1";
+        SceneObject first = Models.Coin.CreateChild(coin, new Vector3(0f, 0.5f, 0f));
+        first.Name = "coin1";
         SceneObject second = Models.Coin.CreateChild(coin, new Vector3(0f, 0.5f, 0f));
         second.Name = "coin2";
         second.SetActive(false);
+        ClipPlayer clips = coin.AddComponent<ClipPlayer>();
+        blindRotate.AddSplitClips(clips, first, second);
+        coin.AddComponent(new blindRotate { rTransform = coin.Node, coin1 = first, coin2 = second, anim = clips });
         return coin;
     });
 

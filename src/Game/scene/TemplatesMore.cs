@@ -64,6 +64,10 @@ public static class MoreTemplates
     /// <summary>Name of the Y junction's branch spline object, where the junction switch belongs.</summary>
     public const string BranchName = "yPath";
 
+    /// <summary>The junction switch's volume in the piece's frame: the right lane, ending half a metre before the fork.</summary>
+    public static readonly Vector3 BranchSwitchCentre = new(Models.Street.LaneOffset, 1f, -3.5f);
+    public static readonly Vector3 BranchSwitchSize = new(1.6f, 2f, 6f);
+
     /// <summary>
     /// The Y junction: at its origin the road forks. The piece's own spline runs straight on for 80 m; the branch
     /// spline leaves from the same point and ends 80 m on, 12 m to the right, heading straight again. A runner
@@ -81,6 +85,10 @@ public static class MoreTemplates
         segment.mSpline = spline;
         BezierSpline branch = Spline(root, BranchName, Models.YJunBranchFrame(1f).Point, PATHTYPE.STRIGHT);
         branch.isDestroyble = true;
+        // The switch lies in the right lane over the last metres before the fork, while the runner is still on
+        // the piece before: coming in there takes the branch, the other lanes run on straight.
+        branch.SceneObject.AddComponent(new BoxVolume { IsTrigger = true, Center = BranchSwitchCentre, Size = BranchSwitchSize });
+        branch.SceneObject.AddComponent(new yPath { mySpline = branch });
         Models.YJunFork.CreateChild(root);
         GameTemplates.Ground(root, Vector3.Zero, new Vector3(0f, 0f, Length));
         GroundAlong(root, Models.YJunBranchFrame);
