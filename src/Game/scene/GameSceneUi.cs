@@ -136,6 +136,7 @@ public static class GameSceneUi
             runner.tutorialPnl = layout.tutorialPnl;
             runner.tutAnim = layout.tutAnim;
         }
+        PowerUpScene.Wire(world, ui, layout, manager, rig, runnerModel);
         return ui;
     }
 

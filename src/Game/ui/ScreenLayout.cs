@@ -154,11 +154,13 @@ public sealed partial class ScreenLayout
 
         // Drawing order is stacking order: the run's display at the bottom, pop-ups and the loading screen on top.
         s.BuildInGame();
+        s.BuildPowerUpLooks();
         s.BuildHome();
         s.BuildGameOver();
         s.BuildContinue();
         s.BuildPause();
         s.BuildPanels();
+        s.BuildUpgrades();
         s.BuildHeader();
         s.BuildPopups();
         s.BuildResume();

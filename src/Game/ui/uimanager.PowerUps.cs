@@ -22,6 +22,9 @@ public sealed partial class uimanager
     public Routine? cycleRoutine;
     public Routine? stickroutine;
 
+    /// <summary>The upgrade panel, opened from the home screen.</summary>
+    public SceneObject? upgradePanel;
+
     /// <summary>The global shader value of the see-through look, looked up at start-up.</summary>
     public string m_powerstrength = "";
 
@@ -101,6 +104,7 @@ public sealed partial class uimanager
                 // The ride goes on under the glider; only its look is put away.
                 powerupArray[(int)POWERUPTYPE.BICYCLE].PlrRepObj?.SetActive(false);
                 powerupArray[(int)POWERUPTYPE.POGOSTICK].PlrRepObj?.SetActive(false);
+                Manager?.playerScript?.DoFly();
                 StopChase();
                 break;
             case POWERUPTYPE.GOLDBAG:
@@ -171,7 +175,7 @@ public sealed partial class uimanager
             case POWERUPTYPE.DOUBLETHESCORE:
                 if (runner != null)
                 {
-                    runner.powMul = ON ? 2 : 1;
+                    runner.ScoreMulONOFF(ON);
                     ShowMultiplier(runner.scoreMul * runner.powMul);
                 }
                 break;
@@ -183,6 +187,9 @@ public sealed partial class uimanager
                     camera.NearClip = ON ? GhostNearClip : NormalNearClip;
                 }
                 World.Graphics.Globals.SetFloat(ShaderValueName, SeeThroughStrength);
+                break;
+            case POWERUPTYPE.BICYCLE:
+                runner?.DoCycling(ON);
                 break;
             case POWERUPTYPE.POGOSTICK:
                 runner?.anim?.SetBool("stickrun", ON);
@@ -243,6 +250,13 @@ public sealed partial class uimanager
         }
         scoreMul.Text = Number(mul) + "X";
         scoreMul.SceneObject.GetComponent<ClipPlayer>()?.Play(MultiplierPulseClip);
+    }
+
+    /// <summary>The home screen's upgrades button.</summary>
+    public void OpenUpgrades()
+    {
+        Click();
+        upgradePanel?.SetActive(true);
     }
 
     /// <summary>Price of the next level from <paramref name="level"/>: 750 doubling per level.</summary>

@@ -276,6 +276,10 @@ public sealed partial class uimanager : Behaviour
         {
             dailyChallengeMenu!.SetActive(false);
         }
+        else if (Shown(upgradePanel))
+        {
+            upgradePanel!.SetActive(false);
+        }
     }
 
     /// <summary>The pause key works like the pause button during a run and like the resume button on the pause screen.</summary>
@@ -295,7 +299,7 @@ public sealed partial class uimanager : Behaviour
     /// <summary>Any panel that may sit over a screen and take the confirm key away from it.</summary>
     bool OverlayShown() =>
         Shown(storePnl) || Shown(settingsPnl) || Shown(lessCoinMenu) || Shown(leaderboardpanel) || Shown(missionPnl)
-        || Shown(characterspanel) || Shown(vaultMenu) || Shown(dailyChallengeMenu) || Shown(giftboxMenu) || Shown(infoMenu);
+        || Shown(characterspanel) || Shown(vaultMenu) || Shown(dailyChallengeMenu) || Shown(giftboxMenu) || Shown(infoMenu) || Shown(upgradePanel);
 
     /// <summary>The confirm key presses the main button of the screen on top.</summary>
     void OnConfirm()
