@@ -115,6 +115,10 @@ public sealed partial class BezierWalkerWithSpeed
         MoveInPath();
         AdjustPosWithControlls();
         CalculateSpeed();
+        if (mFlying && m_TotalWorldDistance >= flightEndDistance)
+        {
+            StopFlying();
+        }
     }
 
     /// <summary>Advances along the current spline, follows the ground or the riding height and turns with the track.</summary>
@@ -299,10 +303,6 @@ public sealed partial class BezierWalkerWithSpeed
         if (mWallRun)
         {
             WallCheck(dt);
-        }
-        if (mFlying && m_TotalWorldDistance >= flightEndDistance)
-        {
-            StopFlying();
         }
     }
 

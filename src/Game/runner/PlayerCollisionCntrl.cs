@@ -73,7 +73,11 @@ public sealed class PlayerCollisionCntrl : Behaviour
             case "ship":
                 if (playerScript != null && RunnerNode.Position.Y < SideBounceMaxHeight && !Ghost)
                 {
-                    // Off a vehicle's flank: back to the lane the runner came from. The object stays.
+                    // Off a vehicle's flank: back to the lane the runner came from. The object stays; a bicycle is lost.
+                    if (BezierWalkerWithSpeed.Riding(POWERUPTYPE.BICYCLE))
+                    {
+                        uimanager.instance?.StopCycling();
+                    }
                     SfxManager.instance?.PlayUps();
                     playerScript.ChangeLane(-playerScript.m_PrevieousDir);
                     uimanager.instance?.StartChase();
@@ -100,13 +104,20 @@ public sealed class PlayerCollisionCntrl : Behaviour
     static bool Ghost => uimanager.instance != null && uimanager.instance.IsActive(POWERUPTYPE.SPOOKYMODE);
 
     /// <summary>
-    /// A deadly contact: a crash when the chaser is close behind or something solid stands in the runner's line,
-    /// else a stumble that brings the chaser up. The camera shakes either way.
+    /// A deadly contact: the bicycle's loss when riding one, a crash when the chaser is close behind or something
+    /// solid stands in the runner's line, else a stumble that brings the chaser up. The camera shakes either way.
     /// </summary>
     void ObstacleContact()
     {
         Node runner = RunnerNode;
         uimanager? ui = uimanager.instance;
+        if (ui != null && BezierWalkerWithSpeed.Riding(POWERUPTYPE.BICYCLE))
+        {
+            // The bicycle takes the hit: it is lost and the run picks up again as after a continue.
+            ui.StopCycling();
+            Shake(ui);
+            return;
+        }
         if (ui != null && ui.inChase)
         {
             PlayDeathScene(runner.Position, false);

@@ -83,6 +83,9 @@ public static class GameTemplates
             Models.CityChunk(i % Models.CityChunkCount).CreateChild(root, new Vector3(0f, 0f, 20f * i));
         }
         Models.MetroBridge.CreateChild(root, new Vector3(0f, 0f, 40f));
+        // The station's walls under the line, both sides: a runner in an outer lane can run along them.
+        RunWalls.Add(root, -1, 28f, 56f, Models.StationWall(28f));
+        RunWalls.Add(root, 1, 28f, 56f, Models.StationWall(28f));
         return root;
     });
 
@@ -92,6 +95,8 @@ public static class GameTemplates
         SceneObject root = StraightBase(world, "cranemap", PATHTYPE.FIXED);
         root.GetComponent<TrackSegment>()!.isFixedPath = true;
         Models.CraneYard.CreateChild(root);
+        // Site hoarding along the left lane, a long one to run along.
+        RunWalls.Add(root, -1, 12f, 68f, Models.Hoarding(56f));
         return root;
     });
 

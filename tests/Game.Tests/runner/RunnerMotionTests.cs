@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Platform.Physics;
+using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 
 namespace Tarnwick.Game.Tests.Runner;
@@ -214,8 +215,15 @@ public sealed class RunnerMotionTests : IDisposable
     public void Wall_run_and_flight_hold_their_own_heights()
     {
         track.PlayInMiddleLane();
+        // A wall beside the runner, or the wall run ends on its first frame.
+        SceneObject wall = track.World.Create("Wall");
+        wall.Layer = Layers.Wall;
+        wall.Node.Position = new Vector3(1.5f, 2f, 50f);
+        wall.AddComponent(new BoxVolume { Size = new Vector3(0.2f, 5f, 100f) });
         Runner.mWallRun = true;
+        Runner.wallDirection = 1;
         track.Frames(60);
+        Assert.True(Runner.mWallRun);
         Assert.Equal(2f, track.RunnerPosition.Y, 4);
         Runner.mWallRun = false;
         Runner.mFlying = true;
