@@ -72,7 +72,7 @@ public sealed partial class ScreenLayout
         Label caption = Text(vaultSlots, "NextBox", "Next box in", 32f, TextAlignment.MiddleRight, default);
         adapt.Add(caption, TextAlignment.MiddleRight, TextAlignment.MiddleCenter);
         adapt.Add(Layout(caption),
-            Place.At(Anchor.Top, new(-150f, -222f), new(260f, 56f)),
+            Place.At(Anchor.Top, new(-170f, -222f), new(260f, 56f)),
             Place.At(Anchor.Top, new(0f, -196f), new(400f, 46f)));
         vaultTimerTxt = Text(vaultSlots, "Timer", VaultWait.Zero, 54f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         adapt.Add(vaultTimerTxt, TextAlignment.MiddleLeft, TextAlignment.MiddleCenter);
@@ -83,7 +83,7 @@ public sealed partial class ScreenLayout
         vaultMoreButton = MakeButton(vaultSlots, "MoreBoxes", "", UiArt.Violet, default);
         adapt.Add(Layout(vaultMoreButton),
             Place.At(Anchor.TopRight, new(0f, -216f), new(150f, 60f)),
-            Place.At(Anchor.Bottom, new(0f, 10f), new(260f, 66f)));
+            Place.At(Anchor.Top, new(0f, -600f), new(260f, 66f)));
         Picture(FaceOf(vaultMoreButton), "Play", Place.At(Anchor.Left, new(14f, 0f), new(28f, 28f)), UiArt.PlayTriangle);
         Text(FaceOf(vaultMoreButton), "Caption", "+ Box", 28f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-48f, 0f), new(20f, 0f)));
 
