@@ -307,3 +307,135 @@ public sealed class RidingTests : IDisposable
         Assert.Equal((int)later, Runner.m_Score);
     }
 }
+
+/// <summary>The rides together with the power-ups, in the whole game scene during a run.</summary>
+public sealed class RidingPowerUpTests : IDisposable
+{
+    readonly Tarnwick.Game.Tests.Ui.UiRig rig = new();
+
+    public RidingPowerUpTests()
+    {
+        rig.Boot();
+        rig.StartRun();
+        // The camera's intro hands the controls over once the runner is in its lane.
+        for (int i = 0; i < 600 && !rig.Runner.canSwipe; i++)
+        {
+            rig.Game.Frames();
+        }
+        Assert.True(rig.Runner.canSwipe);
+    }
+
+    public void Dispose()
+    {
+        rig.World.Time.TimeScale = 1f;
+        rig.Dispose();
+    }
+
+    BezierWalkerWithSpeed Runner => rig.Runner;
+    uimanager Ui => rig.Ui;
+    bool Cycling => Ui.IsActive(POWERUPTYPE.BICYCLE);
+    float CameraHeight => Ui.camCntrl!.offsetPosition.Y;
+
+    [Fact]
+    public void A_hit_on_the_bicycle_costs_the_bicycle_and_the_run_goes_on_through_SAVEME()
+    {
+        Ui.PowerUpCollected((int)POWERUPTYPE.BICYCLE);
+        rig.Game.Frames();
+        Assert.True(Cycling);
+        Assert.True(Runner.anim!.GetBool("cyclerun"));
+        Node runner = Runner.Node;
+        GameTemplates.Blocker.Create(rig.World, null, runner.Position + runner.Forward * 6f, runner.Rotation);
+
+        bool savedMe = false;
+        for (int i = 0; i < 120 && Cycling; i++)
+        {
+            float before = Runner.m_Speed;
+            rig.Game.Frames();
+            Assert.NotEqual(GameState.PREGAMEOVER, rig.Manager.gameState);
+            if (!Cycling)
+            {
+                // The bicycle's 3 go with it in the frame of the hit.
+                Assert.InRange(before - Runner.m_Speed, 2.9f, 3.1f);
+            }
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            savedMe |= rig.Manager.gameState == GameState.SAVEME;
+            rig.Game.Frames();
+        }
+
+        Assert.False(Cycling);
+        Assert.True(savedMe);
+        Assert.Equal(GameState.PLAYING, rig.Manager.gameState);
+        Assert.False(Runner.anim!.IsTriggerSet("dead"));
+        Assert.False(Runner.anim.GetBool("cyclerun"));
+        Assert.Equal(BezierWalkerWithSpeed.FootCameraHeight, CameraHeight);
+    }
+
+    [Fact]
+    public void A_flight_collected_on_the_bicycle_ends_the_bicycle_before_it_takes_off()
+    {
+        Ui.PowerUpCollected((int)POWERUPTYPE.BICYCLE);
+        float cycling = Runner.m_Speed;
+
+        Ui.PowerUpCollected((int)POWERUPTYPE.FLIGHT);
+
+        Assert.False(Cycling);
+        Assert.Equal(cycling - 3f, Runner.m_Speed, 4);
+        Assert.Equal(BezierWalkerWithSpeed.FootCameraHeight, CameraHeight);
+        Assert.True(Runner.mFlying);
+        Assert.Equal(BezierWalkerWithSpeed.FlightTimeScale, rig.World.Time.TimeScale);
+        Assert.True(Runner.glider!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false, 0, true)]
+    [InlineData(0, false, 0, false)]
+    [InlineData(2, true, 2, true)] // a bicycle under way keeps the boards
+    public void A_double_tap_spends_a_board_on_a_bicycle(int boards, bool riding, int boardsAfter, bool cyclingAfter)
+    {
+        if (riding)
+        {
+            Ui.PowerUpCollected((int)POWERUPTYPE.BICYCLE);
+        }
+        rig.Data.Boards = boards;
+        rig.Press(Tarnwick.Platform.Input.Key.B);
+        rig.Game.Frames();
+
+        Assert.Equal(boardsAfter, rig.Data.Boards);
+        Assert.Equal(cyclingAfter, Cycling);
+    }
+
+    /// <summary>Jumps and returns the highest the runner got above where it took off.</summary>
+    float JumpPeak()
+    {
+        float ground = Runner.Node.Position.Y;
+        rig.Press(Tarnwick.Platform.Input.Key.Up);
+        rig.Game.Frames();
+        Assert.True(Runner.m_Jumping);
+        float peak = 0f;
+        for (int i = 0; i < 90 && (Runner.m_Jumping || Runner.inAir); i++)
+        {
+            peak = MathF.Max(peak, Runner.Node.Position.Y - ground);
+            rig.Game.Frames();
+        }
+        rig.Game.Frames(10);
+        return peak;
+    }
+
+    [Fact]
+    public void The_pogo_stick_jumps_2_higher_and_turns_on_its_own_lane_change()
+    {
+        float plain = JumpPeak();
+        Ui.PowerUpCollected((int)POWERUPTYPE.POGOSTICK);
+        rig.Game.Frames();
+        Assert.True(Runner.anim!.GetBool("stickrun"));
+        Assert.True(RidingGear.Find(Runner, RidingGear.PogoName)!.ActiveSelf);
+
+        float pogo = JumpPeak();
+
+        Assert.InRange(pogo - plain, 1.6f, 2.05f);
+        Runner.ChangeLane(1);
+        Assert.Equal("PogoStickRight", Runner.anim.State);
+    }
+}
