@@ -55,8 +55,9 @@ public sealed class Pilot : Behaviour
     /// <summary>A screen's button is pressed at most this often, so that one press has shown its effect first.</summary>
     const int MenuWaitFrames = 30;
 
-    /// <summary>The roll starts this far (plus the latency) before the bar.</summary>
+    /// <summary>The roll starts this far (plus the latency) before the bar, and must last this far past its end.</summary>
     const float RollLead = 1.2f;
+    const float RollMargin = 1f;
 
     readonly PilotView view = new();
     readonly int[] far = new int[PilotView.Lanes * PilotView.Cells];
@@ -185,6 +186,8 @@ public sealed class Pilot : Behaviour
     }
 
     float JumpLength(BezierWalkerWithSpeed r) => r.jumpLength * (1f + Ratio(r));
+
+    float SlideLength(BezierWalkerWithSpeed r) => r.slideLength * (1f + Ratio(r));
 
     static float Ratio(BezierWalkerWithSpeed r)
     {
@@ -359,6 +362,24 @@ public sealed class Pilot : Behaviour
                     plannedLand = start + jump;
                 }
                 s = view.First(l, end + 0.5f, PilotCell.Low);
+            }
+            // Rolls likewise: a bar that the roll for the bars before it (or the one under way) ends too early
+            // for, and too late to start another, closes the lane.
+            float slide = SlideLength(r);
+            float rollEnds = r.m_Sliding ? slide - (r.m_TotalWorldDistance - r.m_SlideStart) : float.NegativeInfinity;
+            float under = view.First(l, 0f, PilotCell.Mid | PilotCell.High);
+            while (under <= PilotView.Ahead)
+            {
+                float end = view.EndOfRun(l, under, PilotCell.Mid | PilotCell.High);
+                if (end > rollEnds - RollMargin)
+                {
+                    if (rollEnds + latency > under - RollLead)
+                    {
+                        blocked[l * n + PilotView.CellAt(under)] = true;
+                    }
+                    rollEnds = under - RollLead + slide;
+                }
+                under = view.First(l, end + 0.5f, PilotCell.Mid | PilotCell.High);
             }
             if (landsIn > 0f)
             {
