@@ -16,8 +16,11 @@ public static class GameSceneUi
     /// <summary>A chase lasts this long; past 8 s the camera has time to pull back and come in again.</summary>
     public const float FollowTime = 10f;
 
-    /// <summary>How far behind the runner the chaser keeps during a chase.</summary>
-    public const float FollowDistance = 2.5f;
+    /// <summary>
+    /// How far behind the runner the chaser keeps during a chase: far enough that, from the pulled-back camera, the
+    /// chaser's cap stays below the line of sight to the runner's feet.
+    /// </summary>
+    public const float FollowDistance = 4f;
 
     /// <summary>The intro: the depot doors swing open, and the run begins as they stand open.</summary>
     public const string IntroClip = "intro";

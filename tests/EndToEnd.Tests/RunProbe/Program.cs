@@ -162,8 +162,12 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
         SceneObject? bus = RunInto(coinsFirst: 5, target: o => o.Name is "busIdle" or "busMove");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"probe: crash state {manager.gameState} at frame {frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}"));
-        Frames(24);
+        // The fallen runner, seen without the continue screen over it.
+        Frames(30);
+        SceneObject? screens = world.Find("Interface");
+        screens?.SetActive(false);
         bool fall = Shoot("fall.png");
+        screens?.SetActive(true);
         Frames(30);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"probe: lanes {LanesChanged} jumps {Jumps} rolls {Rolls} coins {Coins} counted {Ui.coinsCltd} state {manager.gameState} distance {runner.m_TotalWorldDistance:F0}"));
