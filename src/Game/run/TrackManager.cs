@@ -174,6 +174,9 @@ public sealed partial class TrackManager : Behaviour
                 case GameState.SAVEME:
                     StartRoutine(SaveMe());
                     break;
+                case GameState.FLASH:
+                    EnterFlash();
+                    break;
             }
         }
     }

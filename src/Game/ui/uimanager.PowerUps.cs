@@ -215,7 +215,6 @@ public sealed partial class uimanager
     /// <summary>A rail ride or a flight begins: bicycle, pogo stick and double coins end.</summary>
     public void StopCyclingStickRu()
     {
-        // Handles stay set, so each of the three collected once since launch is switched off again, on or not.
         StopAndSwitchOff(cycleRoutine, (int)POWERUPTYPE.BICYCLE);
         StopAndSwitchOff(stickroutine, (int)POWERUPTYPE.POGOSTICK);
         StopAndSwitchOff(coinRoutine, (int)POWERUPTYPE.DOUBLETHECOIN);
@@ -228,7 +227,13 @@ public sealed partial class uimanager
             return;
         }
         StopRoutine(handle);
-        PowerupOnOff(powerupArray[no], no, false);
+        // Only a ride that is on is switched off: switching off a bicycle that ended long ago would take its
+        // speed boost off the runner a second time.
+        PowerUp p = powerupArray[no];
+        if (p.isActivated)
+        {
+            PowerupOnOff(p, no, false);
+        }
     }
 
     /// <summary>A finished mission set raises the runner's score multiplier.</summary>

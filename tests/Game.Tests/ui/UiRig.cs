@@ -24,6 +24,7 @@ internal sealed class UiRig : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "Levels"));
         Directory.CreateDirectory(Path.Combine(root, "Data"));
         File.Copy(Resources.FindDefault().Resolve("Data/CITY.json")!, Path.Combine(root, "Data", "CITY.json"));
+        File.Copy(Resources.FindDefault().Resolve("Data/powerups.json")!, Path.Combine(root, "Data", "powerups.json"));
         for (int n = 1; n <= 103; n++)
         {
             File.WriteAllText(Path.Combine(root, "Levels", n + ".txt"), "");

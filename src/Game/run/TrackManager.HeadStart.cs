@@ -1,0 +1,52 @@
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+// The head start: the flash camera while the score counts up to a thousand metres' worth, then the run goes on
+// from there in the city.
+public sealed partial class TrackManager
+{
+    public const float HeadStartSeconds = 4f;
+    public const float HeadStartDistance = 1000f;
+
+    /// <summary>The head-start state's side effect: the flash camera and scene in, the count-up started.</summary>
+    void EnterFlash()
+    {
+        CameraController? rig = uimanager.instance?.camCntrl;
+        rig?.tCamera?.SceneObject.SetActive(false);
+        rig?.flashcamera?.SceneObject.SetActive(true);
+        flashScene?.SetActive(true);
+        StartRoutine(FlashDown());
+    }
+
+    IEnumerator<Wait> FlashDown()
+    {
+        currentZone = 0;
+        NextZone = 0;
+        BezierWalkerWithSpeed? runner = playerScript;
+        float remaining = HeadStartSeconds;
+        int shown = -1;
+        while (remaining > 0f)
+        {
+            remaining -= World.Time.DeltaTime;
+            int score = (runner?.scoreMul ?? 1) * (int)(remaining * -0.25f + 1f) * 1000;
+            if (score != shown && runner?.scoreTxt != null)
+            {
+                runner.scoreTxt.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                shown = score;
+            }
+            yield return Wait.NextFrame;
+        }
+        if (runner != null)
+        {
+            runner.m_TotalWorldDistance = HeadStartDistance;
+        }
+        yield return Wait.EndOfFrame;
+        CameraController? rig = uimanager.instance?.camCntrl;
+        rig?.tCamera?.SceneObject.SetActive(true);
+        rig?.flashcamera?.SceneObject.SetActive(false);
+        flashScene?.SetActive(false);
+        // The tunnel sequence is what hands the run back; until the zones bring it, the head start does.
+        gameState = GameState.PLAYING;
+    }
+}
