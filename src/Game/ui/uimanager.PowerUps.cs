@@ -171,6 +171,10 @@ public sealed partial class uimanager
         {
             case POWERUPTYPE.DOUBLETHECOIN:
                 coinMul?.SceneObject.SetActive(ON);
+                if (Manager != null)
+                {
+                    StartRoutine(Manager.AnimateAllCoins(ON));
+                }
                 break;
             case POWERUPTYPE.DOUBLETHESCORE:
                 if (runner != null)

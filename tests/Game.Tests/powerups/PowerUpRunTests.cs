@@ -307,8 +307,15 @@ public sealed class PowerUpRunTests : IDisposable
         Ui.UpdateCoin();
         Ui.UpdateCoin();
         Assert.Equal(5, Ui.coinsCltd);
+        // The pooled coins show doubled, one a frame.
+        SceneObject pooled = rig.Manager.coinList[^1];
+        Assert.False(pooled.ActiveSelf);
+        rig.Game.Frames(rig.Manager.coinList.Count + 1);
+        Assert.True(pooled.GetComponent<blindRotate>()!.coin2!.ActiveSelf);
         SecondsUntilOff(POWERUPTYPE.DOUBLETHECOIN, 60);
         Assert.False(Ui.coinMul.SceneObject.ActiveSelf);
+        rig.Game.Frames(rig.Manager.coinList.Count + 1);
+        Assert.False(pooled.GetComponent<blindRotate>()!.coin2!.ActiveSelf);
         Ui.UpdateCoin();
         Assert.Equal(6, Ui.coinsCltd);
     }
@@ -361,10 +368,13 @@ public sealed class PowerUpRunTests : IDisposable
         Assert.Equal("3", Ui.hedrKeyTxt!.Text);
 
         rig.Data.GiftBoxCount = 3;
+        int boxes = GIftBoxOPen.rewardCount;
         Collect(POWERUPTYPE.GIFTBOX);
         Assert.Equal(4, rig.Data.GiftBoxCount);
+        // A full vault stays at four, but the box still waits on this run's box screen.
         Collect(POWERUPTYPE.GIFTBOX);
         Assert.Equal(4, rig.Data.GiftBoxCount);
+        Assert.Equal(boxes + 2, GIftBoxOPen.rewardCount);
     }
 
     [Fact]
