@@ -3,10 +3,12 @@ using Tarnwick.Game;
 using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
+using Tarnwick.Platform.Ui;
 
 // Opens the game in a real window with the wall clock pinned and saves the vault's screens: the home screen
 // with the vault button's countdown, the panel waiting and ready, a full vault's notice, the mystery-box
-// screen closed and with a prize, and the empty vault.
+// screen closed and with a prize, the empty vault, and a run's two boxes opened at its end before the game-over
+// screen. It presses the real buttons.
 // Usage: VaultProbe --out DIR [--width W] [--height H]
 string? outDir = null;
 int width = 1280, height = 720;
@@ -65,6 +67,14 @@ try
         Console.WriteLine($"probe: {name} {(desktop.Window.CaptureDone ? "saved" : "missing")}");
     }
 
+    Button Named(string name)
+    {
+        var all = new List<SceneObject>();
+        world.GetAllObjects(all);
+        return all.Single(o => o.Name == name && o.GetComponent<Button>() != null && o.Node.Parent?.SceneObject.Name != "Home"
+            || o.Name == name && name == "Vault" && o.Node.Parent?.SceneObject.Name == "Home").GetComponent<Button>()!;
+    }
+
     uimanager ui = uimanager.instance!;
     for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
     {
@@ -80,7 +90,7 @@ try
     Frames(30);
     Shoot("home_vault_timer.png");
 
-    vault.OpenMenu();
+    Named("Vault").Click();
     Frames(30);
     Shoot("vault_waiting.png");
     Console.WriteLine($"probe: waiting timer {vault.timerTxt?.Text}, claim shown {vault.claimBtn?.ActiveSelf}");
@@ -94,20 +104,19 @@ try
     Console.WriteLine($"probe: ready timer {vault.timerTxt?.Text}, claim shown {vault.claimBtn?.ActiveSelf}");
 
     // The claim opens the box screen.
-    vault.OpenBox();
-    vault.BoxMenu!.SetActive(true);
+    Named("Claim").Click();
     Frames(20);
     Shoot("giftbox_closed.png");
-    ui.giftboxMenu!.GetComponent<GIftBoxOPen>()!.TapToOpenBox(null);
+    Named("TapArea").Click();
     Frames(20);
     Shoot("giftbox_prize.png");
-    ui.giftboxMenu.GetComponent<GIftBoxOPen>()!.TapToOpenBox(null);
+    Named("TapArea").Click();
     Frames(20);
     Shoot("vault_after_claim.png");
 
     data.GiftBoxCount = 4;
     vault.OpenMenu();
-    vault.WatchVideoToBox();
+    Named("MoreBoxes").Click();
     Frames(20);
     Shoot("vault_full.png");
     ui.infoMenu!.SetActive(false);
@@ -117,6 +126,53 @@ try
     vault.OpenMenu();
     Frames(20);
     Shoot("vault_empty.png");
+
+    // A run with two boxes picked up: its end opens them before the game-over screen.
+    ui.HomeforSettingsInapp(ui.vaultMenu);
+    data.Keys = 0;
+    ui.playButton!.Click();
+    for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
+    {
+        Frames(1);
+    }
+    Frames(120);
+    ui.PowerUpCollected((int)POWERUPTYPE.GIFTBOX);
+    ui.PowerUpCollected((int)POWERUPTYPE.GIFTBOX);
+    parts.Runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!.PlayDeathScene(parts.Runner.Node.Position, false);
+    for (int f = 0; f < 900 && !ui.giftboxMenu!.ActiveSelf; f++)
+    {
+        Frames(1);
+    }
+    Frames(20);
+    Shoot("giftbox_after_run.png");
+    for (int tap = 0; tap < 3; tap++)
+    {
+        Named("TapArea").Click();
+        Frames(20);
+        if (tap == 1)
+        {
+            Shoot("giftbox_after_run_last.png");
+        }
+    }
+    Frames(20);
+    Shoot("gameover_after_boxes.png");
+    Console.WriteLine($"probe: after the boxes: state {parts.Manager.gameState}, box screen {ui.giftboxMenu!.ActiveSelf}, game over {ui.gameoverMenu!.ActiveSelf}, vault {data.GiftBoxCount}");
+    all &= ui.gameoverMenu.ActiveSelf && !ui.giftboxMenu.ActiveSelf;
+
+    // Each prize's icon in turn, to look at them all.
+    ui.gameoverMenu.SetActive(false);
+    ui.giftboxMenu.SetActive(true);
+    GIftBoxOPen boxes = ui.giftboxMenu.GetComponent<GIftBoxOPen>()!;
+    boxes.rewardMenu!.Node.Children[0].SceneObject.SetActive(false);
+    for (int k = 0; k < boxes.rewardIcons.Length; k++)
+    {
+        for (int j = 0; j < boxes.rewardIcons.Length; j++)
+        {
+            boxes.rewardIcons[j].SetActive(j == k);
+        }
+        Frames(2);
+        Shoot($"prize_{k}.png");
+    }
     return all ? 0 : 1;
 }
 finally

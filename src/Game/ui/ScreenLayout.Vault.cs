@@ -141,9 +141,8 @@ public sealed partial class ScreenLayout
         giftboxRewardIcons[0] = Picture(giftboxDisplay, "Coins", Place.Fill(20f), UiArt.Coin).SceneObject;
         giftboxRewardIcons[1] = CycleArt(giftboxDisplay);
         giftboxRewardIcons[2] = Picture(giftboxDisplay, "Key", Place.Fill(14f), UiArt.Key).SceneObject;
-        SceneObject boost = Box(giftboxDisplay, "HeadBoost", Place.Fill()).SceneObject;
-        Picture(boost, "Low", Place.Span(new(0.1f, 0f), new(0.9f, 0.7f)), UiArt.Arrow(1));
-        Picture(boost, "High", Place.Span(new(0.1f, 0.3f), new(0.9f, 1f)), UiArt.Arrow(1));
+        SceneObject boost = Picture(giftboxDisplay, "HeadBoost", Place.Fill(16f), UiArt.Disk, UiArt.Violet).SceneObject;
+        Picture(boost, "Arrow", Place.Fill(22f), UiArt.Arrow(1));
         giftboxRewardIcons[3] = boost;
         SceneObject mul = Picture(giftboxDisplay, "Multiplier", Place.Fill(16f), UiArt.Disk, UiArt.GoldDeep).SceneObject;
         Paint(Box(mul, "Face", Place.Fill(12f)).SceneObject, UiArt.Gold, UiArt.Disk);
@@ -158,7 +157,11 @@ public sealed partial class ScreenLayout
         giftboxPop.Add(Pulse(GiftboxPopClip, display.Node, 0.3f, 0.22f, ClipWrap.Once));
         giftboxPop.DefaultClip = GiftboxPopClip;
 
-        giftboxItemLabel = Text(face, "Hint", GIftBoxOPen.TapText, 40f, TextAlignment.LowerCenter, Place.Span(Vector2.Zero, Vector2.One, new(-20f, -30f)), UiArt.Gold);
+        // Under the box: at the card's foot on a wide screen, just below the box on a tall one.
+        giftboxItemLabel = Text(face, "Hint", GIftBoxOPen.TapText, 40f, TextAlignment.MiddleCenter, default, UiArt.Gold);
+        adapt.Add(Layout(giftboxItemLabel),
+            Place.Span(new(0f, 0f), new(1f, 0f), new(-20f, 60f), new(0f, 45f)),
+            Place.At(Anchor.Center, new(0f, -170f), new(560f, 64f)));
         RectLayout badge = Box(face, "Left", Place.At(Anchor.TopRight, new(-16f, -14f), new(200f, 50f)));
         Paint(badge.SceneObject, UiArt.Ink.WithAlpha(0.6f), UiArt.Rounded);
         Text(badge.SceneObject, "Caption", "Boxes", 28f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-24f, 0f)));
@@ -182,15 +185,16 @@ public sealed partial class ScreenLayout
     /// <summary>The bicycle prize: two wheels under a frame and a saddle.</summary>
     static SceneObject CycleArt(SceneObject parent)
     {
-        SceneObject cycle = Box(parent, "Cycle", Place.Fill()).SceneObject;
-        Picture(cycle, "BackWheel", Place.Span(new(0f, 0.15f), new(0.46f, 0.61f)), UiArt.Ring, UiArt.Ink);
-        Picture(cycle, "FrontWheel", Place.Span(new(0.54f, 0.15f), new(1f, 0.61f)), UiArt.Ring, UiArt.Ink);
+        SceneObject medal = Picture(parent, "Cycle", Place.Fill(16f), UiArt.Disk, UiArt.Blue).SceneObject;
+        SceneObject cycle = Box(medal, "Art", Place.Fill(30f)).SceneObject;
+        Picture(cycle, "BackWheel", Place.Span(new(0f, 0.15f), new(0.46f, 0.61f)), UiArt.Ring, Color.White);
+        Picture(cycle, "FrontWheel", Place.Span(new(0.54f, 0.15f), new(1f, 0.61f)), UiArt.Ring, Color.White);
         Paint(Box(cycle, "Frame", Place.Span(new(0.23f, 0.36f), new(0.77f, 0.44f))).SceneObject, UiArt.Red, UiArt.Rounded);
         Paint(Box(cycle, "Post", Place.Span(new(0.4f, 0.4f), new(0.47f, 0.7f))).SceneObject, UiArt.Red, UiArt.Rounded);
         Paint(Box(cycle, "Saddle", Place.Span(new(0.32f, 0.68f), new(0.54f, 0.76f))).SceneObject, UiArt.Ink, UiArt.Rounded);
         Paint(Box(cycle, "Fork", Place.Span(new(0.72f, 0.36f), new(0.79f, 0.8f))).SceneObject, UiArt.Red, UiArt.Rounded);
         Paint(Box(cycle, "Bars", Place.Span(new(0.66f, 0.76f), new(0.9f, 0.84f))).SceneObject, UiArt.Ink, UiArt.Rounded);
-        return cycle;
+        return medal;
     }
 
     /// <summary>A slot's frame: a rounded square with a rim, drawn once.</summary>
