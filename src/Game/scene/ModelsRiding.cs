@@ -80,7 +80,9 @@ public static partial class Models
         foreach (float z in new[] { -wheelBase, wheelBase })
         {
             var wheel = new MeshBuilder();
-            Arc(wheel, Vector3.Zero, r, 0.07f, 0.06f, 0f, 360f, 16, Tyre);
+            // Fat tyres and a mudguard in the frame's colour: from behind, the camera sees the wheels edge on.
+            Arc(wheel, Vector3.Zero, r, 0.09f, 0.12f, 0f, 360f, 16, Tyre);
+            Arc(wheel, Vector3.Zero, r + 0.09f, 0.04f, 0.16f, z < 0f ? 10f : 30f, z < 0f ? 150f : 150f, 7, frame);
             foreach (float a in new[] { 0f, 60f, 120f })
             {
                 wheel.Box(Vector3.Zero, new Vector3(0.015f, 2f * r, 0.015f), Hub, Roll(a));
@@ -98,10 +100,13 @@ public static partial class Models
         Tube(b, head, frontHub, frame);
         Tube(b, head, new Vector3(0f, 0.98f, 0.48f), frame);
         b.Box(new Vector3(0f, 0.83f, -0.2f), new Vector3(0.14f, 0.05f, 0.26f), PickupColors.Ink);
-        b.Box(new Vector3(0f, 0.99f, 0.48f), new Vector3(0.56f, 0.05f, 0.05f), PickupColors.Silver);
+        b.Box(new Vector3(0f, 0.99f, 0.48f), new Vector3(0.64f, 0.05f, 0.05f), PickupColors.Silver);
+        // A carrier over the rear wheel with a red reflector on its tail.
+        b.Box(new Vector3(0f, 2f * r + 0.12f, -wheelBase + 0.05f), new Vector3(0.24f, 0.04f, 0.36f), PickupColors.Ink);
+        b.Box(new Vector3(0f, 2f * r + 0.06f, -wheelBase - 0.14f), new Vector3(0.16f, 0.1f, 0.03f), new Color(0.95f, 0.12f, 0.1f));
         foreach (float side in Sides)
         {
-            b.Box(new Vector3(side * 0.29f, 0.99f, 0.48f), new Vector3(0.07f, 0.07f, 0.12f), PickupColors.Ink);
+            b.Box(new Vector3(side * 0.32f, 0.99f, 0.48f), new Vector3(0.08f, 0.08f, 0.14f), PickupColors.Ink);
             b.Box(new Vector3(side * 0.1f, r + side * 0.12f, 0f), new Vector3(0.14f, 0.03f, 0.08f), PickupColors.Ink);
         }
         return b;
@@ -271,13 +276,17 @@ public sealed class PlayOnEnable : Behaviour
     protected override void OnEnable() => emitter?.Play();
 }
 
-/// <summary>A dropped glider: drifts back from the runner, lifts, tumbles and is gone after <see cref="Lifetime"/>.</summary>
+/// <summary>A dropped glider: drifts on slower than the runner, lifts, tumbles and is gone after <see cref="Lifetime"/>.</summary>
 public sealed class GliderDrift : Behaviour
 {
     public const float Lifetime = 1.5f;
-    public Vector3 velocity = new(0f, 2.5f, -6f);
-    public float spin = 140f;
+    // Slower than the runner, so it falls back past the camera, lifting and turning over as it goes.
+    public Vector3 velocity = new(1.5f, 3f, 13f);
+    public float spin = 120f;
     float age;
+    Quaternion heading;
+
+    protected override void Start() => heading = Node.Rotation;
 
     protected override void Update()
     {
@@ -289,8 +298,8 @@ public sealed class GliderDrift : Behaviour
             return;
         }
         Node node = Node;
-        // Back along its own heading, so it falls behind whichever way the track turns.
-        node.Position += Vector3.Transform(velocity, node.Rotation) * dt;
+        // Along the heading it was dropped with, so it falls behind whichever way the track turns.
+        node.Position += Vector3.Transform(velocity, heading) * dt;
         node.Rotation = Mathx.Euler(0f, 0f, spin * dt) * Mathx.Euler(-spin * 0.4f * dt, 0f, 0f) * node.Rotation;
     }
 }

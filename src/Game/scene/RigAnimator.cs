@@ -261,7 +261,8 @@ public sealed class RigAnimator : Behaviour
         }
         if (a.GetBool("jump"))
         {
-            return Look.Jump;
+            // On the pogo stick the hands stay on its bar through the jump.
+            return a.GetBool("stickrun") ? Look.Stick : Look.Jump;
         }
         if (a.GetBool("glider"))
         {
