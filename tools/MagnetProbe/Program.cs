@@ -6,8 +6,8 @@ using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
 
 // Opens the game in a real window, starts a run, lays a line of coins ahead in the lanes beside the runner and
-// collects the magnet: saves the line before the magnet, the coins on their way in, and the double coins'
-// split pair. Usage: MagnetProbe --out DIR [--width W] [--height H]
+// collects the magnet: saves the line before the magnet, the coins on their way in, and then a line of the
+// double coins' split pairs. Usage: MagnetProbe --out DIR [--width W] [--height H]
 string? outDir = null;
 int width = 1280, height = 720;
 for (int i = 0; i < args.Length; i++)
@@ -107,6 +107,22 @@ try
     Frames(20);
     Shoot("magnet_pull_late.png");
     Console.WriteLine($"probe: magnet on {ui.powerupArray[(int)POWERUPTYPE.MAGNET].isActivated}, coins {parts.Data.Coins}");
+
+    // The double coins: every coin of the pool splits into a pair, one a frame; a fresh line far enough ahead
+    // that the magnet leaves it alone, laid once the pool is split, shows the pairs.
+    ui.PowerUpCollected((int)POWERUPTYPE.DOUBLETHECOIN);
+    Frames(manager.coinList.Count + 5);
+    var line = new List<blindRotate>();
+    for (int k = 0; k < 10; k++)
+    {
+        SceneObject coin = manager.coinList[(manager.coinIndex + 40 + k) % manager.coinList.Count];
+        coin.Node.SetPositionAndRotation(r.Position with { Y = 0.1f } + r.Forward * (16f + 2.5f * k) + r.Right * 2.5f, r.Rotation);
+        coin.SetActive(true);
+        line.Add(coin.GetComponent<blindRotate>()!);
+    }
+    Frames(3);
+    Shoot("coins_doubled.png");
+    Console.WriteLine($"probe: line shown {line.Count(c => c.SceneObject.ActiveInHierarchy)}, pairs {line.Count(c => c.coin2!.ActiveInHierarchy)}");
     return all ? 0 : 1;
 }
 finally
