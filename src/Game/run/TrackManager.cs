@@ -255,6 +255,8 @@ public sealed partial class TrackManager : Behaviour
             isGeneratingMap = false;
             StopRoutine(levelGenerator);
         }
+        // Off the rails: the cart goes with the run.
+        playerScript?.DoRailRun(false);
         MakeAllVehicleReset(TruckList, ref truckIndx);
         MakeAllVehicleReset(busIdleList, ref busIndx);
         MakeAllVehicleReset(busMoveList, ref busMoveIndx);

@@ -133,16 +133,27 @@ public sealed class RidingTests : IDisposable
     // ---- rail ride ----
 
     [Theory]
-    [InlineData(false, "raildead", "dead")]
-    [InlineData(true, "dead", "raildead")]
-    public void A_crash_on_the_rails_falls_off_the_cart_and_after_the_rails_it_is_an_ordinary_fall(bool offAgain, string fall, string notFall)
+    [InlineData("riding", "raildead", "dead")]
+    [InlineData("tunnel", "dead", "raildead")]
+    [InlineData("game over", "dead", "raildead")]
+    public void A_crash_on_the_rails_falls_off_the_cart_and_after_the_rails_it_is_an_ordinary_fall(string end, string fall, string notFall)
     {
         Runner.DoRailRun(true);
         Assert.True(Runner.railRun && track.Anim.GetBool("railrun") && cart.ActiveSelf);
-        if (offAgain)
+        switch (end)
         {
-            Runner.DoRailRun(false);
-            Assert.False(Runner.railRun || track.Anim.GetBool("railrun") || cart.ActiveSelf);
+            case "tunnel":
+                Runner.DoRailRun(false);
+                break;
+            case "game over":
+                track.Manager.GameOver();
+                break;
+        }
+        if (end != "riding")
+        {
+            Assert.False(Runner.railRun);
+            Assert.False(track.Anim.GetBool("railrun"));
+            Assert.False(cart.ActiveSelf);
         }
 
         Runner.GetComponent<PlayerCollisionCntrl>()!.PlayDeathScene(track.RunnerPosition, false);
