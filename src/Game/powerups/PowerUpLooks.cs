@@ -22,7 +22,7 @@ public static class PowerUpLooks
         SceneObject magnet = model.CreateChild("magnetLook");
         SceneObject held = Models.Magnet.CreateChild(magnet, MagnetPlace);
         held.Node.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
-        held.AddComponent(new LookSpin { degreesPerSecond = 0f, bobHeight = 0.06f });
+        held.AddComponent(new LookSpin { bobHeight = 0.06f });
         Glow(magnet, "glow", MagnetPlace, new Color(0.75f, 0.4f, 1f), new Color(0.95f, 0.3f, 0.55f, 0f), 50f, 0.9f, 0.35f);
         looks[(int)POWERUPTYPE.MAGNET] = magnet;
 
@@ -31,9 +31,11 @@ public static class PowerUpLooks
         looks[(int)POWERUPTYPE.DOUBLETHECOIN] = shimmer;
 
         SceneObject star = model.CreateChild("scoreStar");
-        SceneObject starModel = Models.ScoreStar.CreateChild(star, StarPlace);
+        // Its "2X" face turned back toward the camera behind the runner; it sways rather than spins, so it is
+        // never seen edge on.
+        SceneObject starModel = Models.ScoreStar.CreateChild(star, StarPlace, Tarnwick.Platform.Maths.Mathx.Euler(0f, 180f, 0f));
         starModel.Node.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
-        starModel.AddComponent(new LookSpin { degreesPerSecond = 120f, bobHeight = 0.08f });
+        starModel.AddComponent(new LookSpin { swayDegrees = 25f, bobHeight = 0.08f });
         Glow(star, "twinkle", StarPlace, new Color(0.8f, 0.6f, 1f), new Color(0.6f, 0.3f, 1f, 0f), 30f, 0.8f, 0.18f);
         looks[(int)POWERUPTYPE.DOUBLETHESCORE] = star;
 
@@ -73,23 +75,27 @@ public static class PowerUpLooks
     }
 }
 
-/// <summary>Turns a look about its up axis and bobs it gently.</summary>
+/// <summary>Sways a look about its up axis and bobs it gently.</summary>
 public sealed class LookSpin : Behaviour
 {
-    public float degreesPerSecond;
+    public float swayDegrees;
     public float bobHeight;
     Vector3 rest;
+    Quaternion restRotation;
     float t;
 
-    protected override void Start() => rest = Node.LocalPosition;
+    protected override void Start()
+    {
+        rest = Node.LocalPosition;
+        restRotation = Node.LocalRotation;
+    }
 
     protected override void Update()
     {
-        float dt = World.Time.DeltaTime;
-        t += dt;
-        if (degreesPerSecond != 0f)
+        t += World.Time.DeltaTime;
+        if (swayDegrees != 0f)
         {
-            Node.Rotate(new Vector3(0f, degreesPerSecond * dt, 0f));
+            Node.LocalRotation = restRotation * Tarnwick.Platform.Maths.Mathx.Euler(0f, swayDegrees * MathF.Sin(t * 2.5f), 0f);
         }
         Node.LocalPosition = rest + new Vector3(0f, bobHeight * MathF.Sin(t * 5f), 0f);
     }

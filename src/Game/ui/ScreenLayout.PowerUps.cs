@@ -88,10 +88,41 @@ public sealed partial class ScreenLayout
 
             Button buy = MakeButton(row.SceneObject, "Buy", "", UiArt.Green, Place.At(Anchor.Right, new(-8f, 0f), new(200f, 62f)));
             SceneObject face = FaceOf(buy);
-            Picture(face, "Coin", Place.At(Anchor.Left, new(10f, 0f), new(40f, 40f)), UiArt.Coin);
-            upgradePrices[i] = Text(face, "Price", uimanager.UpgradePrice(0).ToString(System.Globalization.CultureInfo.InvariantCulture), 30f,
+            SceneObject coin = Picture(face, "Coin", Place.At(Anchor.Left, new(10f, 0f), new(40f, 40f)), UiArt.Coin).SceneObject;
+            Label price = Text(face, "Price", uimanager.UpgradePrice(0).ToString(System.Globalization.CultureInfo.InvariantCulture), 30f,
                 TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-60f, 0f), new(24f, 0f)));
+            face.AddComponent(new PriceFace { price = price, coin = coin });
+            upgradePrices[i] = price;
             upgradeButtons[i] = buy;
+        }
+    }
+}
+
+/// <summary>An upgrade button at the top level: the coin goes and "Upgraded" takes the whole face.</summary>
+public sealed class PriceFace : Behaviour
+{
+    public Label? price;
+    public SceneObject? coin;
+    bool top;
+
+    protected override void LateUpdate()
+    {
+        if (price == null)
+        {
+            return;
+        }
+        bool upgraded = price.Text == uimanager.UpgradedText;
+        if (upgraded == top)
+        {
+            return;
+        }
+        top = upgraded;
+        coin?.SetActive(!upgraded);
+        RectLayout? layout = price.SceneObject.GetComponent<RectLayout>();
+        if (layout != null)
+        {
+            layout.SizeDelta = upgraded ? new Vector2(-12f, 0f) : new Vector2(-60f, 0f);
+            layout.AnchoredPosition = upgraded ? Vector2.Zero : new Vector2(24f, 0f);
         }
     }
 }
