@@ -257,6 +257,11 @@ public sealed partial class TrackManager : Behaviour
         }
         // Off the rails: the cart goes with the run.
         playerScript?.DoRailRun(false);
+        if (playerScript != null && playerScript.mFlying)
+        {
+            // A run left from the pause screen mid-flight would keep the flight's fast time into the next screens.
+            playerScript.StopFlying();
+        }
         MakeAllVehicleReset(TruckList, ref truckIndx);
         MakeAllVehicleReset(busIdleList, ref busIndx);
         MakeAllVehicleReset(busMoveList, ref busMoveIndx);

@@ -399,6 +399,28 @@ public sealed class RidingPowerUpTests : IDisposable
         Assert.True(Runner.glider!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_run_left_from_the_pause_screen_mid_flight_leaves_normal_time_behind()
+    {
+        // Past the intro set, where pausing is allowed.
+        for (int i = 0; i < 600 && Ui.camCntrl!.introScene!.ActiveSelf; i++)
+        {
+            rig.Game.Frames();
+        }
+        Ui.PowerUpCollected((int)POWERUPTYPE.FLIGHT);
+        rig.Seconds(0.5);
+        rig.Manager.tutorialPld = true;
+        rig.Press(Tarnwick.Platform.Input.Key.P);
+        Assert.Equal(GameState.PAUSE, rig.Manager.gameState);
+
+        Ui.GameOver(true);
+        rig.Seconds(0.5);
+
+        Assert.Equal(GameState.GAMEOVER, rig.Manager.gameState);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.False(Runner.mFlying || Runner.glider!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, false, 0, true)]
     [InlineData(0, false, 0, false)]
