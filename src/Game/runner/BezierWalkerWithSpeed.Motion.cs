@@ -55,6 +55,8 @@ public sealed partial class BezierWalkerWithSpeed
         {
             anim.Node.LocalPosition = Vector3.Zero;
             anim.Node.LocalRotation = Quaternion.Identity;
+            // A run left on a wall (from the pause screen) would start the next one in the wall-run pose.
+            anim.SetBool("wallrun", false);
         }
 
         m_Speed = StartSpeed;

@@ -269,6 +269,21 @@ public sealed class RidingTests : IDisposable
         Assert.Equal(2, Runner.m_CurrentLane);
     }
 
+    [Fact]
+    public void A_run_left_on_a_wall_starts_the_next_one_upright_in_its_lane()
+    {
+        RightWall(200f);
+        ToRightLane();
+        Runner.ChangeLane(1);
+        track.Frames(10);
+        Assert.True(Runner.mWallRun);
+
+        Runner.Play();
+
+        Assert.False(Runner.mWallRun || track.Anim.GetBool("wallrun"));
+        Assert.Equal(Vector3.Zero, track.Anim.Node.LocalPosition);
+    }
+
     [Theory]
     [InlineData("mapMetro", -1, 40f, true)]
     [InlineData("mapMetro", 1, 40f, true)]
