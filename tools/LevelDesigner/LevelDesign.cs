@@ -75,10 +75,15 @@ public static class LevelDesign
         [25] = 1,
         [37] = 1,
         [41] = 1,
+        [56] = 1,
         [72] = 1,
-        [78] = 1,
-        [100] = 2,
-        [102] = 1,
+        [75] = 1,
+        [77] = 1,
+        [78] = 4,
+        [94] = 1,
+        [100] = 1,
+        [101] = 8,
+        [102] = 4,
     };
 
     public static ObstracleClass[] Design(int level) => Design(level, Redrawn.GetValueOrDefault(level));

@@ -54,7 +54,8 @@ public sealed class Simulation : IDisposable
         (pilot, recorder) = Autopilot.Attach(host.World, host.Parts, input);
     }
 
-    public static float TopSpeed => BezierWalkerWithSpeed.DefaultMaxSpeed;
+    /// <summary>The speed cap of a run as the game starts it (the store's first top speed), the checker's top speed.</summary>
+    public static float TopSpeed => RunnerProfile.TopSpeed;
 
     public static float MinSpeed => BezierWalkerWithSpeed.DefaultMinSpeed;
 
