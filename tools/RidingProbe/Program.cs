@@ -155,6 +155,21 @@ try
     Frames(6);
     Shoot("railride_turn.png");
     runner.DoRailRun(false);
+    runner.ChangeLane(-1);
+    Frames(20);
+    runner.ChangeLane(-1);
+    Frames(20);
+
+    // The site hoarding of the crane piece, along the left lane.
+    r = runner.Node;
+    SceneObject site = world.Create("probeHoarding");
+    site.Node.SetPositionAndRotation(r.Position with { Y = 0f } - r.Right * runner.offSet.X, r.Rotation);
+    RunWalls.Add(site, -1, 4f, 60f, Models.Hoarding(56f));
+    Frames(20);
+    runner.ChangeLane(-1);
+    Console.WriteLine($"probe: wall run {runner.mWallRun}");
+    Frames(20);
+    Shoot("wallrun_hoarding.png");
     return all ? 0 : 1;
 }
 finally
