@@ -212,6 +212,7 @@ public sealed class GiftBoxCntrl : Behaviour
     }
 
     /// <summary>A video for one more box: with every slot filled there is no room for it.</summary>
+    /// <summary>A box for a watched video; a full vault says so instead.</summary>
     public void WatchVideoToBox()
     {
         Click();
@@ -219,7 +220,10 @@ public sealed class GiftBoxCntrl : Behaviour
         {
             uimanager? ui = uimanager.instance;
             ui?.StartRoutine(ui.ShowInfo(NoSlotsText, 0f));
+            return;
         }
+        SDK? sdk = SdkServices.World == World ? SDK.GetInstence() : null;
+        sdk?.ShowADVideo(GetBox, NoReward);
     }
 
     /// <summary>Fills one more slot (none past four) and shows the panel.</summary>

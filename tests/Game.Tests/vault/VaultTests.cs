@@ -156,7 +156,7 @@ public sealed class VaultTests : IDisposable
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]
-    public void AVideoForABoxFindsNoRoomInAFullVault(int slots, bool refused)
+    public void AWatchedVideoFillsASlotAndAFullVaultHasNoRoom(int slots, bool refused)
     {
         Boot(slots: slots);
         OpenPanelAt(10);
@@ -167,6 +167,8 @@ public sealed class VaultTests : IDisposable
         {
             Assert.Equal("NO SLOTS AVAILBLE", Ui.infoTxt!.Text);
         }
+        rig.Seconds(SponsorCardAds.VideoSeconds + SponsorCardAds.ThanksSeconds + 0.5);
+        Assert.Equal(4, Data.GiftBoxCount);
     }
 
     [Theory]
