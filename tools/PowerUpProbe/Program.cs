@@ -6,7 +6,7 @@ using Tarnwick.Platform.Storage;
 
 // Opens the game in a real window and saves the power-ups' screens: the upgrade panel before and after a
 // purchase, then in a run each timed power-up on its own (its timer in the display, its look on the runner),
-// all six at once, and the ghost's last seconds.
+// all six at once, the gold bag's text, and the head start's button, count-up and the run after it.
 // Usage: PowerUpProbe --out DIR [--width W] [--height H]
 string? outDir = null;
 int width = 1280, height = 720;
@@ -65,6 +65,7 @@ try
         data.UpdagradePowrup(3);
     }
     data.Coins = 5000;
+    data.GetHeadBoost = 1;
 
     void Frames(int count)
     {
@@ -105,7 +106,22 @@ try
     {
         Frames(1);
     }
-    Frames(200);
+    for (int f = 0; f < 300 && !ui.inGameMenu!.ActiveInHierarchy; f++)
+    {
+        Frames(1);
+    }
+    Frames(20);
+    SceneObject headStart = parts.CameraRig.headBoost!;
+    Shoot("headstart_button.png");
+    Console.WriteLine($"probe: head-start button shown {headStart.ActiveSelf}");
+    headStart.GetComponent<Tarnwick.Platform.Ui.Button>()!.Click();
+    Frames(90);
+    Shoot("headstart_flash.png");
+    Console.WriteLine($"probe: during the head start: state {parts.Manager.gameState}, score {parts.Runner.scoreTxt?.Text}");
+    Frames(240);
+    Shoot("headstart_after.png");
+    Console.WriteLine($"probe: after the head start: state {parts.Manager.gameState}, distance {parts.Runner.m_TotalWorldDistance:F0}, boosts {data.GetHeadBoost}");
+    Frames(60);
 
     string[] names = ["magnet", "doublecoins", "doublescore", "ghost", "bicycle", "pogo"];
     for (int i = 0; i < 6; i++)

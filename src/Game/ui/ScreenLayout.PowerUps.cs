@@ -69,10 +69,14 @@ public sealed partial class ScreenLayout
             RectLayout iconDisk = Box(row.SceneObject, "IconDisk", Place.At(Anchor.Left, new(8f, 0f), new(60f, 60f)));
             Paint(iconDisk.SceneObject, UiArt.NavyDeep, UiArt.Disk);
             Picture(iconDisk.SceneObject, "Icon", Place.Fill(6f), PowerUpIcons.For((POWERUPTYPE)i));
-            upgradeNames[i] = Text(row.SceneObject, "Name", PowerUpTable.Defaults[i].name, 30f, TextAlignment.MiddleLeft, Place.At(Anchor.Left, new(80f, 0f), new(220f, 50f)));
+            upgradeNames[i] = Text(row.SceneObject, "Name", PowerUpTable.Defaults[i].name, 30f, TextAlignment.MiddleLeft, default);
 
-            // The level bar between the name and the price: six steps, with the level label over its right end.
-            RectLayout track = Box(row.SceneObject, "Bar", Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-540f, 22f), new(50f, -10f)));
+            // Wide: the level bar between the name and the price, the level label over its right end. Tall: the
+            // name and the level label on one line, the bar under them.
+            adapt.Add(Layout(upgradeNames[i]), Place.At(Anchor.Left, new(80f, 0f), new(220f, 50f)), Place.At(Anchor.Left, new(80f, 20f), new(260f, 44f)));
+            RectLayout track = Box(row.SceneObject, "Bar", default);
+            adapt.Add(track, Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-540f, 22f), new(50f, -10f)),
+                Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-310f, 22f), new(-70f, -24f)));
             Paint(track.SceneObject, UiArt.Ink, UiArt.Rounded);
             Image bar = Paint(Box(track.SceneObject, "Fill", Place.Fill(3f)).SceneObject, UiArt.Green, UiArt.Rounded);
             bar.FillMethod = FillMethod.Horizontal;
@@ -83,8 +87,9 @@ public sealed partial class ScreenLayout
                 float x = step / (float)uimanager.TopUpgradeLevel;
                 Paint(Box(track.SceneObject, "Step" + step, Place.Span(new(x, 0f), new(x, 1f), new(3f, 0f))).SceneObject, UiArt.Ink);
             }
-            upgradeLevels[i] = Text(row.SceneObject, "Level", "0" + uimanager.LevelSuffix, 24f, TextAlignment.MiddleRight,
-                Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-540f, 30f), new(50f, 16f)), UiArt.Gold);
+            upgradeLevels[i] = Text(row.SceneObject, "Level", "0" + uimanager.LevelSuffix, 24f, TextAlignment.MiddleRight, default, UiArt.Gold);
+            adapt.Add(Layout(upgradeLevels[i]), Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-540f, 30f), new(50f, 16f)),
+                Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-310f, 30f), new(-70f, 20f)));
 
             Button buy = MakeButton(row.SceneObject, "Buy", "", UiArt.Green, Place.At(Anchor.Right, new(-8f, 0f), new(200f, 62f)));
             SceneObject face = FaceOf(buy);
