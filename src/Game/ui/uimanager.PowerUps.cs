@@ -101,7 +101,7 @@ public sealed partial class uimanager
                 hedrkeyobj?.Play();
                 break;
             case POWERUPTYPE.FLIGHT:
-                // The ride goes on under the glider; only its look is put away.
+                // The ride looks go at once; the flight's own start then ends the rides.
                 powerupArray[(int)POWERUPTYPE.BICYCLE].PlrRepObj?.SetActive(false);
                 powerupArray[(int)POWERUPTYPE.POGOSTICK].PlrRepObj?.SetActive(false);
                 Manager?.playerScript?.DoFly();
