@@ -404,10 +404,11 @@ public sealed class PowerUpRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("die")]
-    [InlineData("die2")]
-    [InlineData("ship")]
-    public void The_ghost_passes_through_obstacles(string tag)
+    [InlineData("die", GameState.PLAYING)]
+    [InlineData("die2", GameState.PLAYING)]
+    [InlineData("ship", GameState.PLAYING)]
+    [InlineData("lava", GameState.PREGAMEOVER)]
+    public void The_ghost_passes_through_obstacles_but_not_lava(string tag, GameState after)
     {
         rig.Boot();
         rig.StartRun();
@@ -420,7 +421,7 @@ public sealed class PowerUpRunTests : IDisposable
         wall.Node.Position = runner.Position + runner.Forward * 1.5f;
         wall.AddComponent(new Tarnwick.Platform.Physics.BoxVolume { IsTrigger = true, Size = new Vector3(2f, 3f, 1f), Center = new Vector3(0f, 1.5f, 0f) });
         rig.Game.Frames(10);
-        Assert.Equal(GameState.PLAYING, rig.Manager.gameState);
+        Assert.Equal(after, rig.Manager.gameState);
         Assert.Equal(lane, rig.Runner.m_CurrentLane);
     }
 }
