@@ -142,6 +142,19 @@ public sealed partial class BezierWalkerWithSpeed
             body.LocalPosition = Vector3.Zero;
         }
         anim?.SetBool("wallrun", false);
+        // Back on the ride the wall took the runner off, if its timer still runs.
+        BackOnRide(POWERUPTYPE.BICYCLE, "cyclerun");
+        BackOnRide(POWERUPTYPE.POGOSTICK, "stickrun");
+    }
+
+    void BackOnRide(POWERUPTYPE type, string pose)
+    {
+        PowerUp? ride = Ride(type);
+        if (ride is { isActivated: true })
+        {
+            ride.PlrRepObj?.SetActive(true);
+            anim?.SetBool(pose, true);
+        }
     }
 
     /// <summary>The record of a ride power-up, when the interface has it.</summary>

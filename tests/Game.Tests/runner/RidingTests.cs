@@ -398,6 +398,26 @@ public sealed class RidingPowerUpTests : IDisposable
         Assert.Equal(BezierWalkerWithSpeed.FootCameraHeight, CameraHeight);
     }
 
+    [Theory]
+    [InlineData(POWERUPTYPE.BICYCLE, "cyclerun")]
+    [InlineData(POWERUPTYPE.POGOSTICK, "stickrun")]
+    public void After_a_wall_run_the_runner_is_back_on_the_ride_whose_timer_still_runs(POWERUPTYPE ride, string pose)
+    {
+        Ui.PowerUpCollected((int)ride);
+        rig.Game.Frames();
+        SceneObject look = Ui.powerupArray[(int)ride].PlrRepObj!;
+        Assert.True(look.ActiveSelf && Runner.anim!.GetBool(pose));
+
+        // A wall run with no wall beside the runner ends on its first frame.
+        Runner.wallRun(1);
+        Assert.False(look.ActiveSelf || Runner.anim.GetBool(pose));
+        rig.Game.Frames();
+
+        Assert.False(Runner.mWallRun);
+        Assert.True(Ui.IsActive(ride));
+        Assert.True(look.ActiveSelf && Runner.anim.GetBool(pose));
+    }
+
     [Fact]
     public void A_flight_collected_on_the_bicycle_ends_the_bicycle_before_it_takes_off()
     {
