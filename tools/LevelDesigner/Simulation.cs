@@ -20,7 +20,8 @@ public readonly record struct SimulationRun(int Level, float Speed, int Seed, bo
 /// Checks levels by playing them: the whole game, headless, with the pilot at the controls. Each level is the only
 /// one placed, on the second straight piece (rows 0 to 79 at 80 to 159 m), the runner held at one speed from the
 /// start; a level clears when the runner reaches the piece's end without a crash or a stumble. One game world
-/// serves all levels of a seed and speed, put back between them by the game's own game-over reset.
+/// serves all levels of a seed and speed, put back between them by the game's own game-over reset; a level that
+/// fails there is played again in a world of its own, and only that result counts.
 /// </summary>
 public sealed class Simulation : IDisposable
 {
@@ -131,19 +132,41 @@ public sealed class Simulation : IDisposable
     public static List<SimulationRun> Check(string assetsRoot, IReadOnlyList<int> levels, IReadOnlyList<int> seeds, Action<SimulationRun>? each = null)
     {
         var failures = new List<SimulationRun>();
+        void Report(SimulationRun run)
+        {
+            each?.Invoke(run);
+            if (!run.Passes)
+            {
+                failures.Add(run);
+            }
+        }
         foreach (float speed in new[] { MinSpeed, TopSpeed })
         {
             foreach (int seed in seeds)
             {
-                using var simulation = new Simulation(assetsRoot, seed, speed);
-                foreach (int level in levels)
+                var again = new List<int>();
+                using (var simulation = new Simulation(assetsRoot, seed, speed))
                 {
-                    SimulationRun run = simulation.Run(level);
-                    each?.Invoke(run);
-                    if (!run.Passes)
+                    foreach (int level in levels)
                     {
-                        failures.Add(run);
+                        SimulationRun run = simulation.Run(level);
+                        if (run.Passes || levels.Count == 1)
+                        {
+                            Report(run);
+                        }
+                        else
+                        {
+                            again.Add(level);
+                        }
                     }
+                }
+                // What the levels before left behind (a power-up still running, say) must not fail a level: a
+                // failure counts when the level fails in a world of its own too (one world at a time: the game's
+                // controllers are singletons).
+                foreach (int level in again)
+                {
+                    using var alone = new Simulation(assetsRoot, seed, speed);
+                    Report(alone.Run(level));
                 }
             }
         }
