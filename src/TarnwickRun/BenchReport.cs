@@ -51,6 +51,15 @@ public static class BenchReport
         {
             json.WriteNumber("peak_working_set_mb", Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
         }
+        if (recorder != null)
+        {
+            json.WriteStartArray("heap_mb_by_minute");
+            foreach (double mb in recorder.HeapMbByMinute)
+            {
+                json.WriteNumberValue(Math.Round(mb, 2));
+            }
+            json.WriteEndArray();
+        }
         json.WriteStartArray("runs");
         if (recorder != null)
         {

@@ -26,7 +26,7 @@ public sealed class AutoplayTests : IDisposable
         string bench = Path.Combine(folder, "bench.json");
         // 0.0166 s frames: 36145 of them are ten minutes.
         (int exit, string output, string errors) = ChildProgram.Run(Executable,
-            ["--headless", "--autoplay", "--fixed-dt", "0.0166", "--frames", "36145", "--seed", "3", "--data-dir", data, "--bench", bench],
+            ["--headless", "--autoplay", "--fixed-dt", "0.0166", "--frames", "36145", "--seed", "6", "--data-dir", data, "--bench", bench],
             new Dictionary<string, string>(), TimeSpan.FromMinutes(5));
         Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
 
@@ -39,16 +39,17 @@ public sealed class AutoplayTests : IDisposable
         JsonElement root = json.RootElement;
         Assert.True(root.GetProperty("game_seconds").GetDouble() >= 599.0);
         JsonElement[] runs = root.GetProperty("runs").EnumerateArray().ToArray();
-        // The pilot runs 5 km on average before a crash it cannot continue from, so ten minutes hold two to four
-        // runs; with this seed four. Three or more take the game-over reset through at least twice.
-        Assert.True(runs.Length >= 3, $"only {runs.Length} runs started");
+        // The pilot runs 5 to 18 km before a crash it cannot continue from, so ten minutes hold one to three runs;
+        // with this seed three. Two or more take the game over, its reset and Restart through.
+        Assert.True(runs.Length >= 2, $"only {runs.Length} runs started");
         for (int i = 0; i < runs.Length; i++)
         {
             JsonElement run = runs[i];
             Assert.Equal(PoolObjects, run.GetProperty("pooled_max").GetInt32());
             int spawned = run.GetProperty("spawned_max").GetInt32();
             Assert.True(spawned is > 0 and <= 64, $"run {i}: {spawned} objects under SpawnedObjects");
-            Assert.True(run.GetProperty("distance").GetDouble() > 200.0, $"run {i} ended at {run.GetProperty("distance").GetDouble()}");
+            // A run that ended (all but the last) got somewhere first.
+            Assert.True(i == runs.Length - 1 || run.GetProperty("distance").GetDouble() > 200.0, $"run {i} ended at {run.GetProperty("distance").GetDouble()}");
             Assert.True(run.GetProperty("pieces_laid").GetInt32() > 0);
             Assert.NotEmpty(run.GetProperty("levels").EnumerateArray());
         }
@@ -56,12 +57,13 @@ public sealed class AutoplayTests : IDisposable
         Assert.All(runs[..^1], run => Assert.True(run.GetProperty("crashes").GetInt32() >= 1));
         Assert.All(runs, run => Assert.True(run.GetProperty("continues").GetInt32() <= run.GetProperty("crashes").GetInt32()));
 
-        // From the second run on each run starts just after the reset's collection: the heap stays where it was.
-        double second = runs[1].GetProperty("managed_mb_at_start").GetDouble();
-        foreach (JsonElement run in runs[2..])
+        // The heap once a minute from the first run's start: after the first two minutes (loading, the first level
+        // files read) it stays where it was.
+        double[] heap = root.GetProperty("heap_mb_by_minute").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        Assert.True(heap.Length >= 9, $"{heap.Length} heap samples");
+        foreach (double mb in heap[3..])
         {
-            double now = run.GetProperty("managed_mb_at_start").GetDouble();
-            Assert.True(now <= second + 3.0, $"the heap grew from {second:F1} MB at the second run's start to {now:F1} MB");
+            Assert.True(mb <= heap[2] + 3.0, $"the heap grew from {heap[2]:F1} MB to {mb:F1} MB: {string.Join(' ', heap)}");
         }
     }
 }

@@ -55,6 +55,12 @@ public sealed class RunRecorder : Behaviour
 
     public bool RunOpen { get; private set; }
 
+    readonly List<double> heapSamples = new();
+    double nextHeapSample = -1;
+
+    /// <summary>The managed heap in megabytes once a minute of real game time from the first run's start on.</summary>
+    public IReadOnlyList<double> HeapMbByMinute => heapSamples;
+
     long allocatedAtFirstRun = -1;
     long frameAtFirstRun;
 
@@ -152,6 +158,11 @@ public sealed class RunRecorder : Behaviour
                 RunOpen = false;
             }
         }
+        if (nextHeapSample >= 0 && World.Time.UnscaledTime >= nextHeapSample)
+        {
+            heapSamples.Add(GC.GetTotalMemory(false) / (1024.0 * 1024.0));
+            nextHeapSample += 60.0;
+        }
         deadlyContact = false;
         lastState = state;
         lastCanChange = runner.canChange;
@@ -170,6 +181,7 @@ public sealed class RunRecorder : Behaviour
         {
             allocatedAtFirstRun = GC.GetAllocatedBytesForCurrentThread();
             frameAtFirstRun = World.Time.FrameCount;
+            nextHeapSample = World.Time.UnscaledTime;
         }
         var run = new RunRecord { managedMbAtStart = GC.GetTotalMemory(false) / (1024.0 * 1024.0) };
         run.levels.AddRange(levelsBeforeRun);
