@@ -165,7 +165,7 @@ public sealed class Pilot : Behaviour
         float latency = speed * dt * LatencyFrames;
         int lane = r.m_CurrentLane;
 
-        int move = ChooseMove(r, lane, speed, dt, latency);
+        int move = ChooseMove(r, lane, speed, latency);
         if (move != 0)
         {
             Press(move < 0 ? Key.Left : Key.Right);
@@ -201,7 +201,7 @@ public sealed class Pilot : Behaviour
     /// across is free), and along the best way how many coins it takes and answers it needs. Staying wins ties,
     /// since a move can still be made later with more of the road in sight.
     /// </summary>
-    int ChooseMove(BezierWalkerWithSpeed r, int lane, float speed, float dt, float latency)
+    int ChooseMove(BezierWalkerWithSpeed r, int lane, float speed, float latency)
     {
         const int n = PilotView.Cells;
         int origin = PilotView.Behind;
