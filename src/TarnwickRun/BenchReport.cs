@@ -85,6 +85,13 @@ public static class BenchReport
         json.WriteNumber("spawned_max", run.spawnedMax);
         json.WriteNumber("pooled_max", run.pooledMax);
         json.WriteNumber("managed_mb_at_start", Math.Round(run.managedMbAtStart, 2));
+        // Every kind, collected or not, so runs compare field by field.
+        json.WriteStartObject("powerups");
+        for (int kind = 0; kind < run.powerups.Length; kind++)
+        {
+            json.WriteNumber(((POWERUPTYPE)kind).ToString(), run.powerups[kind]);
+        }
+        json.WriteEndObject();
         json.WriteStartArray("levels");
         foreach (int level in run.levels)
         {

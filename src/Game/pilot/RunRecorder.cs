@@ -27,6 +27,11 @@ public sealed class RunRecord
 
     /// <summary>Managed heap in megabytes when the run started (just after the game-over reset's collection).</summary>
     public double managedMbAtStart;
+
+    /// <summary>Power-ups picked up on the track in this run, indexed by kind (a stored bicycle is not one).</summary>
+    public readonly int[] powerups = new int[PowerUpKinds];
+
+    public static readonly int PowerUpKinds = Enum.GetValues<POWERUPTYPE>().Length;
 }
 
 /// <summary>
@@ -82,6 +87,14 @@ public sealed class RunRecorder : Behaviour
         {
             case "coin":
                 Current.coins++;
+                break;
+            case "powerup":
+                // The same contact the collision handler collects it on; its kind is on the pickup.
+                powerupCntrl? pickup = other.SceneObject.GetComponent<powerupCntrl>();
+                if (pickup != null && (uint)pickup.powerUpType < (uint)Current.powerups.Length)
+                {
+                    Current.powerups[(int)pickup.powerUpType]++;
+                }
                 break;
             case "die":
             case "die2":
