@@ -1,41 +1,24 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwick.Game;
 using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Maths;
-using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
+using Tarnwick.Tests.Shared;
 
 // Puts the fifteen characters side by side in a real window and saves them from the front, from the side and
 // from behind, then the runner in one pose per animation state seen from the side: pictures to look at when a
 // look or a pose changes.
 // Usage: LineupProbe --out DIR [--width W] [--height H]
-string? outDir = null;
-int width = 1920, height = 640;
-for (int i = 0; i < args.Length; i++)
+ProbeOptions? options = ProbeOptions.Parse(args, seed: 1, width: 1920, height: 640);
+if (options == null)
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
-    {
-        case "--out": outDir = Next(); break;
-        case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
-    }
-}
-if (outDir == null)
-{
-    Console.Error.WriteLine("--out DIR is needed");
     return 2;
 }
-Directory.CreateDirectory(outDir);
-const double Step = 1.0 / 60.0;
 const float Spacing = 1.1f;
 
-using var desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Vsync: false));
-var services = new WorldServices(1) { Renderer = desktop.Renderer, AudioBackend = desktop.Audio, InputBackend = desktop.Input };
-using var world = new World(services) { RethrowExceptions = true };
+using ProbeWindow probe = ProbeWindow.Open(options, "lineup");
+World world = probe.World;
 world.Graphics.Settings.Fog = false;
 world.Graphics.Settings.AmbientColor = new Color(0.55f, 0.55f, 0.6f);
 world.Graphics.Settings.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.6f));
@@ -65,34 +48,21 @@ Camera camera = cameraObject.AddComponent<Camera>();
 camera.FieldOfView = 20f;
 camera.BackgroundColor = new Color(0.8f, 0.86f, 0.93f);
 
-void Frames(int n)
-{
-    for (int f = 0; f < n; f++)
-    {
-        world.Tick(TimeSpan.FromSeconds(Step));
-    }
-}
-
-bool Shoot(string name, Vector3 eye, Vector3 target)
+void Shoot(string name, Vector3 eye, Vector3 target)
 {
     cameraObject.Node.Position = eye;
     cameraObject.Node.Rotation = Mathx.LookRotation(target - eye, Vector3.UnitY);
-    Frames(2);
-    string path = Path.Combine(outDir, name);
-    desktop.Window.CaptureNextFrame(path);
-    Frames(1);
-    Console.WriteLine($"probe: {name} {(desktop.Window.CaptureDone ? "saved" : "missing")}");
-    return desktop.Window.CaptureDone;
+    probe.Frames(2);
+    probe.Shoot(name);
 }
 
 // Two halves of the row per view, close enough to judge faces and parts.
 float rowRight = left + count * Spacing + 0.3f;
 float split = left + 7.5f * Spacing;
-bool ok = true;
 void Views(string view)
 {
-    ok &= Shoot($"lineup-{view}-a.png", new Vector3((left + split) / 2f - 0.3f, 1.5f, 13f), new Vector3((left + split) / 2f - 0.3f, 1.0f, 0f));
-    ok &= Shoot($"lineup-{view}-b.png", new Vector3((split + rowRight) / 2f, 1.5f, 13f), new Vector3((split + rowRight) / 2f, 1.0f, 0f));
+    Shoot($"lineup-{view}-a.png", new Vector3((left + split) / 2f - 0.3f, 1.5f, 13f), new Vector3((left + split) / 2f - 0.3f, 1.0f, 0f));
+    Shoot($"lineup-{view}-b.png", new Vector3((split + rowRight) / 2f, 1.5f, 13f), new Vector3((split + rowRight) / 2f, 1.0f, 0f));
 }
 void Turn(float yaw)
 {
@@ -141,7 +111,7 @@ for (int s = 0; s < states.Length; s++)
     rig.AddComponent(new RigAnimator { chaser = isChaser });
     posed[s] = (rig, anim);
 }
-Frames(2);
+probe.Frames(2);
 for (int s = 0; s < states.Length; s++)
 {
     states[s].Set(posed[s].Anim);
@@ -150,12 +120,12 @@ for (int s = 0; s < states.Length; s++)
 void PoseViews(string name)
 {
     float half = (states.Length - 1) * 2.3f / 4f;
-    ok &= Shoot(name + "-a.png", new Vector3(-half - 0.8f, 1.3f, 15f), new Vector3(-half - 0.8f, 0.9f, 0f));
-    ok &= Shoot(name + "-b.png", new Vector3(half + 0.8f, 1.3f, 15f), new Vector3(half + 0.8f, 0.9f, 0f));
+    Shoot(name + "-a.png", new Vector3(-half - 0.8f, 1.3f, 15f), new Vector3(-half - 0.8f, 0.9f, 0f));
+    Shoot(name + "-b.png", new Vector3(half + 0.8f, 1.3f, 15f), new Vector3(half + 0.8f, 0.9f, 0f));
 }
-Frames(12);
+probe.Frames(12);
 PoseViews("poses-early");
-Frames(50);
+probe.Frames(50);
 PoseViews("poses");
 
 // The runner's effects close up: a coin's sparkle, a power-up's burst and the roll dust of each zone.
@@ -180,9 +150,9 @@ for (int zone = 0; zone < 5; zone++)
     emitter.StartColor = color.WithAlpha(0.75f);
     emitter.EndColor = color.WithAlpha(0f);
 }
-Frames(30);
+probe.Frames(30);
 sparkle.Play();
 burst.Play();
-Frames(8);
-ok &= Shoot("effects.png", new Vector3(0.6f, 1.3f, 13f), new Vector3(0.6f, 0.8f, 0f));
-return ok ? 0 : 1;
+probe.Frames(8);
+Shoot("effects.png", new Vector3(0.6f, 1.3f, 13f), new Vector3(0.6f, 0.8f, 0f));
+return probe.AllSaved ? 0 : 1;

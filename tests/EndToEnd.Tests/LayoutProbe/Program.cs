@@ -1,52 +1,33 @@
 using System.Globalization;
 using Tarnwick.Game;
-using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
-using Tarnwick.Platform.Storage;
+using Tarnwick.Tests.Shared;
 
 // Opens the game scene in a real window with the screen layout over it, shows each screen in turn with sample
 // values in its labels, and saves one picture per screen, to look at alignment, clipping and readability.
 // With --bench it also times frames of the run with the in-run display shown and hidden.
 // Usage: LayoutProbe --out DIR [--width W] [--height H] [--only NAME] [--bench]
-string? outDir = null;
 string? only = null;
-int width = 1280, height = 720;
 bool bench = false;
-for (int i = 0; i < args.Length; i++)
+ProbeOptions? options = ProbeOptions.Parse(args, seed: 7, own: (option, next) =>
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
+    switch (option)
     {
-        case "--out": outDir = Next(); break;
-        case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--only": only = Next(); break;
-        case "--bench": bench = true; break;
-        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+        case "--only": only = next(); return true;
+        case "--bench": bench = true; return true;
+        default: return false;
     }
-}
-if (outDir == null)
+});
+if (options == null)
 {
-    Console.Error.WriteLine("--out DIR is needed");
     return 2;
 }
-Directory.CreateDirectory(outDir);
-string dataDir = Directory.CreateTempSubdirectory("tarnwick-layout").FullName;
-const double Step = 1.0 / 60.0;
+int width = options.Width, height = options.Height;
 int failed = 0;
 
-try
+using (ProbeWindow probe = ProbeWindow.Open(options, "layout"))
 {
-    using var desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Vsync: false));
-    using PreferenceStore store = PreferenceStore.Open(dataDir);
-    var services = new WorldServices(7)
-    {
-        Preferences = store,
-        Renderer = desktop.Renderer,
-        AudioBackend = desktop.Audio,
-        InputBackend = desktop.Input,
-    };
-    using var world = new World(services) { RethrowExceptions = true };
+    World world = probe.World;
     GameSceneParts parts = GameScene.Build(world);
     parts.Data.tutorialPlyd = 1;
     // The scene's own interface runs the screens by itself; put it away and lay out a copy that only the probe
@@ -60,14 +41,6 @@ try
     }
     ScreenLayout ui = ScreenLayout.Build(world);
     TrackManager manager = parts.Manager;
-
-    void Frames(int count)
-    {
-        for (int f = 0; f < count; f++)
-        {
-            world.Tick(TimeSpan.FromSeconds(Step));
-        }
-    }
 
     SceneObject[] all =
     [
@@ -86,13 +59,17 @@ try
         {
             o.SetActive(Array.IndexOf(shown, o) >= 0);
         }
-        Frames(20);
-        string path = Path.Combine(outDir, $"{name}-{width}x{height}.png");
-        desktop.Window.CaptureNextFrame(path);
-        Frames(1);
-        bool done = desktop.Window.CaptureDone;
-        failed += done ? 0 : 1;
-        Console.WriteLine($"probe: {path} {(done ? "saved" : "missing")}");
+        probe.Frames(20);
+        failed += Save(name) ? 0 : 1;
+    }
+
+    // The picture as NAME-WxH.png, its path printed.
+    bool Save(string name)
+    {
+        string file = $"{name}-{width}x{height}.png";
+        bool saved = probe.Capture(file);
+        Console.WriteLine($"probe: {Path.Combine(options.OutDir, file)} {(saved ? "saved" : "missing")}");
+        return saved;
     }
 
     // Sample values, the widths a player meets.
@@ -115,14 +92,14 @@ try
     Shoot("loading", ui.lodingMenu);
     while (manager.progress < 100f)
     {
-        Frames(1);
+        probe.Frames(1);
     }
     manager._gameState = GameState.HOME;
     if (manager.strightPathList.Count > 0)
     {
         manager.strightPathList[0].MakeMapVisible(false);
     }
-    Frames(60);
+    probe.Frames(60);
 
     ui.claimnotif.Play();
     Shoot("home", ui.mainMenu, ui.header);
@@ -143,7 +120,7 @@ try
     }
     parts.Runner.anim?.SetBool("idlexit", true);
     parts.Runner.Play();
-    Frames(150);
+    probe.Frames(150);
     ui.coinMul.SceneObject.SetActive(true);
     ui.flyTxt.SceneObject.SetActive(true);
     foreach (SceneObject slot in ui.powerupSlots)
@@ -156,13 +133,13 @@ try
         double Median(bool shown)
         {
             ui.inGameMenu.SetActive(shown);
-            Frames(30);
+            probe.Frames(30);
             var times = new List<double>();
             var clock = new System.Diagnostics.Stopwatch();
             for (int f = 0; f < 300; f++)
             {
                 clock.Restart();
-                Frames(1);
+                probe.Frames(1);
                 times.Add(clock.Elapsed.TotalMilliseconds);
             }
             times.Sort();
@@ -194,11 +171,8 @@ try
             o.SetActive(o == ui.inGameMenu);
         }
         ui.resumeMenu.SetActive(true);
-        Frames((int)(ScreenLayout.ResumeBeat * 1.15 / Step));
-        string path = Path.Combine(outDir, $"resume-{width}x{height}.png");
-        desktop.Window.CaptureNextFrame(path);
-        Frames(1);
-        Console.WriteLine($"probe: {path} {(desktop.Window.CaptureDone ? "saved" : "missing")}");
+        probe.Frames((int)(ScreenLayout.ResumeBeat * 1.15 / ProbeWindow.Step));
+        Save("resume");
         ui.resumeMenu.SetActive(false);
     }
     manager._gameState = GameState.PREGAMEOVER;
@@ -214,19 +188,12 @@ try
         {
             o.SetActive(o == ui.gameoverMenu || o == ui.header);
         }
-        Frames(20);
+        probe.Frames(20);
         ui.coinOnGameOver.Text = "496";
         ui.doubleItCoinIcon.Play("gameovercoinsdoubled");
-        Frames(12);
-        string path = Path.Combine(outDir, $"doubled-{width}x{height}.png");
-        desktop.Window.CaptureNextFrame(path);
-        Frames(1);
-        Console.WriteLine($"probe: {path} {(desktop.Window.CaptureDone ? "saved" : "missing")}");
+        probe.Frames(12);
+        Save("doubled");
     }
     Shoot("mysterybox", ui.giftboxMenu, ui.header);
-}
-finally
-{
-    Directory.Delete(dataDir, recursive: true);
 }
 return failed == 0 ? 0 : 1;

@@ -2,10 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Game;
 using Tarnwick.Platform.Input;
-using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
-using Tarnwick.Platform.Storage;
 using Tarnwick.Platform.Ui;
+using Tarnwick.Tests.Shared;
 
 // A first run played with the arrow keys in a real window with sound: Play pressed with Enter on the home screen,
 // the tutorial's four hints answered (a lane change each way, a jump over the hurdles, a roll under the bars),
@@ -16,98 +15,57 @@ using Tarnwick.Platform.Ui;
 // crash and Home by a mouse click; a picture of every screen.
 // The keys and the mouse go through the desktop mapping exactly as a player's do.
 // Usage: RunProbe --out DIR [--width W] [--height H] [--seed N] [--flow]
-string? outDir = null;
-int width = 1280, height = 720, seed = 3;
 bool flow = false;
-for (int i = 0; i < args.Length; i++)
+ProbeOptions? options = ProbeOptions.Parse(args, seed: 3, seedOption: true, own: (option, _) =>
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
+    if (option != "--flow")
     {
-        case "--out": outDir = Next(); break;
-        case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--flow": flow = true; break;
-        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+        return false;
     }
-}
-if (outDir == null)
+    flow = true;
+    return true;
+});
+if (options == null)
 {
-    Console.Error.WriteLine("--out DIR is needed");
     return 2;
 }
-Directory.CreateDirectory(outDir);
-string dataDir = Directory.CreateTempSubdirectory("tarnwick-run-probe").FullName;
 
-try
-{
-    using var desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Vsync: false));
-    using PreferenceStore store = PreferenceStore.Open(dataDir);
-    var script = new InputScript(desktop.Input);
-    var services = new WorldServices(seed)
-    {
-        Preferences = store,
-        Renderer = desktop.Renderer,
-        AudioBackend = desktop.Audio,
-        InputBackend = script,
-    };
-    using var world = new World(services) { RethrowExceptions = true };
-    GameSceneParts parts = GameScene.Build(world);
-    var probe = new Probe(world, parts, desktop.Window, script, outDir);
-    bool ok = flow ? probe.Flow() : probe.FirstRun();
-    return ok ? 0 : 1;
-}
-finally
-{
-    Directory.Delete(dataDir, recursive: true);
-}
+InputScript? script = null;
+using ProbeWindow window = ProbeWindow.Open(options, "run", input: inner => script = new InputScript(inner));
+GameSceneParts parts = GameScene.Build(window.World);
+var probe = new Probe(window, parts, script!);
+bool ok = flow ? probe.Flow() : probe.FirstRun();
+return ok ? 0 : 1;
 
-sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, InputScript script, string outDir)
+sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
 {
-    const double Step = 1.0 / 60.0;
-
+    readonly World world = window.World;
     readonly TrackManager manager = parts.Manager;
     readonly BezierWalkerWithSpeed runner = parts.Runner;
     readonly List<SceneObject> all = new();
-    int frame, lastAction = -100;
+    int lastAction = -100;
     public int LanesChanged, Jumps, Rolls, Coins;
 
     static uimanager Ui => uimanager.instance ?? throw new InvalidOperationException("no interface controller");
 
-    void Frames(int count)
-    {
-        for (int f = 0; f < count; f++)
-        {
-            world.Tick(TimeSpan.FromSeconds(Step));
-            frame++;
-        }
-    }
-
     /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
     bool Until(Func<bool> condition, double seconds, string what)
     {
-        int limit = frame + (int)(seconds / Step);
+        int limit = window.Frame + (int)(seconds / ProbeWindow.Step);
         while (!condition())
         {
-            if (frame >= limit)
+            if (window.Frame >= limit)
             {
-                Console.WriteLine($"probe: gave up waiting for {what} at frame {frame}, state {manager.gameState}");
+                Console.WriteLine($"probe: gave up waiting for {what} at frame {window.Frame}, state {manager.gameState}");
                 return false;
             }
-            Frames(1);
+            window.Frames(1);
         }
-        Console.WriteLine($"probe: {what} at frame {frame}");
+        Console.WriteLine($"probe: {what} at frame {window.Frame}");
         return true;
     }
 
-    bool Shoot(string name)
-    {
-        window.CaptureNextFrame(Path.Combine(outDir, name));
-        Frames(1);
-        Console.WriteLine($"probe: {name} {(window.CaptureDone ? "saved" : "missing")} at frame {frame}, state {manager.gameState}");
-        return window.CaptureDone;
-    }
+    bool Shoot(string name) => window.Shoot(name, () => $" at frame {window.Frame}, state {manager.gameState}");
 
     static bool Shown(SceneObject? screen) => screen != null && screen.ActiveInHierarchy;
 
@@ -125,7 +83,7 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
         {
             return false;
         }
-        Frames(30);
+        window.Frames(30);
         if (!PressPlay())
         {
             return false;
@@ -135,40 +93,40 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
         Key[] answers = [Key.Left, Key.Right, Key.Up, Key.Down];
         int answered = 0, answeredAt = 0;
         bool jumpShot = false, rollShot = false;
-        while (frame < 60 * 150 && !(answered == 4 && manager.tutorialPld && frame - answeredAt > 90))
+        while (window.Frame < 60 * 150 && !(answered == 4 && manager.tutorialPld && window.Frame - answeredAt > 90))
         {
             if (answered < 4 && runner.tutorialPld && world.Time.TimeScale == BezierWalkerWithSpeed.TutorialTimeScale && runner.tCount == answered)
             {
                 script.Press(answers[answered]);
                 LanesChanged += answers[answered] is Key.Left or Key.Right ? 1 : 0;
                 answered++;
-                answeredAt = frame;
-                Console.WriteLine($"probe: hint {answered} answered with {answers[answered - 1]} at frame {frame}");
+                answeredAt = window.Frame;
+                Console.WriteLine($"probe: hint {answered} answered with {answers[answered - 1]} at frame {window.Frame}");
             }
-            Frames(1);
+            window.Frames(1);
             if (answered == 3 && !jumpShot && runner.m_Jumping && runner.Node.Position.Y > 1.2f)
             {
                 Jumps++;
                 jumpShot = Shoot("jump.png");
             }
-            if (answered == 4 && !rollShot && runner.m_Sliding && frame - answeredAt > 12)
+            if (answered == 4 && !rollShot && runner.m_Sliding && window.Frame - answeredAt > 12)
             {
                 Rolls++;
                 rollShot = Shoot("roll.png");
             }
         }
-        Console.WriteLine($"probe: tutorial done {manager.tutorialPld} after {answered} hints at frame {frame}");
+        Console.WriteLine($"probe: tutorial done {manager.tutorialPld} after {answered} hints at frame {window.Frame}");
 
         SceneObject? bus = RunInto(coinsFirst: 5, target: o => o.Name is "busIdle" or "busMove");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"probe: crash state {manager.gameState} at frame {frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}"));
+            $"probe: crash state {manager.gameState} at frame {window.Frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}"));
         // The fallen runner, seen without the continue screen over it.
-        Frames(30);
+        window.Frames(30);
         SceneObject? screens = world.Find("Interface");
         screens?.SetActive(false);
         bool fall = Shoot("fall.png");
         screens?.SetActive(true);
-        Frames(30);
+        window.Frames(30);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"probe: lanes {LanesChanged} jumps {Jumps} rolls {Rolls} coins {Coins} counted {Ui.coinsCltd} state {manager.gameState} distance {runner.m_TotalWorldDistance:F0}"));
         return jumpShot && rollShot && fall;
@@ -183,21 +141,21 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
         bool ok = Until(() => Shown(Ui.lodingMenu) && Ui.loadingBar != null && Ui.loadingBar.FillAmount > 0.2f, 10, "loading bar")
             && Shoot("loading.png")
             && ToHome();
-        Frames(30);
+        window.Frames(30);
         ok = ok && Shoot("home.png") && PressPlay()
             && Until(() => Shown(Ui.inGameMenu), 10, "in-run display");
-        Frames(150);
+        window.Frames(150);
         ok = ok && Shoot("run.png");
 
         script.Press(Key.P);
         ok = ok && Until(() => Shown(Ui.pauseMenu), 5, "pause screen") && Shoot("pause.png");
         script.Press(Key.P);
         ok = ok && Until(() => Shown(Ui.resumeMenu), 5, "resume overlay");
-        Frames(20);
+        window.Frames(20);
         ok = ok && Shoot("resume.png") && Until(() => manager.gameState == GameState.PLAYING, 6, "resumed");
 
         ok = ok && Crash();
-        Frames(30);
+        window.Frames(30);
         ok = ok && Shoot("continue.png");
         int keys = parts.Data.Keys;
         script.Press(Key.Enter);
@@ -205,15 +163,15 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
         Console.WriteLine($"probe: continued for a key, keys {keys} -> {parts.Data.Keys}, next price {1 << Ui.deathCount}");
 
         ok = ok && Crash() && Until(() => Shown(Ui.gameoverMenu), 8, "game over after the countdown");
-        Frames(60);
+        window.Frames(60);
         ok = ok && Shoot("gameover.png");
         Console.WriteLine($"probe: game over, coins {Ui.coinsCltd}, high score badge {Shown(Ui.HighScoreMenu)}, score {runner.m_Score}");
 
         script.Press(Key.Enter);
         ok = ok && Until(() => manager.gameState == GameState.PLAYING, 10, "restarted");
-        Frames(120);
+        window.Frames(120);
         ok = ok && Shoot("restart.png") && Crash() && Until(() => Shown(Ui.gameoverMenu), 8, "second game over");
-        Frames(30);
+        window.Frames(30);
         Button? home = FindButton(Ui.gameoverMenu, "Home");
         if (home == null)
         {
@@ -223,7 +181,7 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
         UiRect rect = home.GetComponent<RectLayout>()!.WindowRect;
         script.Click(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
         ok = ok && Until(() => Shown(Ui.mainMenu) && manager.gameState == GameState.HOME, 5, "home again by the mouse");
-        Frames(60);
+        window.Frames(60);
         ok = ok && Shoot("home-again.png");
         Console.WriteLine($"probe: flow {(ok ? "complete" : "broken")}");
         return ok;
@@ -256,12 +214,12 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
     {
         var coinsBeside = new HashSet<SceneObject>();
         SceneObject? chosen = null;
-        int start = frame;
-        while (manager.gameState is GameState.PLAYING or GameState.SAVEME && frame - start < 60 * 60)
+        int start = window.Frame;
+        while (manager.gameState is GameState.PLAYING or GameState.SAVEME && window.Frame - start < 60 * 60)
         {
             all.Clear();
             world.GetAllObjects(all);
-            bool wantTarget = Coins >= coinsFirst || frame - start > 60 * 25;
+            bool wantTarget = Coins >= coinsFirst || window.Frame - start > 60 * 25;
             SceneObject? nearestCoin = null, nearestTarget = null;
             float coinZ = float.MaxValue, targetZ = float.MaxValue;
             foreach (SceneObject o in all)
@@ -302,10 +260,10 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
             if (wantTarget && chosen == null && nearestTarget != null)
             {
                 chosen = nearestTarget;
-                Console.WriteLine($"probe: steering into the lane of {chosen.Name} at frame {frame}");
+                Console.WriteLine($"probe: steering into the lane of {chosen.Name} at frame {window.Frame}");
             }
             Act(wantTarget ? chosen : nearestCoin, chosen);
-            Frames(1);
+            window.Frames(1);
         }
         {
             // What the runner ran into, for the log.
@@ -323,7 +281,7 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
 
     void Act(SceneObject? steerTo, SceneObject? keep)
     {
-        if (manager.gameState != GameState.PLAYING || frame - lastAction < 10 || !Settled(runner) || runner.m_Jumping || runner.m_Sliding)
+        if (manager.gameState != GameState.PLAYING || window.Frame - lastAction < 10 || !Settled(runner) || runner.m_Jumping || runner.m_Sliding)
         {
             return;
         }
@@ -365,7 +323,7 @@ sealed class Probe(World world, GameSceneParts parts, RaylibWindow window, Input
         if (press != Key.None)
         {
             script.Press(press);
-            lastAction = frame;
+            lastAction = window.Frame;
             LanesChanged += press is Key.Left or Key.Right ? 1 : 0;
             Jumps += press == Key.Up ? 1 : 0;
             Rolls += press == Key.Down ? 1 : 0;
