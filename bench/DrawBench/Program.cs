@@ -12,6 +12,8 @@ public static class Program
     const string Usage = """
         usage: DrawBench [bench] [--frames N] [--rounds R]   engine renderer vs the bare raylib loop, JSON on stdout
                DrawBench shots DIR                          screenshots of the check scene at 1280×720 and 720×1280
+               DrawBench game [--seconds S] [--phases P] [--bare-frames N] [--seed N] [--no-msaa]
+                                                            the game with the pilot against the bare loop of its frames
         """;
 
     public static int Main(string[] args)
@@ -22,6 +24,8 @@ public static class Program
         {
             case "bench":
                 return Bench.Run(rest);
+            case "game":
+                return GameRun.Run(rest);
             case "shots" when rest.Length >= 1:
                 return Shots.Run(rest[0]);
             default:

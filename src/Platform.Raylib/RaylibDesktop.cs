@@ -1,7 +1,7 @@
 namespace Tarnwick.Platform.Raylib;
 
 /// <summary>How the desktop window opens.</summary>
-public sealed record DesktopSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, bool Vsync = true);
+public sealed record DesktopSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, bool Vsync = true, bool Msaa = true);
 
 /// <summary>The window with its renderer, sound and input, opened together and closed in the right order.</summary>
 public sealed class RaylibDesktop : IDisposable
@@ -24,7 +24,7 @@ public sealed class RaylibDesktop : IDisposable
     /// <summary>Opens the window; throws InvalidOperationException when there is no display or no usable OpenGL.</summary>
     public static RaylibDesktop Open(DesktopSettings settings)
     {
-        var window = new RaylibWindow(settings.Width, settings.Height, settings.Fullscreen, settings.Vsync);
+        var window = new RaylibWindow(settings.Width, settings.Height, settings.Fullscreen, settings.Vsync, settings.Msaa);
         RaylibRenderer? renderer = null;
         try
         {

@@ -17,10 +17,15 @@ public sealed class RaylibWindow : IHostWindow
     bool captureDone;
     bool disposed;
 
-    public RaylibWindow(int width = 1280, int height = 720, bool fullscreen = false, bool vsync = true)
+    /// <param name="msaa">4× multisampling; a software renderer spends most of a frame on it at 1280×720.</param>
+    public RaylibWindow(int width = 1280, int height = 720, bool fullscreen = false, bool vsync = true, bool msaa = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;

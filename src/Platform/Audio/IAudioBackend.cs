@@ -40,6 +40,8 @@ public sealed class RecordingAudio : IAudioBackend
     }
 
     readonly Dictionary<int, VoiceState> voices = new();
+    // Voices come and go all through a run; finished ones are kept for the next start.
+    readonly Stack<VoiceState> spare = new();
     readonly List<int> finished = new();
     readonly List<PlayedVoice> started = new();
     int nextVoice;
@@ -57,7 +59,13 @@ public sealed class RecordingAudio : IAudioBackend
     public int StartVoice(AudioClip clip, float gain, float pitch, bool loop)
     {
         int id = ++nextVoice;
-        voices[id] = new VoiceState { Clip = clip, Gain = gain, Pitch = pitch, Loop = loop };
+        VoiceState v = spare.TryPop(out VoiceState? old) ? old : new VoiceState { Clip = clip };
+        v.Clip = clip;
+        v.Gain = gain;
+        v.Pitch = pitch;
+        v.Loop = loop;
+        v.Played = 0f;
+        voices[id] = v;
         started.Add(new PlayedVoice(id, clip.Name, gain, pitch, loop));
         return id;
     }
@@ -71,7 +79,13 @@ public sealed class RecordingAudio : IAudioBackend
         }
     }
 
-    public void StopVoice(int voice) => voices.Remove(voice);
+    public void StopVoice(int voice)
+    {
+        if (voices.Remove(voice, out VoiceState? v))
+        {
+            spare.Push(v);
+        }
+    }
 
     public bool IsVoicePlaying(int voice) => voices.ContainsKey(voice);
 
@@ -93,7 +107,7 @@ public sealed class RecordingAudio : IAudioBackend
         }
         foreach (int id in finished)
         {
-            voices.Remove(id);
+            StopVoice(id);
         }
         finished.Clear();
     }

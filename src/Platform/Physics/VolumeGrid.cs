@@ -28,6 +28,9 @@ internal sealed class VolumeGrid
 
     readonly List<Volume>?[] cells = new List<Volume>?[Size * Size];
 
+    // Lists of cells that emptied; the track moves on, so new cells take them over instead of allocating.
+    readonly Stack<List<Volume>> spareCells = new();
+
     public List<Volume> Large { get; } = new();
 
     public static int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize, -1e7f, 1e7f));
@@ -72,7 +75,7 @@ internal sealed class VolumeGrid
                 for (int cx = x0; cx <= x1; cx++)
                 {
                     ref List<Volume>? cell = ref cells[IndexOf(cx, cz)];
-                    cell ??= new List<Volume>(4);
+                    cell ??= spareCells.TryPop(out List<Volume>? spare) ? spare : new List<Volume>(4);
                     cell.Add(volume);
                 }
             }
@@ -96,10 +99,15 @@ internal sealed class VolumeGrid
             {
                 for (int cx = volume.cellMinX; cx <= volume.cellMaxX; cx++)
                 {
-                    List<Volume>? cell = cells[IndexOf(cx, cz)];
+                    ref List<Volume>? cell = ref cells[IndexOf(cx, cz)];
                     if (cell != null)
                     {
                         RemoveFrom(cell, volume);
+                        if (cell.Count == 0)
+                        {
+                            spareCells.Push(cell);
+                            cell = null;
+                        }
                     }
                 }
             }

@@ -46,6 +46,31 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void AVoiceStartedAfterOthersEndedPlaysItsOwnClipForItsWholeLength()
+    {
+        var audio = new RecordingAudio();
+        var shortClip = new AudioClip("tick", new float[441]); // 10 ms
+        var longClip = new AudioClip("whoosh", new float[4410]); // 100 ms
+        int first = audio.StartVoice(shortClip, 0.3f, 1f, loop: false);
+        audio.Update(0.05f);
+        Assert.False(audio.IsVoicePlaying(first));
+        int stopped = audio.StartVoice(shortClip, 1f, 1f, loop: true);
+        audio.StopVoice(stopped);
+
+        // Finished and stopped voices leave their state behind for reuse: the next ones must start fresh.
+        int second = audio.StartVoice(longClip, 0.8f, 1f, loop: false);
+        int third = audio.StartVoice(shortClip, 0.4f, 1f, loop: false);
+        Assert.Equal(0.8f, audio.GainOf(second));
+        Assert.Equal(0.4f, audio.GainOf(third));
+        audio.Update(0.05f);
+        Assert.True(audio.IsVoicePlaying(second));
+        Assert.False(audio.IsVoicePlaying(third));
+        Assert.False(audio.IsVoicePlaying(first));
+        audio.Update(0.06f);
+        Assert.False(audio.IsVoicePlaying(second));
+    }
+
+    [Fact]
     public void AOneShotEndsWithItsClipAndAMissingDeviceIsReportedOnceAndStaysSilent()
     {
         var audio = new RecordingAudio();

@@ -188,4 +188,35 @@ public class QueryTests
         world.Step();
         Assert.Equal(new[] { "enter:Block" }, sensor.Log().Events);
     }
+    [Fact]
+    public void Volumes_travelling_across_the_grid_are_found_where_they_are_and_allocate_nothing_once_settled()
+    {
+        using World world = NewWorld();
+        // Two boxes leapfrog on a slant, as the track's pieces do: cells empty behind them and ones never used before
+        // fill ahead (within these steps the path does not come round the wrapping grid again).
+        SceneObject a = Make(world, "A", Vector3.Zero);
+        a.AddComponent(new BoxVolume { Size = Vector3.One });
+        SceneObject b = Make(world, "B", new Vector3(0f, 0f, 6f));
+        b.AddComponent(new BoxVolume { Size = Vector3.One });
+        var found = new List<Volume>(4);
+        long allocated = 0;
+        for (int step = 0; step < 200; step++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            SceneObject mover = step % 2 == 0 ? a : b;
+            mover.Node.Position += new Vector3(4f, 0f, 12f);
+            Vector3 at = mover.Node.Position;
+            int hits = world.Physics.OverlapSphere(at, 0.2f, found, All, false);
+            SceneObject? hit = hits > 0 ? found[0].SceneObject : null;
+            bool oldPlaceEmpty = world.Physics.OverlapSphere(at - new Vector3(4f, 0f, 12f), 0.2f, found, All, false) == 0;
+            if (step >= 20)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.Equal(1, hits);
+            Assert.Same(mover, hit);
+            Assert.True(oldPlaceEmpty, $"step {step}: a stale entry is left where {mover.Name} was");
+        }
+        Assert.Equal(0, allocated);
+    }
 }
