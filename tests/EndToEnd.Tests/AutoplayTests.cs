@@ -15,6 +15,9 @@ public sealed class AutoplayTests : IDisposable
     // three hurdles, poles, coins, triple buses, forward buses and the gates.
     const int PoolObjects = 7 + 20 + 10 + 10 + 5 + 15 + 15 + 7 + 15 + 120 + 4 + 8 + 4;
 
+    static readonly string[] PowerUpKinds =
+        ["MAGNET", "DOUBLETHECOIN", "DOUBLETHESCORE", "SPOOKYMODE", "BICYCLE", "POGOSTICK", "GIFTBOX", "key", "FLIGHT", "GOLDBAG"];
+
     readonly string folder = Directory.CreateTempSubdirectory("tarnwick-autoplay").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -53,6 +56,16 @@ public sealed class AutoplayTests : IDisposable
             Assert.True(run.GetProperty("pieces_laid").GetInt32() > 0);
             Assert.NotEmpty(run.GetProperty("levels").EnumerateArray());
         }
+        // Every run lists each power-up kind with what it picked up of it; ten minutes of track hold a few.
+        int pickedUp = 0;
+        foreach (JsonElement run in runs)
+        {
+            JsonProperty[] kinds = run.GetProperty("powerups").EnumerateObject().ToArray();
+            Assert.Equal(PowerUpKinds, kinds.Select(k => k.Name));
+            Assert.All(kinds, k => Assert.True(k.Value.GetInt32() >= 0));
+            pickedUp += kinds.Sum(k => k.Value.GetInt32());
+        }
+        Assert.True(pickedUp > 0, "no power-up picked up in ten minutes");
         // Every run but the last ended in a crash; continues need one.
         Assert.All(runs[..^1], run => Assert.True(run.GetProperty("crashes").GetInt32() >= 1));
         Assert.All(runs, run => Assert.True(run.GetProperty("continues").GetInt32() <= run.GetProperty("crashes").GetInt32()));
