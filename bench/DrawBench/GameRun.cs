@@ -25,6 +25,7 @@ public static class GameRun
         int bareFrames = int.Parse(Program.Opt(a, "--bare-frames") ?? "300");
         int seed = int.Parse(Program.Opt(a, "--seed") ?? "1");
         bool msaa = Array.IndexOf(a, "--no-msaa") < 0;
+        double warmup = double.Parse(Program.Opt(a, "--warmup") ?? "3", System.Globalization.CultureInfo.InvariantCulture);
         int width = int.Parse(Program.Opt(a, "--width") ?? "1280"), height = int.Parse(Program.Opt(a, "--height") ?? "720");
 
         string dataDir = Directory.CreateTempSubdirectory("tarnwick-gamedraw").FullName;
@@ -53,7 +54,7 @@ public static class GameRun
                 last = now;
             }
 
-            // Loading, the home screen and the pilot's tap into the first run are not measured.
+            // Loading, the home screen, the pilot's tap into the first run and its first seconds are not measured.
             int warm = 0;
             while (parts.Manager.gameState != GameState.PLAYING && warm < 20000 && !desktop.Window.CloseRequested)
             {
@@ -61,7 +62,7 @@ public static class GameRun
                 warm++;
             }
             double playFrom = clock.Elapsed.TotalSeconds;
-            while (clock.Elapsed.TotalSeconds - playFrom < 3.0)
+            while (clock.Elapsed.TotalSeconds - playFrom < warmup)
             {
                 Frame();
             }
@@ -143,6 +144,7 @@ public static class GameRun
                 ["bare_fps_by_phase"] = barePhaseFps,
                 ["snapshots"] = snapshots,
                 ["msaa"] = msaa,
+                ["warmup_seconds"] = warmup,
                 ["width"] = width,
                 ["height"] = height,
                 ["gl_renderer"] = Rlgl.GetVersion().ToString(),

@@ -12,7 +12,7 @@ public static class Program
     const string Usage = """
         usage: DrawBench [bench] [--frames N] [--rounds R]   engine renderer vs the bare raylib loop, JSON on stdout
                DrawBench shots DIR                          screenshots of the check scene at 1280×720 and 720×1280
-               DrawBench game [--seconds S] [--phases P] [--bare-frames N] [--seed N] [--no-msaa]
+               DrawBench game [--seconds S] [--phases P] [--bare-frames N] [--seed N] [--warmup S] [--no-msaa]
                                                             the game with the pilot against the bare loop of its frames
         """;
 
