@@ -34,10 +34,11 @@ public sealed class FrameRunner
         this.world = world;
         this.window = window;
         this.limits = limits;
+        Statistics = new FrameStatistics(limits.Frames);
     }
 
     /// <summary>Figures of every frame, for the benchmark report.</summary>
-    public FrameStatistics Statistics { get; } = new();
+    public FrameStatistics Statistics { get; }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; true when a wanted screenshot was saved.</summary>
     public bool Run()

@@ -3,8 +3,16 @@ namespace Tarnwick.Platform.Hosting;
 /// <summary>Per-frame costs of a run and their percentiles.</summary>
 public sealed class FrameStatistics
 {
-    readonly List<float> frameMs = new(1 << 16);
-    readonly List<float> drawMs = new(1 << 16);
+    readonly List<float> frameMs;
+    readonly List<float> drawMs;
+
+    /// <param name="expectedFrames">A run of known length gets room for all its frames, so recording never grows the lists mid-run.</param>
+    public FrameStatistics(int expectedFrames = 0)
+    {
+        int capacity = Math.Clamp(expectedFrames, 1 << 16, 1 << 24);
+        frameMs = new List<float>(capacity);
+        drawMs = new List<float>(capacity);
+    }
 
     /// <summary>Frames before the allocation count starts: start-up and first-use work are not steady state.</summary>
     public const int WarmUpFrames = 120;
