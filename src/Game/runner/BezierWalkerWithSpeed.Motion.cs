@@ -79,7 +79,6 @@ public sealed partial class BezierWalkerWithSpeed
 
         glider?.SetActive(false);
         flyingPrtcl?.SetActive(false);
-        flightEndDistance = float.PositiveInfinity;
         Node.SetPositionAndRotation(new Vector3(StartOffset, 0f, 0f), Quaternion.Identity);
 
         if (manager != null)
@@ -117,10 +116,6 @@ public sealed partial class BezierWalkerWithSpeed
         MoveInPath();
         AdjustPosWithControlls();
         CalculateSpeed();
-        if (mFlying && m_TotalWorldDistance >= flightEndDistance)
-        {
-            StopFlying();
-        }
     }
 
     /// <summary>Advances along the current spline, follows the ground or the riding height and turns with the track.</summary>

@@ -24,27 +24,15 @@ public sealed partial class BezierWalkerWithSpeed
     public const float WallLean = 0.5f;
     public const float WallLeanRate = 10f;
 
-    /// <summary>
-    /// A flight's coin line starts this far ahead of the runner, in spline lengths, and runs for
-    /// <see cref="flyLength"/> / 100 of them; its end marker closes the flight.
-    /// </summary>
-    public const float FlightLineAhead = 0.4f;
-
-    /// <summary>
-    /// Where a flight ends by distance run. The coin line with its end marker is not laid yet, so the flight ends
-    /// where the marker would stand: the line's lead-in and length ahead of the place the glider was picked up.
-    /// </summary>
-    public float flightEndDistance = float.PositiveInfinity;
-
     /// <summary>Starts a glider flight: up to the flight height, the game one and a half times as fast.</summary>
     public void DoFly()
     {
         uimanager.instance?.StopCyclingStickRu();
         mFlying = true;
         anim?.SetBool("glider", true);
-        BezierSpline? spline = currentSpline;
-        float pieceLength = spline.IsAlive() ? spline.ApproximateLength() : 0f;
-        flightEndDistance = m_TotalWorldDistance + (FlightLineAhead + flyLength / 100f) * pieceLength;
+        // The coin line and its end marker, which lands the runner again.
+        TrackManager? manager = TrackManager._instance;
+        manager?.StartRoutine(manager._MapToFly(rProgress));
         glider?.SetActive(true);
         flyingPrtcl?.SetActive(true);
         World.Time.TimeScale = FlightTimeScale;
@@ -58,7 +46,6 @@ public sealed partial class BezierWalkerWithSpeed
     {
         World.Time.TimeScale = 1f;
         mFlying = false;
-        flightEndDistance = float.PositiveInfinity;
         anim?.SetBool("glider", false);
         glider?.SetActive(false);
         flyingPrtcl?.SetActive(false);
