@@ -57,7 +57,8 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         instancedMaterial = MakeMaterial(instanced);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // Particles are round and soft-edged rather than hard squares.
-        Image disc = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, Color.Blank);
+        // White all the way out, fading only in alpha: a fade to transparent black would leave dark rims.
+        Image disc = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, new Color(255, 255, 255, 0));
         puff = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
         Raylib.SetTextureFilter(puff, TextureFilter.Bilinear);
