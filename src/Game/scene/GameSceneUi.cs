@@ -115,6 +115,16 @@ public static class GameSceneUi
         layout.homeButton.Clicked.AddListener(ui.Home);
         layout.doubleItButton.Clicked.AddListener(ui.WatchVideoToDoubleCoin);
         layout.storeButton.Clicked.AddListener(ui.OpenStorePanel);
+        for (int i = 0; i < layout.storeOfferButtons.Length; i++)
+        {
+            int offer = i + 1;
+            layout.storeOfferButtons[i].Clicked.AddListener(() => ui.OnIAPSuccess(offer));
+        }
+        // The panels these open are not in the game yet: their buttons wait out of sight.
+        foreach (Button button in new[] { layout.shopButton, layout.charactersButton, layout.missionsButton, layout.dailyButton, layout.settingsButton })
+        {
+            button.SceneObject.SetActive(false);
+        }
         layout.dummyHomeButton.Clicked.AddListener(() => ui.HomeforSettingsInapp(layout.storePnl.ActiveSelf ? layout.storePnl : layout.settingsPnl));
         layout.root.AddComponent(new PanelHomeButton { button = layout.dummyHome, store = layout.storePnl, settings = layout.settingsPnl });
         foreach ((SceneObject panel, Button button) in layout.closeButtons)

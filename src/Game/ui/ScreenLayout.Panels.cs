@@ -83,18 +83,16 @@ public sealed partial class ScreenLayout
     }
 
     /// <summary>The store's packs, in offer-number order: keys, coins, or both, each for a watched video.</summary>
-    static readonly (int keys, int coins)[] Offers = [(10, 0), (100, 0), (500, 0), (0, 1000), (0, 10000), (0, 50000), (150, 5000), (250, 25000)];
-
     const float OfferHeight = 92f;
     const float OfferGap = 12f;
 
     void BuildOffers(RectLayout content)
     {
-        storeOfferButtons = new Button[Offers.Length];
-        content.SizeDelta = new Vector2(0f, Offers.Length * (OfferHeight + OfferGap) + OfferGap);
-        for (int i = 0; i < Offers.Length; i++)
+        storeOfferButtons = new Button[uimanager.StorePacks.Length];
+        content.SizeDelta = new Vector2(0f, uimanager.StorePacks.Length * (OfferHeight + OfferGap) + OfferGap);
+        for (int i = 0; i < uimanager.StorePacks.Length; i++)
         {
-            (int keys, int coins) = Offers[i];
+            (int keys, int coins) = uimanager.StorePacks[i];
             Button row = MakeButton(content.SceneObject, "Offer" + (i + 1), "", UiArt.NavyLight,
                 Place.Span(new(0f, 1f), new(1f, 1f), new(-2f * OfferGap, OfferHeight), new(0f, -OfferGap - OfferHeight * 0.5f - i * (OfferHeight + OfferGap))), 30f);
             SceneObject face = FaceOf(row);

@@ -16,6 +16,41 @@ public sealed partial class uimanager
         dummyHome?.SetActive(State != GameState.HOME);
     }
 
+    /// <summary>The store's packs by offer number (index 0 is offer 1): keys and coins a watched sponsor card grants.</summary>
+    public static readonly (int Keys, int Coins)[] StorePacks =
+        [(10, 0), (100, 0), (500, 0), (0, 1000), (0, 10000), (0, 50000), (150, 5000), (250, 25000)];
+
+    /// <summary>A store offer: its pack once the sponsor card has been watched to the end, nothing otherwise.</summary>
+    public void OnIAPSuccess(int no) => VideoOffer()?.ShowADVideo(() => GrantPack(no), NoReward);
+
+    void GrantPack(int no)
+    {
+        DataManager? data = DataManager.instance;
+        if (data == null)
+        {
+            return;
+        }
+        if (no >= 1 && no <= StorePacks.Length)
+        {
+            (int keys, int coins) = StorePacks[no - 1];
+            // Coins first, then keys, each counter pulsing as it grows.
+            if (coins > 0)
+            {
+                data.AddCoin(coins);
+                hedrCoinobj?.Play();
+            }
+            if (keys > 0)
+            {
+                data.AddKey(keys);
+                hedrkeyobj?.Play();
+            }
+        }
+        Show(hedrCoinTxt, data.Coins);
+        Show(hedrKeyTxt, data.Keys);
+        Show(pGKeyTxt, data.Keys);
+        data.IAPSuccessCount++;
+    }
+
     /// <summary>Closes the store; over the continue screen the header goes with it.</summary>
     public void CloseStorePanel()
     {
