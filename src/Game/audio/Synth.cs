@@ -93,25 +93,11 @@ internal static class Synth
         float env = amp;
         for (int i = 0; i < n; i++)
         {
-            int at = s0 + i;
-            if (at >= buf.Length)
+            if (!Slot(s0 + i, buf.Length, wrap, out int at))
             {
-                if (!wrap)
-                {
-                    break;
-                }
-                at %= buf.Length;
+                break;
             }
-            float gain = env;
-            if (i < a)
-            {
-                gain *= i / (float)a;
-            }
-            int left = n - i;
-            if (left < r)
-            {
-                gain *= left / (float)r;
-            }
+            float gain = env * Edges(i, n, a, r);
             buf[at] += gain * Lookup(table, phase);
             float fi = f;
             if (vibratoDepth > 0f)
@@ -155,14 +141,9 @@ internal static class Synth
         float env = amp;
         for (int i = 0; i < n; i++)
         {
-            int at = s0 + i;
-            if (at >= buf.Length)
+            if (!Slot(s0 + i, buf.Length, wrap, out int at))
             {
-                if (!wrap)
-                {
-                    break;
-                }
-                at %= buf.Length;
+                break;
             }
             // The corner only needs refreshing now and then; the sine in it is the costly part.
             if ((i & 15) == 0)
@@ -173,20 +154,29 @@ internal static class Synth
             state ^= state >> 17;
             state ^= state << 5;
             float white = state * (2f / uint.MaxValue) - 1f;
-            float gain = env;
-            if (i < a)
-            {
-                gain *= i / (float)a;
-            }
-            int left = n - i;
-            if (left < r)
-            {
-                gain *= left / (float)r;
-            }
+            float gain = env * Edges(i, n, a, r);
             buf[at] += gain * svf.Process(white, pass);
             fc *= glide;
             env *= decayStep;
         }
+    }
+
+    /// <summary>
+    /// Where sample <paramref name="at"/> of a sound lands in a buffer of <paramref name="length"/>: past the end it
+    /// wraps round for a loop, and otherwise the sound stops there.
+    /// </summary>
+    static bool Slot(int at, int length, bool wrap, out int slot)
+    {
+        slot = at < length ? at : wrap ? at % length : -1;
+        return slot >= 0;
+    }
+
+    /// <summary>The linear fade in over <paramref name="a"/> samples and out over the last <paramref name="r"/> of <paramref name="n"/>.</summary>
+    static float Edges(int i, int n, int a, int r)
+    {
+        float gain = i < a ? i / (float)a : 1f;
+        int left = n - i;
+        return left < r ? gain * (left / (float)r) : gain;
     }
 
     /// <summary>Scales a buffer so its loudest sample reaches <paramref name="peak"/>.</summary>
