@@ -45,12 +45,9 @@ public sealed class ScreenLayoutTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(ScreensAndSizes))]
-    public void EveryButtonOfAScreenIsOnScreenClearOfTheOthersAndReachedByAPressAtItsMiddle(string screen, int width, int height)
+    /// <summary>The layout at a screen size with one screen shown in place of the loading screen.</summary>
+    static ScreenLayout Show(World world, string screen, int width, int height)
     {
-        using var game = new GameWorld();
-        World world = game.World;
         ScreenLayout ui = ScreenLayout.Build(world);
         world.Ui.SetScreenSize(width, height);
         ui.Adapt();
@@ -59,6 +56,16 @@ public sealed class ScreenLayoutTests
         {
             shown.SetActive(true);
         }
+        return ui;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndSizes))]
+    public void EveryButtonOfAScreenIsOnScreenClearOfTheOthersAndReachedByAPressAtItsMiddle(string screen, int width, int height)
+    {
+        using var game = new GameWorld();
+        World world = game.World;
+        ScreenLayout ui = Show(world, screen, width, height);
 
         var buttons = new List<Selectable>();
         ui.root.GetComponentsInChildren(buttons);
@@ -87,14 +94,7 @@ public sealed class ScreenLayoutTests
     {
         using var game = new GameWorld();
         World world = game.World;
-        ScreenLayout ui = ScreenLayout.Build(world);
-        world.Ui.SetScreenSize(width, height);
-        ui.Adapt();
-        ui.lodingMenu.SetActive(false);
-        foreach (SceneObject shown in Screen(ui, screen))
-        {
-            shown.SetActive(true);
-        }
+        ScreenLayout ui = Show(world, screen, width, height);
         // Counters at the most they will plausibly show.
         ui.hedrCoinTxt.Text = ui.inGameCoinTxt.Text = ui.coinOnGameOver.Text = "999999";
         ui.hedrKeyTxt.Text = ui.pGKeyTxt.Text = "9999";
