@@ -97,12 +97,12 @@ public sealed class PilotViewTests : IDisposable
         TemplateNamed(nameof(GameTemplates.coinPrefab)).Create(host.World, null, new Vector3(-2.5f, 0f, 20f), Quaternion.Identity);
         var view = new PilotView();
         BezierWalkerWithSpeed runner = host.Parts.Runner;
-        view.Look(host.World, runner);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocation.FewestBytes(() =>
         {
-            view.Look(host.World, runner);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                view.Look(host.World, runner);
+            }
+        }));
     }
 }

@@ -230,18 +230,13 @@ public sealed class DataManagerTests : IDisposable
         {
             sum += data.Coins + data.GetPowUpNo(i % 6) + StoredDate.Parse(data.GetBoxTime, data.Now).Second;
         }
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocation.FewestBytes(() =>
         {
-            ReadAll(i);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            ReadAll(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                ReadAll(i);
+            }
+        }));
         Assert.NotEqual(0, sum);
     }
 }

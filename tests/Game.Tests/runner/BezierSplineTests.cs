@@ -245,11 +245,8 @@ public sealed class BezierSplineTests : IDisposable
     public void Walking_allocates_nothing()
     {
         BezierSpline spline = Bend();
-        // Warm past the jit's tiering first; a round can still catch the runtime's own bookkeeping, so the best of a few counts.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 4 && fewest > 0; round++)
+        Assert.Equal(0, Allocation.FewestBytes(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 2000; i++)
             {
                 float t = i / 2000f;
@@ -257,11 +254,6 @@ public sealed class BezierSplineTests : IDisposable
                 spline.GetTangent(t);
                 spline.GetPoint(t);
             }
-            if (round > 0)
-            {
-                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-        }
-        Assert.Equal(0, fewest);
+        }));
     }
 }

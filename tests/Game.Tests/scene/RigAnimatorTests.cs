@@ -378,14 +378,8 @@ public sealed class RigAnimatorTests
             a.SetBool("play", false);
             rig.Seconds(1f);
         }
-        // Once through first: the controller's parameter tables grow the first time a name is set.
-        Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 4; round++)
-        {
-            Round();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The warm-up round matters here: the controller's parameter tables grow the first time a name is set.
+        Assert.Equal(0, Allocation.FewestBytes(Round));
     }
 
     [Fact]

@@ -226,15 +226,16 @@ public sealed class DrawListTests
         int[] versions = labels.Select(l => l.LayoutVersion).ToArray();
         int count = list.Count;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Allocation.FewestBytes(() =>
         {
-            ui.Input.BeginFrame();
-            ui.Input.AddTouch(held);
-            ui.World.Ui.ProcessInput(ui.Input);
-            ui.World.Ui.BuildDrawList(list, FixedWidthTextMeasurer.Instance);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                ui.Input.BeginFrame();
+                ui.Input.AddTouch(held);
+                ui.World.Ui.ProcessInput(ui.Input);
+                ui.World.Ui.BuildDrawList(list, FixedWidthTextMeasurer.Instance);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(count, list.Count);
