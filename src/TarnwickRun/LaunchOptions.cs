@@ -16,6 +16,7 @@ public sealed record LaunchOptions
           --screenshot FILE        save a PNG of the last frame before quitting
           --headless               no window, no sound device: simulate only
           --autoplay               the built-in pilot plays
+          --autoplay-let-go S      the pilot stops steering S seconds into each run (runs end sooner)
           --bench FILE             write frame and run figures as JSON at exit
           --no-vsync               draw as fast as possible
           --scene NAME             'game' (default) or 'showcase' (the drawing test scene)
@@ -33,6 +34,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    public double AutoplayLetGo { get; init; }
     public string? BenchPath { get; init; }
     public bool NoVsync { get; init; }
     public string Scene { get; init; } = "game";
@@ -63,11 +65,12 @@ public sealed record LaunchOptions
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
                 case "--seed": options = options with { Seed = AnyInt(arg, Value(), ref error) }; break;
                 case "--data-dir": options = options with { DataDirectory = Text(arg, Value(), ref error) }; break;
-                case "--fixed-dt": options = options with { FixedDt = Seconds(arg, Value(), ref error) }; break;
+                case "--fixed-dt": options = options with { FixedDt = Seconds(arg, Value(), 1, ref error) }; break;
                 case "--frames": options = options with { Frames = PositiveInt(arg, Value(), 1, int.MaxValue, ref error) }; break;
                 case "--screenshot": options = options with { ScreenshotPath = Text(arg, Value(), ref error) }; break;
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--autoplay-let-go": options = options with { AutoplayLetGo = Seconds(arg, Value(), 3600, ref error) }; break;
                 case "--bench": options = options with { BenchPath = Text(arg, Value(), ref error) }; break;
                 case "--no-vsync": options = options with { NoVsync = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
@@ -99,6 +102,11 @@ public sealed record LaunchOptions
             {
                 return null;
             }
+        }
+        if (options.AutoplayLetGo > 0 && !options.Autoplay)
+        {
+            error = "--autoplay-let-go needs --autoplay";
+            return null;
         }
         if (options.Autoplay && options.Scene != "game")
         {
@@ -148,11 +156,11 @@ public sealed record LaunchOptions
         return n;
     }
 
-    static double Seconds(string option, string? value, ref string? error)
+    static double Seconds(string option, string? value, double most, ref string? error)
     {
-        if (value == null || !double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s > 0) || s > 1)
+        if (value == null || !double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s > 0) || s > most)
         {
-            error ??= value == null ? $"{option} needs a value" : $"{option} takes seconds above 0 and at most 1, not '{value}'";
+            error ??= value == null ? $"{option} needs a value" : $"{option} takes seconds above 0 and at most {most}, not '{value}'";
             return 0;
         }
         return s;

@@ -103,7 +103,8 @@ static class Launcher
             GameSceneParts parts = GameScene.Build(world);
             if (pilot != null)
             {
-                recorder = Autopilot.Attach(world, parts, pilot).Recorder;
+                (Pilot flying, recorder) = Autopilot.Attach(world, parts, pilot);
+                flying.letGoSeconds = (float)options.AutoplayLetGo;
             }
         }
         else

@@ -5,7 +5,8 @@ namespace Tarnwick.EndToEnd.Tests;
 /// <summary>
 /// Ten minutes of game time with the built-in pilot at the controls, headless: runs one after another through the
 /// home screen, the first run's hints, crashes, continues and restarts, read back from the log and the bench
-/// figures.
+/// figures. The pilot runs 5 to 18 km before a crash it cannot continue from, which would fit one to three runs in
+/// ten minutes; it lets go a minute into each run so that many runs, their game overs and resets are seen.
 /// </summary>
 public sealed class AutoplayTests : IDisposable
 {
@@ -29,7 +30,7 @@ public sealed class AutoplayTests : IDisposable
         string bench = Path.Combine(folder, "bench.json");
         // 0.0166 s frames: 36145 of them are ten minutes.
         (int exit, string output, string errors) = ChildProgram.Run(Executable,
-            ["--headless", "--autoplay", "--fixed-dt", "0.0166", "--frames", "36145", "--seed", "6", "--data-dir", data, "--bench", bench],
+            ["--headless", "--autoplay", "--autoplay-let-go", "60", "--fixed-dt", "0.0166", "--frames", "36145", "--seed", "6", "--data-dir", data, "--bench", bench],
             new Dictionary<string, string>(), TimeSpan.FromMinutes(5));
         Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
 
@@ -42,9 +43,7 @@ public sealed class AutoplayTests : IDisposable
         JsonElement root = json.RootElement;
         Assert.True(root.GetProperty("game_seconds").GetDouble() >= 599.0);
         JsonElement[] runs = root.GetProperty("runs").EnumerateArray().ToArray();
-        // The pilot runs 5 to 18 km before a crash it cannot continue from, so ten minutes hold one to three runs;
-        // with this seed three. Two or more take the game over, its reset and Restart through.
-        Assert.True(runs.Length >= 2, $"only {runs.Length} runs started");
+        Assert.True(runs.Length >= 5, $"only {runs.Length} runs started");
         for (int i = 0; i < runs.Length; i++)
         {
             JsonElement run = runs[i];

@@ -114,6 +114,8 @@ public sealed class CommandLineTests
     [InlineData("--scene", "nowhere")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--autoplay-let-go", "30")]
+    [InlineData("--autoplay", "--autoplay-let-go", "0")]
     public void ABadOptionExitsTwoWithTheReasonAndTheUsage(params string[] arguments)
     {
         var (exit, _, errors) = ChildProgram.Run(Executable, arguments, new Dictionary<string, string>(), TimeSpan.FromSeconds(60));

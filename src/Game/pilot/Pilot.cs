@@ -15,6 +15,12 @@ public sealed class Pilot : Behaviour
     public BezierWalkerWithSpeed? runner;
     public PilotInput? input;
 
+    /// <summary>
+    /// Seconds into each run after which the pilot stops steering and lets the runner crash; 0 steers on. Tests
+    /// that need many runs, continues and restarts in little game time use it.
+    /// </summary>
+    public float letGoSeconds;
+
     /// <summary>A swipe key lives three frames in the desktop mapping (down, moved, lifted); the next may follow then.</summary>
     public const int FramesPerSwipe = 3;
 
@@ -66,6 +72,7 @@ public sealed class Pilot : Behaviour
     int leaveCells, enterCells;
     float jumpDone, jumpLength;
     int waitFrames;
+    float runSeconds;
 
     public PilotView View => view;
 
@@ -86,10 +93,18 @@ public sealed class Pilot : Behaviour
         }
         if (manager.gameState == GameState.PLAYING)
         {
-            Steer();
+            runSeconds += World.Time.DeltaTime;
+            if (letGoSeconds <= 0f || runSeconds < letGoSeconds)
+            {
+                Steer();
+            }
         }
         else
         {
+            if (manager.gameState is GameState.HOME or GameState.GAMEOVER)
+            {
+                runSeconds = 0f;
+            }
             Menus(manager.gameState);
         }
     }
