@@ -37,6 +37,7 @@ public sealed partial class BezierWalkerWithSpeed
         m_Jumping = true;
         // The camera holds its height through the jump.
         camHeightDamping = 0f;
+        MissionManager.instance?.JumpTrigger();
     }
 
     /// <summary>Ends a jump: the camera follows the runner's height again.</summary>
@@ -80,6 +81,7 @@ public sealed partial class BezierWalkerWithSpeed
         }
         m_Sliding = true;
         anim?.SetBool("slide", true);
+        MissionManager.instance?.RollTrigger();
         int zone = TrackManager._instance != null ? TrackManager._instance.currentZone : 0;
         if (Node.Position.Y < DustHeight && zone != RailZone)
         {

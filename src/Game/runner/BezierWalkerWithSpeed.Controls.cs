@@ -110,6 +110,7 @@ public sealed partial class BezierWalkerWithSpeed
         }
         data.Boards -= 1;
         ui.PowerUpCollected((int)POWERUPTYPE.BICYCLE);
+        MissionManager.instance?.ShieldUsageTrigger();
     }
 
     /// <summary>Moves one lane left (−1) or right (+1), or starts a wall run when a wall stands on that side ahead.</summary>

@@ -71,7 +71,7 @@ public sealed partial class BezierWalkerWithSpeed
         }
 
         // A stored bonus multiplier is spent on this one run.
-        scoreMul = 1 + (data?.ScoreMul ?? 0);
+        scoreMul = (MissionManager.instance?.CurrentSet ?? 0) + 1 + (data?.ScoreMul ?? 0);
         if (data != null)
         {
             data.ScoreMul = 0;
@@ -331,6 +331,7 @@ public sealed partial class BezierWalkerWithSpeed
             // Not banked: when the double score ends the score falls back to scoreMul per metre.
             m_Score += 2 * (meters - lastRunMeters);
         }
+        MissionManager.instance?.RunStep(step, scoreMul);
 
         // Texts change a few dozen times a second at most; only a change makes a new string.
         if (meters != shownMeters && metersTxt != null)

@@ -60,6 +60,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 {
                     uimanager.instance?.PowerUpCollected((int)kind.powerUpType);
                 }
+                MissionManager.instance?.PowerUpTrigger();
                 PowCol?.Play();
                 World.Destroy(target);
                 break;

@@ -104,6 +104,7 @@ public static class GameSceneUi
         };
         layout.root.AddComponent(ui);
         VaultScene.Bind(layout, ui);
+        MissionScene.Wire(world, layout, ui);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));
         layout.pauseButton.Clicked.AddListener(() => ui.Pause(true));

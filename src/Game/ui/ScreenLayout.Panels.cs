@@ -58,6 +58,7 @@ public sealed partial class ScreenLayout
         RectLayout badge = Card(missions.SceneObject, "Multiplier", Place.At(Anchor.Top, Vector2.Zero, new(360f, 64f)), UiArt.GoldDeep, catchesPresses: false);
         Text(badge.SceneObject, "Caption", "Score bonus", 28f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
         sMulTxtMission = Text(badge.SceneObject, "Value", "1X", 34f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
+        BuildMissionRows(missions);
 
         Overlay("Daily", "Daily Challenge", out dailyChallengeMenu);
         Overlay("Leaderboard", "Leaderboard", out leaderboardpanel);

@@ -274,6 +274,7 @@ public sealed partial class ScreenLayout
         Text(card.SceneObject, "Title", "Paused", 64f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -24f), new(440f, 90f)), UiArt.Gold);
         resumeButton = MakeButton(card.SceneObject, "Resume", "Resume", UiArt.Green, Place.At(Anchor.Center, new(0f, -10f), new(320f, 96f)), 40f);
         pauseHomeButton = MakeButton(card.SceneObject, "Home", "Home", UiArt.Blue, Place.At(Anchor.Bottom, new(0f, 34f), new(320f, 86f)), 36f);
+        BuildPauseMissions(card);
         pauseMenu.SetActive(false);
     }
 

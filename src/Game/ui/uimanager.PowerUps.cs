@@ -80,6 +80,14 @@ public sealed partial class uimanager
             {
                 StopChase();
             }
+            else if (powerupNo == (int)POWERUPTYPE.MAGNET)
+            {
+                MissionManager.instance?.MagnetTrigger();
+            }
+            else if (powerupNo == (int)POWERUPTYPE.SPOOKYMODE)
+            {
+                MissionManager.instance?.ShieldTrigger();
+            }
             return;
         }
         DataManager? data = Data;
@@ -92,6 +100,7 @@ public sealed partial class uimanager
                     data.GiftBoxCount = data.GiftBoxCount + 1;
                 }
                 GIftBoxOPen.rewardCount += 1;
+                MissionManager.instance?.MysteryBoxTrigger();
                 break;
             case POWERUPTYPE.key:
                 if (data != null)
@@ -99,12 +108,14 @@ public sealed partial class uimanager
                     Show(hedrKeyTxt, data.AddKey(1));
                 }
                 hedrkeyobj?.Play();
+                MissionManager.instance?.KeyTrigger();
                 break;
             case POWERUPTYPE.FLIGHT:
                 // The ride looks go at once; the flight's own start then ends the rides.
                 powerupArray[(int)POWERUPTYPE.BICYCLE].PlrRepObj?.SetActive(false);
                 powerupArray[(int)POWERUPTYPE.POGOSTICK].PlrRepObj?.SetActive(false);
                 Manager?.playerScript?.DoFly();
+                MissionManager.instance?.JetPackTrigger();
                 StopChase();
                 break;
             case POWERUPTYPE.GOLDBAG:

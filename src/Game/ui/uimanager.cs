@@ -366,6 +366,7 @@ public sealed partial class uimanager : Behaviour
     public void Play()
     {
         SDK.ShowAD(ADType.AD_Screen_Play);
+        MissionManager.instance?.SetMissionValues();
         Manager?.playerScript?.Play();
         DataManager? data = Data;
         if (data != null)
@@ -381,6 +382,7 @@ public sealed partial class uimanager : Behaviour
         SfxManager.instance?.PlayCoinSound();
         coinsCltd += IsActive(POWERUPTYPE.DOUBLETHECOIN) ? 2 : 1;
         Show(inGameCoinTxt, coinsCltd);
+        MissionManager.instance?.CoinTrigger();
     }
 
     public void UpdateHeader()
@@ -403,6 +405,7 @@ public sealed partial class uimanager : Behaviour
         }
         doubleItBtn?.SetActive(true);
         SfxManager.instance?.PlayGameOver();
+        ReportRunToMissions();
         UpdateTextValues();
         if (lastRoutine != null)
         {
@@ -563,6 +566,7 @@ public sealed partial class uimanager : Behaviour
         if (pause)
         {
             manager._gameState = GameState.PAUSE;
+            MissionManager.instance?.OnPausePnlAppear();
         }
         else
         {

@@ -1,0 +1,52 @@
+using Tarnwick.Platform.Scene;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Puts the missions into the game scene: the controller with the sets from their asset, a row component on
+/// every row of the missions panel and of the pause list, the skip buttons, and the home screen's button.
+/// </summary>
+public static class MissionScene
+{
+    public static MissionManager Wire(World world, ScreenLayout layout, uimanager ui)
+    {
+        var missions = new MissionManager
+        {
+            data = MissionTable.Load(world.Resources),
+            missionArray = Holders(layout.missionRows),
+            pauseMission = Holders(layout.pauseMissionRows),
+            missionCmpltdLbl = layout.missionCmpltdLbl,
+            missionCmpltdLblPause = layout.missionCmpltdLblPause,
+        };
+        world.Create("MissionManager").AddComponent(missions);
+        layout.missionPnl.AddComponent<MissionPanelShown>();
+        return missions;
+    }
+
+    static MissionHolder[] Holders(MissionRowWidgets[] rows)
+    {
+        var holders = new MissionHolder[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            MissionRowWidgets w = rows[i];
+            MissionHolder holder = w.row.AddComponent(new MissionHolder
+            {
+                tittle = w.title,
+                DisctiptionTxt = w.description,
+                reminderTxt = w.reminder,
+                priceObj = w.skip.SceneObject,
+                cmpltdObj = w.done,
+                mNo = i,
+            });
+            w.skip.Clicked.AddListener(holder.SkipMission);
+            holders[i] = holder;
+        }
+        return holders;
+    }
+}
+
+/// <summary>The missions panel redraws its rows each time it is shown.</summary>
+public sealed class MissionPanelShown : Behaviour
+{
+    protected override void OnEnable() => MissionManager.instance?.OnMissionPnlAppear();
+}
