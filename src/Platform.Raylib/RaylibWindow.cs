@@ -103,6 +103,14 @@ public sealed class RaylibWindow : IHostWindow
         Raylib.ToggleBorderlessWindowed();
     }
 
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
     /// <summary>Resizes the window (windowed mode only).</summary>
     public void SetSize(int width, int height)
     {

@@ -20,6 +20,25 @@ public sealed class ApplicationEvents
     /// <summary>Asks the host to end the program after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    bool? fullscreenRequest;
+
+    /// <summary>The window covers the screen, as the host last saw it (the player may also switch it with F11).</summary>
+    public bool IsFullscreen { get; set; }
+
+    /// <summary>The last fullscreen state asked for and not yet carried out by the host.</summary>
+    public bool? FullscreenRequest => fullscreenRequest;
+
+    /// <summary>Asks the host to cover the screen or go back to a window, after this frame.</summary>
+    public void SetFullscreen(bool fullscreen) => fullscreenRequest = fullscreen;
+
+    /// <summary>The host takes the pending request, if any.</summary>
+    public bool? TakeFullscreenRequest()
+    {
+        bool? request = fullscreenRequest;
+        fullscreenRequest = null;
+        return request;
+    }
+
     /// <summary>
     /// Opens an http or https address in the system browser; anything else is refused and logged, so a stored
     /// or typed text can never start a program or open a local file.

@@ -43,6 +43,7 @@ public sealed class FrameRunner
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; true when a wanted screenshot was saved.</summary>
     public bool Run()
     {
+        world.Application.IsFullscreen = window.IsFullscreen;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         long frame = 0;
@@ -102,6 +103,12 @@ public sealed class FrameRunner
 
     void PassWindowEvents()
     {
+        ApplicationEvents app = world.Application;
+        if (app.TakeFullscreenRequest() is bool wanted && wanted != window.IsFullscreen)
+        {
+            window.SetFullscreen(wanted);
+        }
+        app.IsFullscreen = window.IsFullscreen;
         if (window.IsFocused != focused)
         {
             focused = window.IsFocused;

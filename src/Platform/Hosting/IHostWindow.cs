@@ -16,6 +16,14 @@ public interface IHostWindow : IDisposable
 
     /// <summary>True once the frame asked for by <see cref="CaptureNextFrame"/> is on disk.</summary>
     bool CaptureDone { get; }
+
+    /// <summary>The window covers the screen; a window that cannot never does.</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>Covers the screen or goes back to a window; nothing for a window that cannot.</summary>
+    void SetFullscreen(bool fullscreen)
+    {
+    }
 }
 
 /// <summary>No window: the headless run. It never closes by itself and is always in front.</summary>

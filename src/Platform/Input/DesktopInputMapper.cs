@@ -4,9 +4,11 @@ namespace Tarnwick.Platform.Input;
 
 /// <summary>
 /// Turns desktop input into the touch model: the left mouse button is touch 0 (a second press within
-/// 0.3 s is a double tap); arrow keys, WASD, Space and the pad make synthetic swipes, each a touch that begins
-/// at the screen centre, moves 0.06 screen widths on the next frame and ends on the frame after; B is a
-/// double tap; Escape is Back; P and Start are the pause key; Enter is the confirm key. Presses queue, so none is lost.
+/// 0.3 s is a double tap); the swipe keys (by default the arrow keys, WASD and Space) and the pad make synthetic
+/// swipes, each a touch that begins at the screen centre, moves 0.06 screen widths on the next frame and ends on the
+/// frame after; the bicycle key (B) is a double tap; Escape is Back; the pause key (P) and Start pause; Enter is the
+/// confirm key. The keys come from <see cref="Bindings"/>. Presses queue, so none is lost. Every key press also
+/// reaches <see cref="InputState.KeyPresses"/> as it is, and while the bindings are suspended it goes nowhere else.
 /// </summary>
 public sealed class DesktopInputMapper
 {
@@ -40,6 +42,9 @@ public sealed class DesktopInputMapper
     int gestureFrame;
     Vector2 stickDirection;
 
+    /// <summary>Which keys swipe, ride and pause; the player may change them.</summary>
+    public KeyBindings Bindings { get; } = new();
+
     public void Update(IInputBackend backend, InputState state, float unscaledDeltaSeconds)
     {
         clock += unscaledDeltaSeconds;
@@ -56,16 +61,30 @@ public sealed class DesktopInputMapper
 
         foreach (Key key in raw.KeyPresses)
         {
-            switch (key)
+            state.AddKeyPress(key);
+            if (Bindings.Suspended)
             {
-                case Key.Left or Key.A: pending.Enqueue(Gesture.SwipeLeft); break;
-                case Key.Right or Key.D: pending.Enqueue(Gesture.SwipeRight); break;
-                case Key.Up or Key.W or Key.Space: pending.Enqueue(Gesture.SwipeUp); break;
-                case Key.Down or Key.S: pending.Enqueue(Gesture.SwipeDown); break;
-                case Key.B: pending.Enqueue(Gesture.DoubleTap); break;
-                case Key.Escape: state.BackPressed = true; break;
-                case Key.P: state.PausePressed = true; break;
-                case Key.Enter: state.ConfirmPressed = true; break;
+                continue;
+            }
+            if (key == Key.Escape)
+            {
+                state.BackPressed = true;
+            }
+            else if (key == Key.Enter)
+            {
+                state.ConfirmPressed = true;
+            }
+            else if (Bindings.TryGetAction(key, out KeyAction action))
+            {
+                switch (action)
+                {
+                    case KeyAction.SwipeLeft: pending.Enqueue(Gesture.SwipeLeft); break;
+                    case KeyAction.SwipeRight: pending.Enqueue(Gesture.SwipeRight); break;
+                    case KeyAction.SwipeUp: pending.Enqueue(Gesture.SwipeUp); break;
+                    case KeyAction.SwipeDown: pending.Enqueue(Gesture.SwipeDown); break;
+                    case KeyAction.Bicycle: pending.Enqueue(Gesture.DoubleTap); break;
+                    case KeyAction.Pause: state.PausePressed = true; break;
+                }
             }
         }
         foreach (PadButton button in raw.PadPresses)

@@ -21,6 +21,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 public sealed class InputState
 {
     readonly List<Touch> touches = new();
+    readonly List<Key> keyPresses = new();
 
     public int TouchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];
@@ -34,6 +35,9 @@ public sealed class InputState
     /// <summary>The confirm key went down this frame (Enter): presses the main button of the screen on top.</summary>
     public bool ConfirmPressed { get; internal set; }
 
+    /// <summary>Every key that went down this frame, in order, whatever it is bound to (for rebinding by a press).</summary>
+    public IReadOnlyList<Key> KeyPresses => keyPresses;
+
     public Vector2 PointerPosition { get; internal set; }
 
     /// <summary>Mouse wheel notches this frame, positive when turned away from the user.</summary>
@@ -45,6 +49,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         touches.Clear();
+        keyPresses.Clear();
         BackPressed = false;
         PausePressed = false;
         ConfirmPressed = false;
@@ -52,4 +57,6 @@ public sealed class InputState
     }
 
     internal void AddTouch(Touch touch) => touches.Add(touch);
+
+    internal void AddKeyPress(Key key) => keyPresses.Add(key);
 }

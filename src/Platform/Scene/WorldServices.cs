@@ -29,6 +29,9 @@ public sealed class WorldServices
     /// <summary>The store committed at the end of every frame; none in worlds that keep nothing.</summary>
     public PreferenceStore? Preferences { get; init; }
 
+    /// <summary>The desktop keys of the swipes, the bicycle and pause.</summary>
+    public KeyBindings KeyBindings => inputMapper.Bindings;
+
     internal void ReadInput(World world) => inputMapper.Update(InputBackend, world.Input, world.Time.UnscaledDeltaTime);
 
     internal void BeforeUpdate(World world) => world.Ui.ProcessInput(world.Input);
