@@ -95,11 +95,11 @@ internal sealed class InterfacePainter : IDisposable
 
     unsafe void DrawText(in UiDrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f)
+        if (c.Text.IsEmpty || c.FontSize <= 0f)
         {
             return;
         }
-        byte[] utf8 = font.Encode(c.Text);
+        byte[] utf8 = font.Encode(c.Text.Span);
         // Whole pixels: glyph edges stay sharp instead of smearing over two columns.
         var at = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
         fixed (byte* text = utf8)

@@ -25,16 +25,10 @@ public sealed partial class TrackManager
         NextZone = 0;
         BezierWalkerWithSpeed? runner = playerScript;
         float remaining = HeadStartSeconds;
-        int shown = -1;
         while (remaining > 0f)
         {
             remaining -= World.Time.DeltaTime;
-            int score = (runner?.scoreMul ?? 1) * (int)(remaining * -0.25f + 1f) * 1000;
-            if (score != shown && runner?.scoreTxt != null)
-            {
-                runner.scoreTxt.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                shown = score;
-            }
+            runner?.scoreTxt?.SetNumber(runner.scoreMul * (int)(remaining * -0.25f + 1f) * 1000);
             yield return Wait.NextFrame;
         }
         if (runner != null)

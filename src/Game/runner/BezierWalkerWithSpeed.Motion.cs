@@ -12,9 +12,6 @@ public sealed partial class BezierWalkerWithSpeed
     const float StartSpeed = 15f;
     const float GroundRayLength = 20f;
 
-    int shownMeters = -1;
-    int shownScore = -1;
-
     protected override void Awake()
     {
         cachedTransform = Node;
@@ -89,8 +86,6 @@ public sealed partial class BezierWalkerWithSpeed
                 slideParticle = slideParticles[manager.currentZone];
             }
         }
-        shownMeters = -1;
-        shownScore = -1;
     }
 
     protected override void Update()
@@ -333,16 +328,7 @@ public sealed partial class BezierWalkerWithSpeed
         }
         MissionManager.instance?.RunStep(step, scoreMul);
 
-        // Texts change a few dozen times a second at most; only a change makes a new string.
-        if (meters != shownMeters && metersTxt != null)
-        {
-            metersTxt.Text = meters.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            shownMeters = meters;
-        }
-        if (m_Score != shownScore && scoreTxt != null)
-        {
-            scoreTxt.Text = m_Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            shownScore = m_Score;
-        }
+        metersTxt?.SetNumber(meters);
+        scoreTxt?.SetNumber(m_Score);
     }
 }

@@ -36,7 +36,14 @@ public sealed class Counter : Behaviour
         }
         if (txt != null)
         {
-            txt.Text = CountDown == 0 ? "GO!" : CountDown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (CountDown == 0)
+            {
+                txt.Text = "GO!";
+            }
+            else
+            {
+                txt.SetNumber(CountDown);
+            }
         }
         CountDown--;
     }

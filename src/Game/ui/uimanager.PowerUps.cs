@@ -268,7 +268,7 @@ public sealed partial class uimanager
         {
             return;
         }
-        scoreMul.Text = Number(mul) + "X";
+        scoreMul.Text = mul.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X";
         scoreMul.SceneObject.GetComponent<ClipPlayer>()?.Play(MultiplierPulseClip);
     }
 

@@ -328,29 +328,14 @@ public sealed partial class uimanager : Behaviour
     /// <summary>The services facade of this world, or none when the world has no ad services.</summary>
     SDK? VideoOffer() => SdkServices.World == World ? SDK.GetInstence() : null;
 
-    static void Show(Label? label, int value)
+    /// <summary>A counter's number in its label, when the screen has that label.</summary>
+    internal static void Show(Label? label, int value)
     {
         if (label != null)
         {
-            label.Text = Number(value);
+            label.SetNumber(value);
         }
     }
-
-    // Counters up to this size reuse their text, so the per-coin refresh allocates nothing.
-    static readonly string[] SmallNumbers = MakeSmallNumbers(1024);
-
-    static string[] MakeSmallNumbers(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++)
-        {
-            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return texts;
-    }
-
-    static string Number(int value) =>
-        value >= 0 && value < SmallNumbers.Length ? SmallNumbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Play on the home screen: the intro plays, and its end starts the run.</summary>
     public void IntroPlay(ClipPlayer? intro)

@@ -101,7 +101,7 @@ public sealed class GIftBoxOPen : Behaviour
                 int coins = 10 * World.Random.Range(10, 25);
                 if (data != null)
                 {
-                    Show(ui?.hedrCoinTxt, data.AddCoin(coins));
+                    uimanager.Show(ui?.hedrCoinTxt, data.AddCoin(coins));
                 }
                 ui?.hedrCoinobj?.Play();
                 return "+" + coins.ToString(CultureInfo.InvariantCulture) + " Coins";
@@ -114,7 +114,7 @@ public sealed class GIftBoxOPen : Behaviour
             case Reward.Key:
                 if (data != null)
                 {
-                    Show(ui?.hedrKeyTxt, data.AddKey(1));
+                    uimanager.Show(ui?.hedrKeyTxt, data.AddKey(1));
                 }
                 ui?.hedrkeyobj?.Play();
                 return "Got 1 Key";
@@ -149,13 +149,6 @@ public sealed class GIftBoxOPen : Behaviour
         }
     }
 
-    void ShowCount() => Show(_vaultcount, rewardCount);
+    void ShowCount() => uimanager.Show(_vaultcount, rewardCount);
 
-    static void Show(Label? label, int value)
-    {
-        if (label != null)
-        {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
-        }
-    }
 }

@@ -164,7 +164,7 @@ public sealed class GiftBoxCntrl : Behaviour
         int keys = data.AddKey(-KeyPrice);
         if (ui != null)
         {
-            Show(ui.hedrKeyTxt, keys);
+            uimanager.Show(ui.hedrKeyTxt, keys);
             ui.hedrkeyobj?.Play();
         }
         BoxMenu?.SetActive(true);
@@ -262,20 +262,13 @@ public sealed class GiftBoxCntrl : Behaviour
         }
         if (ui != null && data != null)
         {
-            Show(ui.hedrKeyTxt, data.Keys);
-            Show(ui.hedrCoinTxt, data.Coins);
+            uimanager.Show(ui.hedrKeyTxt, data.Keys);
+            uimanager.Show(ui.hedrCoinTxt, data.Coins);
         }
     }
 
     static void Click() => SfxManager.instance?.PlayButtonClick();
 
-    static void Show(Label? label, int value)
-    {
-        if (label != null)
-        {
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
-        }
-    }
 
     static void SetActiveIfChanged(SceneObject? o, bool active)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Scene;
 
@@ -104,17 +105,44 @@ public enum TextAlignment
 
 /// <summary>
 /// Text in a rect, with rich-text markup (see <see cref="RichText"/>). The layout is kept until the text, the
-/// size, the style or the rect's size changes, so an unchanged label costs no allocation.
+/// size, the style or the rect's size changes, so an unchanged label costs no allocation. A number shown with
+/// <see cref="SetNumber"/> costs none either when it changes.
 /// </summary>
 public sealed class Label : Graphic
 {
     internal readonly TextLayout layout = new();
-    string text = "";
+
+    // The text is either a string, or the digits of a number in the label's own buffer (then the string is made
+    // only when someone asks for it).
+    string? text = "";
+    char[] digits = [];
+    int digitCount;
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(digits, 0, digitCount);
         set => text = value ?? "";
+    }
+
+    internal ReadOnlySpan<char> TextSpan => text != null ? text.AsSpan() : digits.AsSpan(0, digitCount);
+
+    /// <summary>Shows a whole number, as <c>ToString</c> in the invariant culture would, without making a string.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> formatted = stackalloc char[20];
+        value.TryFormat(formatted, out int length, default, CultureInfo.InvariantCulture);
+        formatted = formatted[..length];
+        if (formatted.SequenceEqual(TextSpan))
+        {
+            return;
+        }
+        if (digits.Length < length)
+        {
+            digits = new char[20];
+        }
+        formatted.CopyTo(digits);
+        digitCount = length;
+        text = null;
     }
 
     /// <summary>Size of the text in canvas units; <c>&lt;size&gt;</c> tags change it for parts.</summary>

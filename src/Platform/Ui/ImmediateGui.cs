@@ -75,9 +75,8 @@ public sealed class ImmediateGui
             {
                 end = text.Length;
             }
-            // A single line is drawn from the caller's string as it is; only several lines cost substrings.
-            string line = start == 0 && end == text.Length ? text : text[start..end];
-            float width = measurer.Measure(line, size, false);
+            ReadOnlyMemory<char> line = text.AsMemory(start, end - start);
+            float width = measurer.Measure(line.Span, size, false);
             float x = centred ? rect.X + (rect.Width - width) * 0.5f : rect.X;
             if (line.Length > 0)
             {

@@ -30,7 +30,8 @@ public sealed class FixedWidthTextMeasurer : ITextMeasurer
 /// <summary>One placed piece of a laid-out label: offset from the rect's top-left corner, in pixels.</summary>
 internal struct LaidPiece
 {
-    public string Text;
+    /// <summary>A stretch of the layout's own characters.</summary>
+    public ReadOnlyMemory<char> Text;
     public Vector2 Offset;
     public float Width;
     public float Height;
@@ -53,14 +54,18 @@ internal sealed class TextLayout
         public float Height;
     }
 
+    // A run without markup: its characters live in chars like those of every run; the run gives only the style.
+    static readonly TextRun Plain = new("", null, null, 0f, false);
+
+    // The styles of the runs; their characters are copied into chars.
     readonly List<TextRun> runs = new();
-    string? parsedText;
+    char[] parsedText = new char[32];
+    int parsedLength = -1;
     bool parsedRich;
 
     char[] chars = new char[32];
     int[] runOf = new int[32];
     int length;
-    int[] runStart = new int[4];
     float[] runSize = new float[4];
     bool[] runBold = new bool[4];
 
@@ -85,12 +90,10 @@ internal sealed class TextLayout
 
     public ReadOnlySpan<LaidPiece> Pieces => pieces.AsSpan(0, pieceCount);
 
-    public List<TextRun> Runs => runs;
-
     /// <summary>Brings the layout up to date for the label at the canvas scale in a rect of the pixel size.</summary>
     public void Update(Label label, float canvasScale, float width, float height, ITextMeasurer textMeasurer)
     {
-        bool reparsed = Reparse(label.Text, label.RichText);
+        bool reparsed = Reparse(label, label.RichText);
         if (!reparsed && laid && laidFontSize == label.FontSize && laidScale == canvasScale && laidWidth == width && laidHeight == height
             && laidBold == label.Bold && laidWrap == label.Wrap && laidSpacing == label.LineSpacing && laidAlignment == label.Alignment
             && ReferenceEquals(laidMeasurer, textMeasurer))
@@ -120,47 +123,57 @@ internal sealed class TextLayout
         PlacePieces(label.Alignment, width, height);
     }
 
-    bool Reparse(string text, bool rich)
+    bool Reparse(Label label, bool rich)
     {
-        if (parsedText != null && rich == parsedRich && string.Equals(parsedText, text, StringComparison.Ordinal))
+        ReadOnlySpan<char> text = label.TextSpan;
+        if (parsedLength >= 0 && rich == parsedRich && text.SequenceEqual(parsedText.AsSpan(0, parsedLength)))
         {
-            parsedText = text;
             return false;
         }
-        parsedText = text;
+        Grow(ref parsedText, text.Length);
+        text.CopyTo(parsedText);
+        parsedLength = text.Length;
         parsedRich = rich;
-        if (rich)
+        runs.Clear();
+        if (rich && text.Contains('<'))
         {
-            RichText.Parse(text, runs);
+            RichText.Parse(label.Text, runs);
+            length = 0;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                length += runs[r].Text.Length;
+            }
+            GrowRuns();
+            int at = 0;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                string t = runs[r].Text;
+                t.CopyTo(0, chars, at, t.Length);
+                Array.Fill(runOf, r, at, t.Length);
+                at += t.Length;
+            }
         }
         else
         {
-            runs.Clear();
-            if (text.Length > 0)
+            // Plain text, the common case and that of every changing number: no strings are made.
+            length = text.Length;
+            if (length > 0)
             {
-                runs.Add(new TextRun(text, null, null, 0f, false));
+                runs.Add(Plain);
             }
-        }
-        length = 0;
-        for (int r = 0; r < runs.Count; r++)
-        {
-            length += runs[r].Text.Length;
-        }
-        Grow(ref chars, length);
-        Grow(ref runOf, length);
-        Grow(ref runStart, runs.Count);
-        Grow(ref runSize, runs.Count);
-        Grow(ref runBold, runs.Count);
-        int at = 0;
-        for (int r = 0; r < runs.Count; r++)
-        {
-            string t = runs[r].Text;
-            runStart[r] = at;
-            t.CopyTo(0, chars, at, t.Length);
-            Array.Fill(runOf, r, at, t.Length);
-            at += t.Length;
+            GrowRuns();
+            text.CopyTo(chars);
+            Array.Fill(runOf, 0, 0, length);
         }
         return true;
+    }
+
+    void GrowRuns()
+    {
+        Grow(ref chars, length);
+        Grow(ref runOf, length);
+        Grow(ref runSize, runs.Count);
+        Grow(ref runBold, runs.Count);
     }
 
     static void Grow<T>(ref T[] array, int needed)
@@ -307,7 +320,7 @@ internal sealed class TextLayout
                     Grow(ref pieces, pieceCount + 1);
                     pieces[pieceCount++] = new LaidPiece
                     {
-                        Text = PieceText(r, i, j),
+                        Text = chars.AsMemory(i, j - i),
                         // Smaller parts sit on the line's bottom, near enough to a shared baseline.
                         Offset = new Vector2(x, y + line.Height - pieceHeight),
                         Width = w,
@@ -334,11 +347,5 @@ internal sealed class TextLayout
             }
         }
         return true;
-    }
-
-    string PieceText(int run, int from, int to)
-    {
-        string whole = runs[run].Text;
-        return from == runStart[run] && to - from == whole.Length ? whole : new string(chars, from, to - from);
     }
 }

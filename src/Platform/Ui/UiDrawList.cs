@@ -54,7 +54,8 @@ public struct UiDrawCommand
     /// <summary>Signed: negative turns anticlockwise.</summary>
     public float Sweep;
 
-    public string? Text;
+    /// <summary>The characters to draw; they stay as they are until the next frame's list is built.</summary>
+    public ReadOnlyMemory<char> Text;
     public Vector2 Position;
 
     /// <summary>Text size in pixels.</summary>
@@ -142,7 +143,7 @@ public sealed class UiDrawList
         c.Source = source;
     }
 
-    public void AddText(string text, Vector2 position, float pixelSize, Color color, bool bold, float width, float height)
+    public void AddText(ReadOnlyMemory<char> text, Vector2 position, float pixelSize, Color color, bool bold, float width, float height)
     {
         ref UiDrawCommand c = ref Next(UiDrawKind.Text);
         c.Text = text;

@@ -661,7 +661,7 @@ public sealed class UiSystem
     void DrawLabel(Label label, UiRect rect, float pixelsPerUnit)
     {
         Color tint = label.tint;
-        if (label.Text.Length == 0)
+        if (label.TextSpan.IsEmpty)
         {
             return;
         }

@@ -100,7 +100,7 @@ public sealed class DrawListTests
     }
 
     static List<(string Text, float X, float Y)> Pieces(UiFixture ui) =>
-        ui.Commands(UiDrawKind.Text).Select(c => (c.Text!, c.Position.X, c.Position.Y)).ToList();
+        ui.Commands(UiDrawKind.Text).Select(c => (c.Text.ToString(), c.Position.X, c.Position.Y)).ToList();
 
     [Fact]
     public void WrapBreaksAtSpacesAndInsideWordsTooLongForALine()
@@ -135,7 +135,7 @@ public sealed class DrawListTests
         Label label = LabelIn(ui, 400f, 100f, "Hi <color=yellow><size=+10>BIG</size></color> <b>x</b>");
         label.Color = Color.White;
         List<UiDrawCommand> pieces = ui.Commands(UiDrawKind.Text);
-        Assert.Equal(new[] { "Hi ", "BIG", "x" }, pieces.Select(p => p.Text));
+        Assert.Equal(new[] { "Hi ", "BIG", "x" }, pieces.Select(p => p.Text.ToString()));
         Assert.Equal(new[] { 30f, 45f, 30f }, pieces.Select(p => p.FontSize));
         Assert.Equal(RichText.TryParseColor("yellow", out Color yellow) ? yellow : default, pieces[1].Color);
         Assert.Equal(Color.White, pieces[0].Color);
@@ -167,7 +167,7 @@ public sealed class DrawListTests
                 Assert.True(p.Rect.X >= 100f - 0.01f && (p.Rect.XMax <= 100f + sample.Width + 0.01f || p.Text!.Length == 1),
                     $"'{p.Text}' at {p.Rect} outside a width of {sample.Width}");
             }
-            Assert.Equal(string.Concat(sample.Words), string.Concat(pieces.Select(p => p.Text!.Replace(" ", ""))));
+            Assert.Equal(string.Concat(sample.Words), string.Concat(pieces.Select(p => p.Text.ToString().Replace(" ", ""))));
             for (int i = 1; i < pieces.Count; i++)
             {
                 Assert.True(pieces[i].Position.Y > pieces[i - 1].Position.Y, "one piece a line, lines downwards");
@@ -256,6 +256,39 @@ public sealed class DrawListTests
         Assert.Equal(v + 2, first.LayoutVersion);
     }
 
+    [Fact]
+    public void ANumberShownWithSetNumberChangesEveryFrameWithoutAllocating()
+    {
+        using var ui = new UiFixture();
+        Label score = ui.Box(ui.Canvas.SceneObject, "score", Anchor.Top, Vector2.Zero, new Vector2(300f, 40f)).SceneObject.AddComponent<Label>();
+        var list = new UiDrawList();
+        long value = 0;
+        void Frames()
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                score.SetNumber(value += 7);
+                ui.World.Ui.BuildDrawList(list, FixedWidthTextMeasurer.Instance);
+            }
+        }
+
+        Assert.Equal(0, Allocation.FewestBytes(Frames));
+        UiDrawCommand drawn = Assert.Single(list.Commands.ToArray(), c => c.Kind == UiDrawKind.Text);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), drawn.Text.ToString());
+        Assert.Equal(drawn.Text.ToString(), score.Text);
+
+        // The same number again keeps the layout; a string set afterwards replaces the number.
+        int version = score.LayoutVersion;
+        score.SetNumber(value);
+        ui.World.Ui.BuildDrawList(list, FixedWidthTextMeasurer.Instance);
+        Assert.Equal(version, score.LayoutVersion);
+        score.SetNumber(-12);
+        Assert.Equal("-12", score.Text);
+        score.Text = "GO!";
+        ui.World.Ui.BuildDrawList(list, FixedWidthTextMeasurer.Instance);
+        Assert.Equal("GO!", Assert.Single(list.Commands.ToArray(), c => c.Kind == UiDrawKind.Text).Text.ToString());
+    }
+
     sealed class FrameRate : Behaviour
     {
         protected internal override void OnGui(ImmediateGui gui)
@@ -279,8 +312,8 @@ public sealed class DrawListTests
         Assert.Equal(new[] { UiDrawKind.Rect, UiDrawKind.Rect, UiDrawKind.Text, UiDrawKind.Text, UiDrawKind.Text }, commands.Select(c => c.Kind));
         Assert.Equal(Color.Blue, commands[0].Color);
         Assert.Equal(new UiRect(10f, 10f, 200f, 40f), commands[1].Rect);
-        Assert.Equal(("FPS 60", new Vector2(110f - 3f * 0.55f * 16f, 30f - 0.6f * 16f)), (commands[2].Text, commands[2].Position));
-        Assert.Equal(("line two", new Vector2(10f, 72f), Color.Green), (commands[4].Text, commands[4].Position, commands[4].Color));
+        Assert.Equal(("FPS 60", new Vector2(110f - 3f * 0.55f * 16f, 30f - 0.6f * 16f)), (commands[2].Text.ToString(), commands[2].Position));
+        Assert.Equal(("line two", new Vector2(10f, 72f), Color.Green), (commands[4].Text.ToString(), commands[4].Position, commands[4].Color));
         Assert.False(gui.IsDrawing);
 
         // Between frames the calls draw nothing.
