@@ -104,6 +104,7 @@ public static class GameSceneUi
         };
         layout.root.AddComponent(ui);
         VaultScene.Bind(layout, ui);
+        ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));
@@ -122,7 +123,7 @@ public static class GameSceneUi
             layout.storeOfferButtons[i].Clicked.AddListener(() => ui.OnIAPSuccess(offer));
         }
         // The panels these open are not in the game yet: their buttons wait out of sight.
-        foreach (Button button in new[] { layout.shopButton, layout.charactersButton, layout.missionsButton, layout.dailyButton, layout.settingsButton })
+        foreach (Button button in new[] { layout.missionsButton, layout.dailyButton, layout.settingsButton })
         {
             button.SceneObject.SetActive(false);
         }

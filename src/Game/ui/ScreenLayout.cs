@@ -159,6 +159,7 @@ public sealed partial class ScreenLayout
         s.BuildGameOver();
         s.BuildContinue();
         s.BuildPause();
+        s.BuildShop();
         s.BuildPanels();
         s.BuildUpgrades();
         s.BuildHeader();

@@ -69,9 +69,14 @@ public sealed partial class uimanager
         leaderboardpanel?.SetActive(false);
         lessCoinMenu?.SetActive(false);
         missionPnl?.SetActive(false);
+        if (ShopShown())
+        {
+            shop!.CloseShop();
+        }
         vaultMenu?.SetActive(false);
         dailyChallengeMenu?.SetActive(false);
         characterspanel?.SetActive(false);
+        chCam?.SceneObject.SetActive(false);
     }
 
     /// <summary>The stored music switch, applied at start-up without a click.</summary>

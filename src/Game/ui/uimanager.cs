@@ -264,9 +264,14 @@ public sealed partial class uimanager : Behaviour
         {
             missionPnl!.SetActive(false);
         }
+        else if (ShopShown())
+        {
+            shop!.CloseShop();
+        }
         else if (Shown(characterspanel))
         {
             characterspanel!.SetActive(false);
+            chCam?.SceneObject.SetActive(false);
         }
         else if (Shown(vaultMenu))
         {
@@ -299,7 +304,7 @@ public sealed partial class uimanager : Behaviour
     /// <summary>Any panel that may sit over a screen and take the confirm key away from it.</summary>
     bool OverlayShown() =>
         Shown(storePnl) || Shown(settingsPnl) || Shown(lessCoinMenu) || Shown(leaderboardpanel) || Shown(missionPnl)
-        || Shown(characterspanel) || Shown(vaultMenu) || Shown(dailyChallengeMenu) || Shown(giftboxMenu) || Shown(infoMenu) || Shown(upgradePanel);
+        || Shown(characterspanel) || ShopShown() || Shown(vaultMenu) || Shown(dailyChallengeMenu) || Shown(giftboxMenu) || Shown(infoMenu) || Shown(upgradePanel);
 
     /// <summary>The confirm key presses the main button of the screen on top.</summary>
     void OnConfirm()
