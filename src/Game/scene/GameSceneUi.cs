@@ -101,6 +101,7 @@ public static class GameSceneUi
             continueKeysButton = layout.continueKeysButton,
             restartButton = layout.restartButton,
             resumeButton = layout.resumeButton,
+            infoCloseButton = layout.infoCloseButton,
         };
         layout.root.AddComponent(ui);
         VaultScene.Bind(layout, ui);

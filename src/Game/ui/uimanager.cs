@@ -91,6 +91,7 @@ public sealed partial class uimanager : Behaviour
     public Button? continueKeysButton;
     public Button? restartButton;
     public Button? resumeButton;
+    public Button? infoCloseButton;
 
     /// <summary>Clip names of the game-over coin icon.</summary>
     public const string CoinsIdleClip = "gameovercoinsidle";
@@ -309,6 +310,12 @@ public sealed partial class uimanager : Behaviour
     /// <summary>The confirm key presses the main button of the screen on top.</summary>
     void OnConfirm()
     {
+        // A pop-up over any screen comes first: its OK is the button in front.
+        if (Shown(infoMenu))
+        {
+            infoCloseButton?.Click();
+            return;
+        }
         if (OverlayShown())
         {
             return;

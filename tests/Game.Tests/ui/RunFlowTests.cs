@@ -251,6 +251,11 @@ public sealed class RunFlowTests : IDisposable
         Ui.MakeDoubleTheCoin();
         Assert.Equal(121, rig.Data.Coins);
 
+        // A pop-up over the game-over screen takes the first press of the confirm key, the screen the next.
+        Ui.infoMenu!.SetActive(true);
+        rig.Press(Key.Enter);
+        Assert.False(Ui.infoMenu.ActiveSelf);
+        Assert.Equal(GameState.GAMEOVER, State);
         rig.Press(Key.Enter);
         Assert.Equal(GameState.PLAYING, State);
         Assert.Equal((0, "0"), (Ui.coinsCltd, Ui.inGameCoinTxt.Text));
