@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Game;
 
 namespace Tarnwick.Run;
 
@@ -21,6 +22,8 @@ public sealed record LaunchOptions
           --no-vsync               draw as fast as possible
           --scene NAME             'game' (default) or 'showcase' (the drawing test scene)
           --shader-value NAME=V    set a global shader value at start (e.g. _CurveStrength=0.002)
+          --open PANEL             open a panel on the home screen once loaded: shop, characters,
+                                   vault, missions, daily, settings, store or upgrades
           --help                   this text
         """;
 
@@ -39,6 +42,7 @@ public sealed record LaunchOptions
     public bool NoVsync { get; init; }
     public string Scene { get; init; } = "game";
     public bool Help { get; init; }
+    public string? OpenPanel { get; init; }
     public IReadOnlyList<(string Name, float Value)> ShaderValues { get; init; } = Array.Empty<(string, float)>();
 
     /// <summary>Reads the arguments; null with a reason when they are not right.</summary>
@@ -82,6 +86,14 @@ public sealed record LaunchOptions
                     }
                     options = options with { Scene = scene ?? "game" };
                     break;
+                case "--open":
+                    string? panel = Text(arg, Value(), ref error);
+                    if (panel != null && !PanelOpener.IsName(panel))
+                    {
+                        error ??= $"--open takes one of {string.Join(", ", PanelOpener.Names)}, not '{panel}'";
+                    }
+                    options = options with { OpenPanel = panel };
+                    break;
                 case "--shader-value":
                     string? pair = Text(arg, Value(), ref error);
                     int eq = pair?.IndexOf('=') ?? -1;
@@ -111,6 +123,11 @@ public sealed record LaunchOptions
         if (options.Autoplay && options.Scene != "game")
         {
             error = "--autoplay plays the game scene; it cannot be used with --scene showcase";
+            return null;
+        }
+        if (options.OpenPanel != null && options.Scene != "game")
+        {
+            error = "--open opens a panel of the game scene; it cannot be used with --scene showcase";
             return null;
         }
         if (options.Headless && options.ScreenshotPath != null)

@@ -101,6 +101,10 @@ static class Launcher
         if (options.Scene == "game")
         {
             GameSceneParts parts = GameScene.Build(world);
+            if (options.OpenPanel != null)
+            {
+                PanelOpener.Request(world, options.OpenPanel);
+            }
             if (pilot != null)
             {
                 (Pilot flying, recorder) = Autopilot.Attach(world, parts, pilot);

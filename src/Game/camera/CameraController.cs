@@ -197,10 +197,10 @@ public sealed class CameraController : Behaviour
         }
     }
 
-    /// <summary>Jitters the camera within a quarter unit in its own x and y for half a second.</summary>
+    /// <summary>Jitters the camera within a quarter unit in its own x and y for half a second; never with reduced motion on.</summary>
     public IEnumerator<Wait> Shake()
     {
-        if (tCamera == null)
+        if (tCamera == null || PlayerSettings.ReducedMotion(World))
         {
             yield break;
         }

@@ -107,6 +107,7 @@ public static class GameSceneUi
         VaultScene.Bind(layout, ui);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
+        SettingsScene.Bind(world, layout, ui);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));
         layout.pauseButton.Clicked.AddListener(() => ui.Pause(true));
@@ -124,7 +125,7 @@ public static class GameSceneUi
             layout.storeOfferButtons[i].Clicked.AddListener(() => ui.OnIAPSuccess(offer));
         }
         // The panels these open are not in the game yet: their buttons wait out of sight.
-        foreach (Button button in new[] { layout.missionsButton, layout.dailyButton, layout.settingsButton })
+        foreach (Button button in new[] { layout.missionsButton, layout.dailyButton })
         {
             button.SceneObject.SetActive(false);
         }

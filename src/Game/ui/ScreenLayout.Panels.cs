@@ -49,10 +49,7 @@ public sealed partial class ScreenLayout
         storePnlScrollview.Content = content;
         BuildOffers(content);
 
-        RectLayout settings = Overlay("Settings", "Settings", out settingsPnl, new(620f, 440f), 440f);
-        musicToggle = Switch(settings.SceneObject, "Music", "Music", 0);
-        sfxToggle = Switch(settings.SceneObject, "Sound", "Sound", 1);
-        notificationToggle = Switch(settings.SceneObject, "Notifications", "Reminders", 2);
+        BuildSettings();
 
         RectLayout missions = Overlay("Missions", "Missions", out missionPnl);
         RectLayout badge = Card(missions.SceneObject, "Multiplier", Place.At(Anchor.Top, Vector2.Zero, new(360f, 64f)), UiArt.GoldDeep, catchesPresses: false);
@@ -115,31 +112,6 @@ public sealed partial class ScreenLayout
             Text(watch.SceneObject, "Caption", "Free", 28f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-50f, 0f), new(20f, 0f)));
             storeOfferButtons[i] = row;
         }
-    }
-
-    /// <summary>A row of the settings panel: a caption on the left, an on/off switch on the right.</summary>
-    static Toggle Switch(SceneObject body, string name, string caption, int row)
-    {
-        RectLayout line = Box(body, name, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 80f), new(0f, -40f - row * 96f)));
-        Text(line.SceneObject, "Caption", caption, 36f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-190f, 0f), new(-95f, 0f)));
-        RectLayout track = Box(line.SceneObject, "Switch", Place.At(Anchor.Right, Vector2.Zero, new(150f, 64f)));
-        Paint(track.SceneObject, UiArt.Ink, UiArt.Rounded, catchesPresses: true);
-        Image face = Paint(Box(track.SceneObject, "Track", Place.Fill(4f)).SceneObject, UiArt.NavyLight, UiArt.Rounded);
-        Paint(Box(track.SceneObject, "Knob", Place.At(Anchor.Left, new(8f, 0f), new(48f, 48f))).SceneObject, new Color(0.6f, 0.64f, 0.72f), UiArt.Disk);
-        Text(track.SceneObject, "Off", "Off", 24f, TextAlignment.MiddleCenter, Place.At(Anchor.Right, new(-10f, 0f), new(70f, 44f)));
-
-        SceneObject on = Box(track.SceneObject, "On", Place.Fill(4f)).SceneObject;
-        Paint(on, UiArt.Green, UiArt.Rounded);
-        Paint(Box(on, "Knob", Place.At(Anchor.Right, new(-4f, 0f), new(48f, 48f))).SceneObject, Color.White, UiArt.Disk);
-        Text(on, "On", "On", 24f, TextAlignment.MiddleCenter, Place.At(Anchor.Left, new(8f, 0f), new(70f, 44f)));
-
-        Toggle toggle = track.SceneObject.AddComponent<Toggle>();
-        toggle.Target = face;
-        toggle.HoverColor = new Color(1.18f, 1.18f, 1.18f);
-        toggle.PressedColor = new Color(0.72f, 0.72f, 0.72f);
-        toggle.Checkmark = on;
-        toggle.SetIsOnWithoutNotify(true);
-        return toggle;
     }
 
     void BuildPopups()

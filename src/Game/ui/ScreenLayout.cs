@@ -164,8 +164,10 @@ public sealed partial class ScreenLayout
         s.BuildUpgrades();
         s.BuildHeader();
         s.BuildPopups();
+        s.BuildNotices();
         s.BuildResume();
         s.BuildLoading();
+        s.BuildFrameRateOverlay(world);
         s.adapt.Apply();
         return s;
     }

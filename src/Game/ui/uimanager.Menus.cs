@@ -49,6 +49,7 @@ public sealed partial class uimanager
         Show(hedrKeyTxt, data.Keys);
         Show(pGKeyTxt, data.Keys);
         data.IAPSuccessCount++;
+        PGGC_Manager._instance?.callAchievement(GameServiceIds.achievement_shopping_tag);
     }
 
     /// <summary>Closes the store; over the continue screen the header goes with it.</summary>

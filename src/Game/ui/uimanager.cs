@@ -151,6 +151,7 @@ public sealed partial class uimanager : Behaviour
         DataManager? data = Data;
         MusicChangeOnEnable(data != null && data.GetMusic == 1);
         SfxChangeOnEnable(data != null && data.GetSFX == 1);
+        ApplyDesktopSettings();
 
         header?.SetActive(false);
         mainMenu?.SetActive(false);
@@ -207,6 +208,7 @@ public sealed partial class uimanager : Behaviour
         {
             return;
         }
+        UpdateSettings();
         // While an ad card is up the keys are the card's: a Back during a video must not end the run it pays for.
         if (SdkServices.World == World && SdkServices.Ads is SponsorCardAds { IsShowing: true })
         {
@@ -402,6 +404,10 @@ public sealed partial class uimanager : Behaviour
         }
         doubleItBtn?.SetActive(true);
         SfxManager.instance?.PlayGameOver();
+        if (coinsCltd == 2019)
+        {
+            PGGC_Manager._instance?.callAchievement(GameServiceIds.achievement_2019_coins);
+        }
         ReportRunToMissions();
         UpdateTextValues();
         if (lastRoutine != null)
@@ -430,6 +436,7 @@ public sealed partial class uimanager : Behaviour
         {
             data.HighScore = score;
             HighScoreMenu?.SetActive(true);
+            PGGC_Manager._instance?.OnAddScoretoLeaderBoard(score);
         }
         else
         {

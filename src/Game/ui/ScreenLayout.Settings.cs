@@ -1,0 +1,132 @@
+using System.Numerics;
+using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Input;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game;
+
+// The settings panel: the sound and reminder switches, the desktop's own switches, the keys, the games-service
+// sign-in and the privacy policy; the notice label; the frame-rate overlay.
+public sealed partial class ScreenLayout
+{
+    /// <summary>Where the privacy policy button points.</summary>
+    public const string PrivacyPolicyAddress = "https://tarnwick.example.org/privacy";
+
+    /// <summary>The key rows in the order of <see cref="KeyAction"/>, with the word the panel uses for each.</summary>
+    public static readonly string[] KeyActionNames = ["Left", "Right", "Jump", "Roll", "Bicycle", "Pause"];
+
+    public Toggle reducedMotionToggle = null!;
+    public Toggle frameRateToggle = null!;
+    public Toggle fullscreenToggle = null!;
+
+    /// <summary>One button per action: its caption shows the action's keys; a press waits for the key to bind.</summary>
+    public Button[] keyButtons = null!;
+    public Label[] keyLabels = null!;
+    public Button resetKeysButton = null!;
+    public Button signInButton = null!;
+
+    /// <summary>The sign-in button's caption: "PLAY GAMES" or "CONNECTED".</summary>
+    public Label signInStatus = null!;
+
+    public Button privacyButton = null!;
+
+    /// <summary>The frame-rate overlay's object, off unless the settings turn it on.</summary>
+    public SceneObject frameRateOverlay = null!;
+
+    public MyNotice notice = null!;
+
+    const float SettingRowHeight = 56f;
+    const float SettingRowStep = 64f;
+
+    void BuildSettings()
+    {
+        RectLayout body = Overlay("Settings", "Settings", out settingsPnl, new(1160f, 560f), 1110f);
+
+        // Wide: the switches and the service buttons on the left, the keys on the right. Tall: all in one column.
+        int row = 0;
+        musicToggle = SettingSwitch(body, "Music", "Music", 0, row++);
+        sfxToggle = SettingSwitch(body, "Sound", "Sound", 0, row++);
+        notificationToggle = SettingSwitch(body, "Notifications", "Reminders", 0, row++);
+        reducedMotionToggle = SettingSwitch(body, "ReducedMotion", "Reduced motion", 0, row++);
+        frameRateToggle = SettingSwitch(body, "FrameRate", "Frame rate", 0, row++);
+        fullscreenToggle = SettingSwitch(body, "Fullscreen", "Fullscreen", 0, row++);
+
+        // On a wide screen the row keeps clear of the corner where the panel's home button shows.
+        RectLayout services = SettingRow(body, "Services", 0, row, 6 + KeyActionNames.Length + 1, wideLeftInset: 120f);
+        signInButton = MakeButton(services.SceneObject, "SignIn", "", UiArt.Green, Place.Span(new(0f, 0f), new(0.5f, 1f), new(-12f, 0f), new(-6f, 0f)), 26f);
+        signInStatus = Text(FaceOf(signInButton), "Status", PGGC_Manager.SignedOutText, 26f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-8f, 0f)));
+        privacyButton = MakeButton(services.SceneObject, "Privacy", "Privacy", UiArt.NavyLight, Place.Span(new(0.5f, 0f), new(1f, 1f), new(-12f, 0f), new(6f, 0f)), 26f);
+
+        keyButtons = new Button[KeyActionNames.Length];
+        keyLabels = new Label[KeyActionNames.Length];
+        for (int i = 0; i < KeyActionNames.Length; i++)
+        {
+            RectLayout line = SettingRow(body, "Key" + KeyActionNames[i], 1, i, 6 + i);
+            Text(line.SceneObject, "Caption", KeyActionNames[i], 30f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-250f, 0f), new(-125f, 0f)));
+            keyButtons[i] = MakeButton(line.SceneObject, "Keys", "", UiArt.NavyLight, Place.At(Anchor.Right, Vector2.Zero, new(240f, SettingRowHeight)), 28f);
+            keyLabels[i] = Text(FaceOf(keyButtons[i]), "Keys", "", 28f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-10f, 0f)));
+        }
+        RectLayout reset = SettingRow(body, "ResetKeys", 1, KeyActionNames.Length, 6 + KeyActionNames.Length);
+        resetKeysButton = MakeButton(reset.SceneObject, "Reset", "Reset keys", UiArt.GoldDeep, Place.At(Anchor.Right, Vector2.Zero, new(240f, SettingRowHeight)), 26f);
+    }
+
+    /// <summary>A row of the settings panel: in the given column of a wide screen, or at <paramref name="tallRow"/> of the one column of a tall one.</summary>
+    RectLayout SettingRow(RectLayout body, string name, int column, int row, int tallRow, float wideLeftInset = 0f)
+    {
+        RectLayout line = Box(body.SceneObject, name, default);
+        float y = -SettingRowHeight * 0.5f - row * SettingRowStep;
+        Place wide = Place.Span(new(column * 0.5f, 1f), new(column * 0.5f + 0.5f, 1f), new(-40f - wideLeftInset, SettingRowHeight), new((column == 0 ? -10f : 10f) + wideLeftInset * 0.5f, y));
+        Place tall = Place.Span(new(0f, 1f), new(1f, 1f), new(0f, SettingRowHeight), new(0f, -SettingRowHeight * 0.5f - tallRow * (SettingRowStep + 6f)));
+        adapt.Add(line, wide, tall);
+        return line;
+    }
+
+    /// <summary>A settings row with a caption on the left and an on/off switch on the right.</summary>
+    Toggle SettingSwitch(RectLayout body, string name, string caption, int column, int row)
+    {
+        RectLayout line = SettingRow(body, name, column, row, row);
+        Text(line.SceneObject, "Caption", caption, 30f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-150f, 0f), new(-75f, 0f)));
+        RectLayout track = Box(line.SceneObject, "Switch", Place.At(Anchor.Right, Vector2.Zero, new(130f, 52f)));
+        Paint(track.SceneObject, UiArt.Ink, UiArt.Rounded, catchesPresses: true);
+        Image face = Paint(Box(track.SceneObject, "Track", Place.Fill(4f)).SceneObject, UiArt.NavyLight, UiArt.Rounded);
+        Paint(Box(track.SceneObject, "Knob", Place.At(Anchor.Left, new(7f, 0f), new(38f, 38f))).SceneObject, new Color(0.6f, 0.64f, 0.72f), UiArt.Disk);
+        Text(track.SceneObject, "Off", "Off", 22f, TextAlignment.MiddleCenter, Place.At(Anchor.Right, new(-8f, 0f), new(64f, 38f)));
+
+        SceneObject on = Box(track.SceneObject, "On", Place.Fill(4f)).SceneObject;
+        Paint(on, UiArt.Green, UiArt.Rounded);
+        Paint(Box(on, "Knob", Place.At(Anchor.Right, new(-3f, 0f), new(38f, 38f))).SceneObject, Color.White, UiArt.Disk);
+        Text(on, "On", "On", 22f, TextAlignment.MiddleCenter, Place.At(Anchor.Left, new(6f, 0f), new(64f, 38f)));
+
+        Toggle toggle = track.SceneObject.AddComponent<Toggle>();
+        toggle.Target = face;
+        toggle.HoverColor = new Color(1.18f, 1.18f, 1.18f);
+        toggle.PressedColor = new Color(0.72f, 0.72f, 0.72f);
+        toggle.Checkmark = on;
+        toggle.SetIsOnWithoutNotify(true);
+        return toggle;
+    }
+
+    /// <summary>The notice label on the interface itself, and its template: a dark pill with a line of text low in the middle.</summary>
+    void BuildNotices()
+    {
+        var template = new Template("Notice", world =>
+        {
+            SceneObject pill = world.Create("Notice");
+            RectLayout layout = pill.AddComponent<RectLayout>();
+            Place.At(Anchor.Bottom, new(0f, 150f), new(640f, 70f)).ApplyTo(layout);
+            Paint(pill, UiArt.Ink.WithAlpha(0.85f), UiArt.Rounded);
+            Text(pill, "Text", "", 30f, TextAlignment.MiddleCenter, Place.Fill(10f));
+            return pill;
+        });
+        notice = root.AddComponent(new MyNotice { noticeText = template });
+    }
+
+    /// <summary>The frame-rate overlay, drawn over the whole interface while the settings keep it on.</summary>
+    void BuildFrameRateOverlay(World world)
+    {
+        frameRateOverlay = world.Create("FrameRateOverlay");
+        frameRateOverlay.AddComponent<FPSC>();
+        frameRateOverlay.SetActive(false);
+    }
+}

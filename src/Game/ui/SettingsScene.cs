@@ -1,0 +1,57 @@
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The settings panel's part of the interface: its switches and buttons bound to the controller, the games service
+/// with its sign-in button, the notice label, the frame-rate overlay and the opener of panels by name.
+/// </summary>
+public static class SettingsScene
+{
+    public static PGGC_Manager Bind(World world, ScreenLayout layout, uimanager ui)
+    {
+        ui.notificationToggle = layout.notificationToggle;
+        ui.reducedMotionToggle = layout.reducedMotionToggle;
+        ui.frameRateToggle = layout.frameRateToggle;
+        ui.fullscreenToggle = layout.fullscreenToggle;
+        ui.frameRateOverlay = layout.frameRateOverlay;
+        ui.keyLabels = [.. layout.keyLabels];
+
+        layout.settingsButton.Clicked.AddListener(() => ui.openSettingsMenu(layout.dummyHome));
+        Toggle music = layout.musicToggle, sfx = layout.sfxToggle, notification = layout.notificationToggle;
+        music.ValueChanged.AddListener(_ => ui.OnMusicChange(music));
+        sfx.ValueChanged.AddListener(_ => ui.OnSfxChange(sfx));
+        notification.ValueChanged.AddListener(_ => ui.NotificationChange(notification));
+        Toggle motion = layout.reducedMotionToggle, frameRate = layout.frameRateToggle, fullscreen = layout.fullscreenToggle;
+        motion.ValueChanged.AddListener(_ => ui.OnReducedMotionChange(motion));
+        frameRate.ValueChanged.AddListener(_ => ui.OnFrameRateChange(frameRate));
+        fullscreen.ValueChanged.AddListener(_ => ui.OnFullscreenChange(fullscreen));
+        for (int i = 0; i < layout.keyButtons.Length; i++)
+        {
+            int action = i;
+            layout.keyButtons[i].Clicked.AddListener(() => ui.RebindKey(action));
+        }
+        layout.resetKeysButton.Clicked.AddListener(ui.ResetKeys);
+        layout.privacyButton.Clicked.AddListener(() => ui.openprivacypolicy(ScreenLayout.PrivacyPolicyAddress));
+
+        LocalPlayerService service = world.Create("GamesService").AddComponent<LocalPlayerService>();
+        PGGC_Manager games = world.Create("PGGC_Manager").AddComponent(new PGGC_Manager { status = layout.signInStatus, service = service });
+        layout.signInButton.Clicked.AddListener(() =>
+        {
+            SfxManager.instance?.PlayButtonClick();
+            PGGC_Manager._instance?.LogIn();
+        });
+
+        layout.root.AddComponent(new PanelOpener
+        {
+            homeScreen = layout.mainMenu,
+            buttons =
+            [
+                layout.shopButton, layout.charactersButton, layout.vaultButton, layout.missionsButton,
+                layout.dailyButton, layout.settingsButton, layout.storeButton, layout.upgradesButton,
+            ],
+        });
+        return games;
+    }
+}

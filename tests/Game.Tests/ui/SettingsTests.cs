@@ -1,0 +1,188 @@
+using System.Numerics;
+using Tarnwick.Platform.Input;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+
+namespace Tarnwick.Game.Tests.Ui;
+
+/// <summary>The settings panel: its switches, the keys, the privacy policy, and all of it after a restart.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    readonly UiRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    uimanager Ui => rig.Ui;
+
+    void Restart()
+    {
+        rig.Game.Relaunch();
+        rig.Boot();
+    }
+
+    [Fact]
+    public void EverySwitchIsKeptAcrossARestartAndAppliedAtStartUp()
+    {
+        rig.Boot();
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Ui.musicToggle!.IsOn = false;
+        Ui.sfxToggle!.IsOn = false;
+        Ui.notificationToggle!.IsOn = false;
+        Ui.reducedMotionToggle!.IsOn = true;
+        Ui.frameRateToggle!.IsOn = true;
+        Ui.fullscreenToggle!.IsOn = true;
+        Assert.True(Ui.frameRateOverlay!.ActiveSelf);
+        Assert.Equal(true, rig.World.Application.FullscreenRequest);
+
+        Restart();
+        Assert.True(rig.World.Audio.Mixer.GetFloat(MusicPlayer.MusicVolumeParameter, out float music));
+        Assert.True(rig.World.Audio.Mixer.GetFloat(MusicPlayer.SfxVolumeParameter, out float sfx));
+        Assert.Equal((MusicPlayer.Off, MusicPlayer.Off), (music, sfx));
+        Assert.Equal((0, 0, 0), (rig.Data.GetMusic, rig.Data.GetSFX, rig.Data.GetNotification));
+        Assert.True(Ui.frameRateOverlay!.ActiveSelf);
+        Assert.Equal(true, rig.World.Application.FullscreenRequest);
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Assert.Equal((false, false, true, true, true),
+            (Ui.musicToggle!.IsOn, Ui.sfxToggle!.IsOn, Ui.reducedMotionToggle!.IsOn, Ui.frameRateToggle!.IsOn, Ui.fullscreenToggle!.IsOn));
+
+        Ui.frameRateToggle.IsOn = false;
+        Ui.fullscreenToggle.IsOn = false;
+        Restart();
+        Assert.False(Ui.frameRateOverlay!.ActiveSelf);
+        Assert.Null(rig.World.Application.FullscreenRequest);
+    }
+
+    [Fact]
+    public void TheFirstStartHasTheOverlayOffWindowedAndTheDefaultKeys()
+    {
+        rig.Boot();
+        Assert.False(Ui.frameRateOverlay!.ActiveSelf);
+        Assert.Null(rig.World.Application.FullscreenRequest);
+        Assert.True(rig.World.Services.KeyBindings.IsDefault());
+        Assert.Equal("←  A", Ui.keyLabels[(int)KeyAction.SwipeLeft]!.Text);
+    }
+
+    [Fact]
+    public void TheWindowsOwnFullscreenKeyMovesTheSwitchAndTheSetting()
+    {
+        rig.Boot();
+        rig.World.Application.IsFullscreen = true;
+        rig.Game.Frames();
+        Assert.True(PlayerSettings.Fullscreen(rig.World));
+        Assert.True(Ui.fullscreenToggle!.IsOn);
+    }
+
+    [Theory]
+    [InlineData(GameState.HOME, false)]
+    [InlineData(GameState.GAMEOVER, true)]
+    public void TheSettingsPanelShowsItsHomeButtonAwayFromTheHomeScreen(GameState state, bool homeShown)
+    {
+        rig.Boot();
+        rig.Manager.gameState = state;
+        Ui.OpenStorePanel();
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Assert.Equal((true, false, homeShown), (Ui.settingsPnl!.ActiveSelf, Ui.storePnl!.ActiveSelf, Ui.dummyHome!.ActiveSelf));
+    }
+
+    /// <summary>From the home screen: the settings button, the key button of <paramref name="action"/>, then <paramref name="key"/>.</summary>
+    void Rebind(KeyAction action, Key key)
+    {
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Ui.RebindKey((int)action);
+        Assert.Equal(uimanager.WaitingForKeyText, Ui.keyLabels[(int)action]!.Text);
+        rig.Press(key);
+        rig.Game.Frames();
+        Ui.settingsPnl!.SetActive(false);
+    }
+
+    /// <summary>Into a run, past the first second in which the runner is still settling in behind the camera.</summary>
+    void StartRun()
+    {
+        rig.StartRun();
+        rig.Seconds(1);
+    }
+
+    int LaneAfter(Key key)
+    {
+        rig.Press(key);
+        rig.Seconds(0.3);
+        return rig.Runner.m_CurrentLane;
+    }
+
+    [Fact]
+    public void AReboundKeyDrivesTheRunnerAndStaysBoundAfterARestart()
+    {
+        rig.Boot();
+        Rebind(KeyAction.SwipeLeft, Key.J);
+        Assert.Equal("J", Ui.keyLabels[(int)KeyAction.SwipeLeft]!.Text);
+        Assert.Equal(-1, Ui.rebinding);
+
+        StartRun();
+        Assert.Equal(1, LaneAfter(Key.Left));
+        Assert.Equal(0, LaneAfter(Key.J));
+
+        Restart();
+        Assert.Equal([Key.J], rig.World.Services.KeyBindings.KeysOf(KeyAction.SwipeLeft));
+        StartRun();
+        Assert.Equal(0, LaneAfter(Key.J));
+        Assert.Equal(1, LaneAfter(Key.D));
+    }
+
+    [Fact]
+    public void WhileAKeyIsAwaitedEscapeLeavesTheBindingAndThePanelAsTheyWere()
+    {
+        rig.Boot();
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Ui.RebindKey((int)KeyAction.Pause);
+        rig.Press(Key.Escape);
+        rig.Game.Frames();
+        Assert.True(Ui.settingsPnl!.ActiveSelf);
+        Assert.Equal(("P", -1), (Ui.keyLabels[(int)KeyAction.Pause]!.Text, Ui.rebinding));
+        Assert.True(rig.World.Services.KeyBindings.IsDefault());
+
+        // With nothing awaited, Escape is Back again and closes the panel.
+        rig.Press(Key.Escape);
+        Assert.False(Ui.settingsPnl.ActiveSelf);
+    }
+
+    [Fact]
+    public void ResettingTheKeysIsKeptTooAndTellsThePlayer()
+    {
+        rig.Boot();
+        Rebind(KeyAction.SwipeUp, Key.D);
+        Assert.Equal("→", Ui.keyLabels[(int)KeyAction.SwipeRight]!.Text);
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Ui.ResetKeys();
+        Assert.Equal("↑  W  Space", Ui.keyLabels[(int)KeyAction.SwipeUp]!.Text);
+        Assert.NotNull(Ui.Node.Find("Notice"));
+        Restart();
+        Assert.True(rig.World.Services.KeyBindings.IsDefault());
+    }
+
+    [Theory]
+    [InlineData(ScreenLayout.PrivacyPolicyAddress, 1)]
+    [InlineData("file:///etc/passwd", 0)]
+    [InlineData("xdg-open https://x", 0)]
+    public void ThePrivacyPolicyOpensOnlyAnHttpAddressAsOneArgumentOfTheOpener(string address, int opened)
+    {
+        rig.Boot();
+        var launched = new List<(string Program, string Argument)>();
+        rig.World.Application.Launcher = (p, a) => { launched.Add((p, a)); return true; };
+        Ui.openprivacypolicy(address);
+        Assert.Equal(opened, launched.Count);
+        if (opened == 1)
+        {
+            Assert.Equal(("xdg-open", address), launched[0]);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ReducedMotionKeepsTheCameraFromShakingOnAHit(bool reduced, bool shakes)
+    {
+        rig.Boot();
+        PlayerSettings.SetReducedMotion(rig.World, reduced);
+        Assert.Equal(shakes, rig.Parts.CameraRig.Shake().MoveNext());
+    }
+}
