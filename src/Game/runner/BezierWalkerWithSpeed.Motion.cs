@@ -247,6 +247,11 @@ public sealed partial class BezierWalkerWithSpeed
         }
         if (entered.pathType is PATHTYPE.LEFT or PATHTYPE.RIGHT)
         {
+            TrackManager? manager = TrackManager._instance;
+            if (manager != null)
+            {
+                StartRoutine(manager.roateCamera(entered.pathType == PATHTYPE.LEFT ? -TrackManager.TurnSwing : TrackManager.TurnSwing));
+            }
             SfxManager.instance?.PlayLaugh();
             anim?.SetTrigger("backrun");
         }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
@@ -88,11 +86,7 @@ public sealed partial class TrackManager
                     coinIndex = 0;
                 }
                 SceneObject coin = coinList[coinIndex];
-                Vector3 point = filling.GetPoint(t);
-                Quaternion rotation = Mathx.LookRotation(filling.GetTangent(t), Vector3.UnitY);
-                coin.Node.SetPositionAndRotation(new Vector3(point.X, FlyCoinHeight, point.Z), rotation);
-                coin.Node.Position += coin.Node.Right * offset;
-                coin.SetActive(true);
+                PlaceLineCoin(coin, filling, t, FlyCoinHeight, offset);
                 last = coin;
             }
             count++;

@@ -39,6 +39,13 @@ public sealed partial class TrackManager
                     || firstRunObs;
                 levelGenerator = StartRoutine(GenerateObstracles(spline, isYjun, halfPart));
                 break;
+            case PATHTYPE.LEFT:
+            case PATHTYPE.RIGHT:
+                if (!spline.isYjun)
+                {
+                    StartRoutine(_MapToTurn(spline));
+                }
+                break;
         }
     }
 
