@@ -86,7 +86,6 @@ public sealed partial class TrackManager : Behaviour
     public int dayWordIndx;
     public Label? WrdTxt;
     public SceneObject? boardAnim;
-    public DailyBonus? dailyBonus;
     public bool tutorialPld = true;
     public AudioClip? inGameClip;
     public AudioClip? menuClip;
@@ -208,7 +207,6 @@ public sealed partial class TrackManager : Behaviour
         currentTheme = Theme.Load(World.Resources, Theme.PathOf(themeType), themeTemplates);
         LoadAsssets();
         AssaignSplineInStart();
-        ShowWordInRun();
     }
 
     protected override void OnDestroy()
@@ -233,7 +231,6 @@ public sealed partial class TrackManager : Behaviour
     /// <summary>Places the first obstacles of a run behind the loading bar (or the tutorial stretch on a first run).</summary>
     IEnumerator<Wait> WaitPlaceObsInStart()
     {
-        PrepareWordHunt();
         progress = 90f;
         if (tutorialPld)
         {
