@@ -86,6 +86,7 @@ public sealed partial class TrackManager : Behaviour
     public int dayWordIndx;
     public Label? WrdTxt;
     public SceneObject? boardAnim;
+    public DailyBonus? dailyBonus;
     public bool tutorialPld = true;
     public AudioClip? inGameClip;
     public AudioClip? menuClip;
@@ -207,6 +208,7 @@ public sealed partial class TrackManager : Behaviour
         currentTheme = Theme.Load(World.Resources, Theme.PathOf(themeType), themeTemplates);
         LoadAsssets();
         AssaignSplineInStart();
+        ShowWordInRun();
     }
 
     protected override void OnDestroy()
@@ -231,6 +233,7 @@ public sealed partial class TrackManager : Behaviour
     /// <summary>Places the first obstacles of a run behind the loading bar (or the tutorial stretch on a first run).</summary>
     IEnumerator<Wait> WaitPlaceObsInStart()
     {
+        PrepareWordHunt();
         progress = 90f;
         if (tutorialPld)
         {

@@ -64,6 +64,11 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 PowCol?.Play();
                 World.Destroy(target);
                 break;
+            case "word":
+                SfxManager.instance?.PlayPowerUp();
+                manager.WordCollected();
+                World.Destroy(target);
+                break;
             case "die":
             case "die2":
                 if (!Ghost && (playerScript == null || !playerScript.mFlying))

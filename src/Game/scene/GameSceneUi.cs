@@ -105,6 +105,7 @@ public static class GameSceneUi
         };
         layout.root.AddComponent(ui);
         VaultScene.Bind(layout, ui);
+        DailyScene.Bind(world, layout, ui, manager);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
         SettingsScene.Bind(world, layout, ui);
@@ -125,7 +126,7 @@ public static class GameSceneUi
             layout.storeOfferButtons[i].Clicked.AddListener(() => ui.OnIAPSuccess(offer));
         }
         // The panels these open are not in the game yet: their buttons wait out of sight.
-        foreach (Button button in new[] { layout.missionsButton, layout.dailyButton })
+        foreach (Button button in new[] { layout.missionsButton })
         {
             button.SceneObject.SetActive(false);
         }

@@ -354,21 +354,8 @@ public static class GameTemplates
     public static readonly Template glider = Pickup("glider", "powerup", Models.Wings, POWERUPTYPE.FLIGHT);
     public static readonly Template goldBag = Pickup("goldBag", "powerup", Models.GoldSack, POWERUPTYPE.GOLDBAG);
 
-    /// <summary>The daily letter: a tile showing the next letter of the day's word.</summary>
-    public static readonly Template wordPrefab = new("word", world =>
-    {
-        SceneObject word = world.Create("word");
-        word.Tag = "word";
-        word.AddComponent(new SphereVolume { IsTrigger = true, Radius = 0.7f, Center = new Vector3(0f, 0.6f, 0f) });
-        TrackManager? manager = TrackManager._instance;
-        char letter = 'A';
-        if (manager != null && manager.dayWordIndx >= 0 && manager.dayWordIndx < manager.dayWord.Length && char.IsAsciiLetter(manager.dayWord[manager.dayWordIndx]))
-        {
-            letter = manager.dayWord[manager.dayWordIndx];
-        }
-        Models.LetterTile(letter).CreateChild(word, new Vector3(0f, 0.6f, 0f));
-        return word;
-    });
+    /// <summary>The daily letter: it shows whichever letter of the day's word is wanted next.</summary>
+    public static readonly Template wordPrefab = WordHandler.Pickup;
 
     // ---------------------------------------------------------------- theme
 

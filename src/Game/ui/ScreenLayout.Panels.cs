@@ -57,7 +57,7 @@ public sealed partial class ScreenLayout
         sMulTxtMission = Text(badge.SceneObject, "Value", "1X", 34f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
         BuildMissionRows(missions);
 
-        Overlay("Daily", "Daily Challenge", out dailyChallengeMenu);
+        BuildDaily();
         Overlay("Leaderboard", "Leaderboard", out leaderboardpanel);
         // The box screen closes itself once its boxes are open (the Back key is shut out meanwhile): no close
         // button, a tap area over its middle instead.
