@@ -41,6 +41,7 @@ public sealed partial class TrackManager
         float startOffset = 0f;
         float shift = 0f;
         SceneObject? last = null;
+        int run = sesstionCount;
 
         while (true)
         {
@@ -70,6 +71,12 @@ public sealed partial class TrackManager
                     // The piece after the next one is not laid until the runner moves on: wait for it.
                     while (!(runner.IsAlive() && runner.nextSpline == advance && runner.rProgress > 0.3f))
                     {
+                        // A run that ends meanwhile takes the line with it: the reset has rewound the coins, and the
+                        // reused straight pieces would let the rest of it, and its marker, turn up in the next run.
+                        if (sesstionCount != run || gameState == GameState.GAMEOVER)
+                        {
+                            yield break;
+                        }
                         yield return Wait.PhysicsStep;
                     }
                     next = runner.nextSpline;

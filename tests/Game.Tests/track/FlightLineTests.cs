@@ -167,4 +167,38 @@ public sealed class FlightLineRunTests : IDisposable
         // The line is about 36 coins in the middle lane and drifting; the runner stays in the middle, so it meets some.
         Assert.True(rig.Ui.coinsCltd - before >= 5, $"collected {rig.Ui.coinsCltd - before}");
     }
+
+    [Fact]
+    public void A_line_still_waiting_for_its_next_piece_when_the_run_ends_leaves_nothing_in_the_next_run()
+    {
+        rig.Boot();
+        rig.StartRun();
+        for (int i = 0; i < 600 && !rig.Runner.canSwipe; i++)
+        {
+            rig.Game.Frames();
+        }
+        // Late on a piece the line reaches the end of the next one before the piece after it is laid.
+        for (int i = 0; i < 600 && rig.Runner.rProgress < 0.8f; i++)
+        {
+            rig.Game.Frames();
+        }
+        rig.Ui.PowerUpCollected((int)POWERUPTYPE.FLIGHT);
+        rig.Game.Frames(30);
+        Assert.Null(rig.World.FindWithTag("gldr"));
+
+        rig.Crash();
+        for (int i = 0; i < 60 * 20 && rig.Manager.gameState != GameState.GAMEOVER; i++)
+        {
+            rig.Game.Frames();
+        }
+        Assert.Equal(GameState.GAMEOVER, rig.Manager.gameState);
+        rig.Ui.Restart();
+        for (int i = 0; i < 60 * 15; i++)
+        {
+            rig.Game.Frames();
+            Assert.Null(rig.World.FindWithTag("gldr"));
+            Assert.DoesNotContain(rig.Manager.coinList, coin => coin.ActiveSelf && coin.Node.Position.Y > 5f);
+        }
+        Assert.Equal(GameState.PLAYING, rig.Manager.gameState);
+    }
 }
