@@ -30,6 +30,7 @@ public abstract class FrameRateOverlay : Behaviour
 
     // The label changes twice a second at most; between measures the same text is drawn again.
     string label = " 0fps";
+    int screenHeight;
 
     /// <summary>The box's top-left corner for a screen of this height, in the overlay's pixels (y down).</summary>
     protected abstract float BoxY(int screenHeight);
@@ -43,6 +44,7 @@ public abstract class FrameRateOverlay : Behaviour
     {
         int width = World.Ui.ScreenWidth, height = World.Ui.ScreenHeight;
         screenLongSide = Math.Max(width, height);
+        screenHeight = height;
         boxRect = new UiRect(1f, BoxY(height), screenLongSide / 10, screenLongSide / 30);
         style.fontSize = (int)(screenLongSide / 36.8);
         style.color = Color.White;
@@ -60,7 +62,8 @@ public abstract class FrameRateOverlay : Behaviour
         label = " " + frameRate.ToString(CultureInfo.InvariantCulture) + "fps";
         frameCount = 0;
         elapsedTime = 0f;
-        if (Math.Max(World.Ui.ScreenWidth, World.Ui.ScreenHeight) != screenLongSide)
+        // A screen turned on its side keeps its longer side but not the box's height from the top.
+        if (Math.Max(World.Ui.ScreenWidth, World.Ui.ScreenHeight) != screenLongSide || World.Ui.ScreenHeight != screenHeight)
         {
             ComputeLayout();
         }

@@ -107,16 +107,16 @@ public sealed partial class ScreenLayout
         return toggle;
     }
 
-    /// <summary>The notice label on the interface itself, and its template: a dark pill with a line of text low in the middle.</summary>
+    /// <summary>The notice label on the interface itself, and its template: a dark pill with a line of text at the bottom, below the panels.</summary>
     void BuildNotices()
     {
         var template = new Template("Notice", world =>
         {
             SceneObject pill = world.Create("Notice");
             RectLayout layout = pill.AddComponent<RectLayout>();
-            Place.At(Anchor.Bottom, new(0f, 150f), new(640f, 70f)).ApplyTo(layout);
+            Place.At(Anchor.Bottom, new(0f, 12f), new(640f, 56f)).ApplyTo(layout);
             Paint(pill, UiArt.Ink.WithAlpha(0.85f), UiArt.Rounded);
-            Text(pill, "Text", "", 30f, TextAlignment.MiddleCenter, Place.Fill(10f));
+            Text(pill, "Text", "", 28f, TextAlignment.MiddleCenter, Place.Fill(8f));
             return pill;
         });
         notice = root.AddComponent(new MyNotice { noticeText = template });

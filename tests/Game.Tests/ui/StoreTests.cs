@@ -1,6 +1,6 @@
 namespace Tarnwick.Game.Tests.Ui;
 
-/// <summary>The store's offers: each pays its pack once its sponsor card has been watched to the end.</summary>
+/// <summary>The store's offers: each pays its pack once its sponsor card has been watched to the end, and nothing otherwise.</summary>
 public sealed class StoreTests : IDisposable
 {
     readonly UiRig rig = new();
@@ -30,5 +30,30 @@ public sealed class StoreTests : IDisposable
         Assert.Equal((100 + coins, 3 + keys, 1), (rig.Data.Coins, rig.Data.Keys, rig.Data.IAPSuccessCount));
         Assert.Equal($"{100 + coins}", rig.Ui.hedrCoinTxt!.Text);
         Assert.Equal(($"{3 + keys}", $"{3 + keys}"), (rig.Ui.hedrKeyTxt!.Text, rig.Ui.pGKeyTxt!.Text));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void ACardClosedBeforeItsEndPaysNothing(int offer)
+    {
+        rig.Boot(before: d => (d.Coins, d.Keys) = (100, 3));
+
+        rig.Ui.OnIAPSuccess(offer);
+        rig.Seconds(SponsorCardAds.VideoSeconds / 2);
+        var card = (SponsorCardAds)SdkServices.Ads!;
+        Assert.True(card.IsShowing);
+        card.CloseButton.Click();
+        rig.Seconds(SponsorCardAds.VideoSeconds + SponsorCardAds.ThanksSeconds + 0.5);
+
+        Assert.False(card.IsShowing);
+        Assert.Equal((100, 3, 0), (rig.Data.Coins, rig.Data.Keys, rig.Data.IAPSuccessCount));
+        Assert.Equal(("100", "3"), (rig.Ui.hedrCoinTxt!.Text, rig.Ui.hedrKeyTxt!.Text));
     }
 }
