@@ -87,8 +87,27 @@ probe.Frames(30);
 probe.Shoot("board_second_letter.png", () => $", taken {manager.dayWordIndx}, board {manager.WrdTxt?.Text}");
 ui.Pause(true);
 probe.Frames(20);
-probe.Shoot("pause_daily.png");
-return probe.AllSaved && taken ? 0 : 1;
+probe.Shoot("pause_daily.png", () => $", {ui.pauseMenu!.GetComponentInChildren<DailyBonus>()?.discriptonTxt?.Text}");
+ui.Pause(false);
+probe.Frames(240);
+
+// The last letter on the twenty-ninth day of a streak: the thirtieth word's pop-up three seconds later.
+daily.GetSetRwrdNo = 29;
+letter = manager.wordPrefab!.Create(world, manager.SpawnedObjects, runner.Node.Position + runner.Node.Forward * 22f, runner.Node.Rotation);
+for (int f = 0; f < 240 && letter.IsAlive(); f++)
+{
+    probe.Frames(1);
+}
+probe.Frames(30);
+probe.Shoot("board_word_done.png", () => $", board {manager.WrdTxt?.Text}, letters on offer {manager.canGiveWrd}");
+probe.Frames(170);
+probe.Shoot("day30_popup.png", () => $", pop-up {ui.infoMenu!.ActiveSelf}: {ui.infoTxt?.Text?.Replace("\n", "|")}, streak {daily.GetSetRwrdNo}");
+bool mega = ui.infoMenu!.ActiveSelf && daily.GetSetRwrdNo == 0;
+ui.infoMenu.SetActive(false);
+ui.Pause(true);
+probe.Frames(20);
+probe.Shoot("pause_daily_done.png", () => $", {ui.pauseMenu!.GetComponentInChildren<DailyBonus>()?.discriptonTxt?.Text?.Replace("\n", "|")}");
+return probe.AllSaved && taken && mega ? 0 : 1;
 
 sealed class Pinned(DateTime local) : TimeProvider
 {
