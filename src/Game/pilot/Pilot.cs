@@ -1,5 +1,6 @@
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
 
 namespace Tarnwick.Game;
 
@@ -125,6 +126,13 @@ public sealed class Pilot : Behaviour
         {
             // Its tap area covers the screen.
             input!.Tap(new System.Numerics.Vector2(World.Input.ScreenWidth * 0.5f, World.Input.ScreenHeight * 0.5f));
+            waitFrames = MenuWaitFrames;
+            return;
+        }
+        if (Shown(ui.infoMenu) && ui.infoMenu!.GetComponentInChildren<Button>() is { } ok && ok.GetComponent<RectLayout>() is { } place)
+        {
+            // A notice (a finished mission set, a full vault) waits for its OK before the screen under it answers.
+            input!.Tap(place.WindowRect.Center);
             waitFrames = MenuWaitFrames;
             return;
         }

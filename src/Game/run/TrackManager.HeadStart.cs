@@ -23,6 +23,8 @@ public sealed partial class TrackManager
     {
         currentZone = 0;
         NextZone = 0;
+        // The tunnel sequence clears the road ahead and hands the run back (PLAYING) before the count-up.
+        yield return Wait.For(OnTunnelEnter(false));
         BezierWalkerWithSpeed? runner = playerScript;
         float remaining = HeadStartSeconds;
         while (remaining > 0f)

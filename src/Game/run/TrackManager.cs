@@ -291,6 +291,7 @@ public sealed partial class TrackManager : Behaviour
         }
         CameraController? rig = uimanager.instance?.camCntrl;
         rig?.introScene?.SetActive(true);
+        ChangeZoneOnGameOver();
 
         strightMapLength = 0;
         lastRunLength = 0f;

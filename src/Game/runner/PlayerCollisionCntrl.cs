@@ -101,6 +101,14 @@ public sealed class PlayerCollisionCntrl : Behaviour
             case "lava":
                 PlayDeathScene(RunnerNode.Position, false);
                 break;
+            case "cave":
+                // A glider passes over the tunnel's mouth; the sequence runs here, beside the runner.
+                if (playerScript == null || !playerScript.mFlying)
+                {
+                    StartRoutine(manager.OnTunnelEnter(true));
+                    target.SetActive(false);
+                }
+                break;
         }
     }
 

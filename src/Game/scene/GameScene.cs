@@ -113,6 +113,8 @@ public static class GameScene
         };
         manager.themeTemplates = MoreTemplates.AddTo(GameTemplates.ThemeTemplates());
         managerObject.AddComponent(manager);
+        // Beside the run controller, which sets the bend of each zone.
+        managerObject.AddComponent(new WorldCurver { curveStrength = CurveStrength });
 
         SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);
         chaser.Name = "Chaser";

@@ -104,6 +104,7 @@ public static class GameSceneUi
             infoCloseButton = layout.infoCloseButton,
         };
         layout.root.AddComponent(ui);
+        manager.dipFade = layout.dipFade;
         VaultScene.Bind(layout, ui);
         DailyScene.Bind(world, layout, ui, manager);
         ShopScene.Bind(world, layout, ui);

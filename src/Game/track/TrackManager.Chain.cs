@@ -90,6 +90,8 @@ public sealed partial class TrackManager
             lastRunLength = 0f;
             TrackSegment? tunnel = CopyPiece(tunnelMap);
             strightMapLength = 0;
+            // Known while the runner comes up to the tunnel (its sign shows it).
+            ChooseZoneBehindTunnel();
             lastRunLength += PieceLength;
             return tunnel;
         }

@@ -74,6 +74,9 @@ public sealed partial class ScreenLayout
     public Image CoundownImage = null!;
     public Image CountDownFiller = null!;
 
+    /// <summary>The tunnel's full-screen tint over the run (hidden, clear until a tunnel colours it).</summary>
+    public Image dipFade = null!;
+
     /// <summary>"5", "4", "3", "2", "1".</summary>
     public Sprite[] countDownSprites = null!;
 
@@ -140,6 +143,13 @@ public sealed partial class ScreenLayout
     {
     }
 
+    void BuildTunnelTint()
+    {
+        // Over the run and its display, under every screen; it never takes a press.
+        dipFade = Paint(Box(root, "dipFade", Place.Fill()).SceneObject, TrackManager.TintClear);
+        dipFade.SceneObject.SetActive(false);
+    }
+
     /// <summary>Places every widget for the present screen shape now (it also follows by itself each frame).</summary>
     public void Adapt() => adapt.Apply();
 
@@ -155,6 +165,7 @@ public sealed partial class ScreenLayout
         // Drawing order is stacking order: the run's display at the bottom, pop-ups and the loading screen on top.
         s.BuildInGame();
         s.BuildPowerUpLooks();
+        s.BuildTunnelTint();
         s.BuildHome();
         s.BuildGameOver();
         s.BuildContinue();

@@ -38,6 +38,9 @@ public sealed class PilotRideTests : IDisposable
 
     static GameState State => TrackManager._instance!.gameState;
 
+    /// <summary>The run goes on: playing, or held for a tunnel's few frames.</summary>
+    static bool Running => State is GameState.PLAYING or GameState.ZONECHANGE;
+
     /// <summary>The bench's frame, so the seed lays the track the bench figures come from.</summary>
     const double Frame = 0.0166;
 
@@ -96,8 +99,8 @@ public sealed class PilotRideTests : IDisposable
         float ended = Runner.m_TotalWorldDistance;
         // Obstacles end a bicycle early; the pilot still dodges them, so it runs its full time.
         Assert.True(ended - from > 80f, $"the {kind} ended after {ended - from:F0} m");
-        RunUntil(() => Runner.m_TotalWorldDistance > ended + 1500f || State != GameState.PLAYING, 90);
-        Assert.True(State == GameState.PLAYING, $"crashed at {Runner.m_TotalWorldDistance:F0} m, the {kind} from {from:F0} to {ended:F0} m");
+        RunUntil(() => Runner.m_TotalWorldDistance > ended + 1500f || !Running, 90);
+        Assert.True(Running, $"crashed at {Runner.m_TotalWorldDistance:F0} m, the {kind} from {from:F0} to {ended:F0} m");
         Assert.Equal((0, 0), (run.crashes, run.stumbles));
     }
 

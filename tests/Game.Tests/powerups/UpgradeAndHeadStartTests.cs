@@ -105,7 +105,8 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Ui.TapHeadBoost(camera.headBoost);
         Assert.False(camera.headBoost.ActiveSelf);
         Assert.Equal(1, rig.Data.GetHeadBoost);
-        Assert.Equal(GameState.FLASH, rig.Manager.gameState);
+        // The head start opens with the tunnel sequence, which holds the run while it clears the road ahead.
+        Assert.Equal(GameState.ZONECHANGE, rig.Manager.gameState);
         Assert.False(camera.tCamera!.SceneObject.ActiveSelf);
         Assert.True(camera.flashcamera!.SceneObject.ActiveSelf);
         Assert.False(Ui.inChase);
@@ -120,7 +121,8 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Assert.InRange(rig.Runner.m_Score, 2000, 2010);
     }
 
-    static double BezierWalkerWithSpeedSeconds() => TrackManager.HeadStartSeconds + 0.1;
+    // The count-up follows the tunnel sequence's 16 frozen frames.
+    static double BezierWalkerWithSpeedSeconds() => TrackManager.HeadStartSeconds + 16 * GameWorld.Frame + 0.1;
 
     [Fact]
     public void The_head_start_button_waits_a_few_seconds_and_shows_only_with_boosts_owned()
