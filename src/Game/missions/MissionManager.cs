@@ -397,6 +397,12 @@ public sealed class MissionManager : Behaviour
     /// <summary>Redraws the missions panel, or shows that every set is done.</summary>
     public void OnMissionPnlAppear()
     {
+        // The badge is written first, so with every set done it shows the top bonus, not the last one drawn.
+        Label? mul = uimanager.instance?.sMulTxtMission;
+        if (mul != null)
+        {
+            mul.Text = (CurrentSet + 1).ToString(CultureInfo.InvariantCulture) + "X";
+        }
         if (AllSetsDone)
         {
             missionCmpltdLbl?.SetActive(true);
@@ -405,11 +411,6 @@ public sealed class MissionManager : Behaviour
         for (int i = 0; i < missionArray.Length; i++)
         {
             missionArray[i].Reset();
-        }
-        Label? mul = uimanager.instance?.sMulTxtMission;
-        if (mul != null)
-        {
-            mul.Text = (CurrentSet + 1).ToString(CultureInfo.InvariantCulture) + "X";
         }
         missionCmpltdLbl?.SetActive(false);
     }

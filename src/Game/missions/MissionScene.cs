@@ -20,6 +20,7 @@ public static class MissionScene
         };
         world.Create("MissionManager").AddComponent(missions);
         layout.missionPnl.AddComponent<MissionPanelShown>();
+        layout.missionsButton.Clicked.AddListener(() => ui.OpenMissionPnl(layout.missionScroll));
         return missions;
     }
 

@@ -73,6 +73,11 @@ public sealed partial class BezierWalkerWithSpeed
         {
             data.ScoreMul = 0;
         }
+        Tarnwick.Platform.Ui.Label? mulLabel = uimanager.instance?.scoreMul;
+        if (mulLabel != null)
+        {
+            mulLabel.Text = scoreMul.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X";
+        }
 
         glider?.SetActive(false);
         flyingPrtcl?.SetActive(false);

@@ -126,11 +126,6 @@ public static class GameSceneUi
             int offer = i + 1;
             layout.storeOfferButtons[i].Clicked.AddListener(() => ui.OnIAPSuccess(offer));
         }
-        // The panels these open are not in the game yet: their buttons wait out of sight.
-        foreach (Button button in new[] { layout.missionsButton })
-        {
-            button.SceneObject.SetActive(false);
-        }
         layout.dummyHomeButton.Clicked.AddListener(() => ui.HomeforSettingsInapp(layout.storePnl.ActiveSelf ? layout.storePnl : layout.settingsPnl));
         layout.root.AddComponent(new PanelHomeButton { button = layout.dummyHome, store = layout.storePnl, settings = layout.settingsPnl });
         foreach ((SceneObject panel, Button button) in layout.closeButtons)

@@ -49,14 +49,14 @@ public sealed partial class ScreenLayout
     {
         adapt.Add(Layout(pauseCard.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(-410f, -10f), new(420f, 420f)),
-            Place.At(Anchor.Center, new(0f, 330f), new(520f, 420f)));
+            Place.At(Anchor.Center, new(0f, 358f), new(520f, 380f)));
         RectLayout card = Card(pauseMenu, "Missions", default, UiArt.Navy);
         adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(220f, -10f), new(780f, 420f)),
-            Place.At(Anchor.Center, new(0f, -290f), new(688f, 620f)));
+            Place.At(Anchor.Center, new(0f, -136f), new(688f, 588f)));
         Text(card.SceneObject, "Title", "Missions", 40f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 56f), new(0f, -34f)), UiArt.Gold);
         RectLayout rows = Box(card.SceneObject, "Rows", Place.Span(Vector2.Zero, Vector2.One, new(-28f, -80f), new(0f, -30f)));
-        pauseMissionRows = Rows(rows.SceneObject, "PauseMission", 100f, 166f);
+        pauseMissionRows = Rows(rows.SceneObject, "PauseMission", 100f, 156f);
         missionCmpltdLblPause = DoneCover(rows.SceneObject);
     }
 
@@ -84,18 +84,19 @@ public sealed partial class ScreenLayout
         SceneObject r = row.SceneObject;
 
         // Texts run from 20 in from the left to the button's column.
-        const float WideInset = 250f, TallInset = 226f;
+        const float WideInset = 250f, TallInset = 244f;
         Label title = Text(r, "Title", "", 30f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         adapt.Add(Layout(title), Line(WideInset, 38f, 24f), Line(TallInset, 42f, 28f));
         Label description = Text(r, "Description", "", 23f, TextAlignment.MiddleLeft, default);
-        adapt.Add(Layout(description), Line(WideInset, 30f, 56f), Line(TallInset, 62f, 84f));
+        // Tall: two lines between the title and the amount.
+        adapt.Add(Layout(description), Line(WideInset, 30f, 56f), Line(TallInset, tallHeight - 96f, (tallHeight + 8f) * 0.5f));
         Label reminder = Text(r, "Reminder", "", 22f, TextAlignment.MiddleLeft, default, ReminderColor);
         adapt.Add(Layout(reminder), Line(WideInset, 28f, 82f), Line(TallInset, 32f, tallHeight - 26f));
         description.Wrap = true;
 
         Button skip = MakeButton(r, "Skip", "", UiArt.GoldDeep, default);
         Place skipWide = Place.At(Anchor.Right, new(-14f, 0f), new(214f, 74f));
-        Place skipTall = Place.At(Anchor.Right, new(-14f, 0f), new(196f, 80f));
+        Place skipTall = Place.At(Anchor.Right, new(-14f, 0f), new(214f, 80f));
         adapt.Add(Layout(skip), skipWide, skipTall);
         SceneObject face = FaceOf(skip);
         Text(face, "Caption", "Skip", 28f, TextAlignment.MiddleLeft, Place.At(Anchor.Left, new(14f, 0f), new(70f, 44f)));

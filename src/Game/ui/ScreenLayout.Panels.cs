@@ -51,7 +51,7 @@ public sealed partial class ScreenLayout
 
         BuildSettings();
 
-        RectLayout missions = Overlay("Missions", "Missions", out missionPnl);
+        RectLayout missions = Overlay("Missions", "Missions", out missionPnl, new(940f, 560f), 770f);
         RectLayout badge = Card(missions.SceneObject, "Multiplier", Place.At(Anchor.Top, Vector2.Zero, new(360f, 64f)), UiArt.GoldDeep, catchesPresses: false);
         Text(badge.SceneObject, "Caption", "Score bonus", 28f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
         sMulTxtMission = Text(badge.SceneObject, "Value", "1X", 34f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));

@@ -52,7 +52,6 @@ public sealed partial class ScreenLayout
 
     const float ShopRowHeight = 132f;
     const float ShopRowGap = 12f;
-    const float ItemsHeight = 3f * (ShopRowHeight + ShopRowGap) + 44f;
 
     void BuildShop()
     {
@@ -71,8 +70,8 @@ public sealed partial class ScreenLayout
 
         RectLayout card = Card(items, "Card", default, UiArt.Navy);
         adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
-            Place.At(Anchor.Center, new(0f, -50f), new(940f, ItemsHeight)),
-            Place.At(Anchor.Top, new(0f, -196f), new(688f, ItemsHeight)));
+            Place.At(Anchor.Center, new(0f, -44f), new(940f, 540f)),
+            Place.Across(0.5f, 16f, 900f, -40f));
         RectLayout viewport = Box(card.SceneObject, "Viewport", Place.Fill(20f));
         RectLayout content = Box(viewport.SceneObject, "Content", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 3f * (ShopRowHeight + ShopRowGap))));
         content.Pivot = Anchor.Top;
@@ -124,7 +123,7 @@ public sealed partial class ScreenLayout
         Paint(disk.SceneObject, UiArt.NavyDeep, UiArt.Disk);
         Picture(disk.SceneObject, "Icon", Place.Fill(12f), icon);
 
-        Label title = Text(line.SceneObject, "Name", name, 32f, TextAlignment.MiddleLeft, default, UiArt.Gold);
+        Label title = Text(line.SceneObject, "Name", name, 36f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         Label helpText = Text(line.SceneObject, "Help", help, 24f, TextAlignment.MiddleLeft, default);
         helpText.Wrap = true;
         owned = Text(line.SceneObject, "Owned", "", 26f, TextAlignment.MiddleLeft, default, new Color(0.7f, 0.9f, 1f));
@@ -144,11 +143,8 @@ public sealed partial class ScreenLayout
     {
         carouselControls = Box(root, "CarouselControls", Place.Fill()).SceneObject;
 
-        // The hint sits in the free corner beside the button when wide, under the title band (the shop's tabs or the
-        // characters panel's title) when tall.
-        Label hint = Text(carouselControls, "Hint", "Swipe, drag or use the arrows to see every character", 24f, TextAlignment.MiddleLeft, default, new Color(0.8f, 0.88f, 1f));
-        hint.Wrap = true;
-        adapt.Add(Layout(hint), Place.At(Anchor.BottomLeft, new(24f, 40f), new(400f, 70f)), Place.At(Anchor.TopLeft, new(24f, -178f), new(672f, 36f)));
+        Label hint = Text(carouselControls, "Hint", "Swipe, drag or use the arrows to look around", 26f, TextAlignment.MiddleCenter, default, new Color(0.8f, 0.88f, 1f));
+        adapt.Add(Layout(hint), Place.At(Anchor.Bottom, new(0f, 214f), new(700f, 40f)), Place.At(Anchor.Bottom, new(0f, 254f), new(680f, 40f)));
 
         carouselNameTxt = Text(carouselControls, "Name", "", 56f, TextAlignment.MiddleCenter, default, UiArt.Gold);
         carouselNameTxt.OutlineWidth = 5f;
@@ -235,7 +231,6 @@ public sealed class CarouselPriceFace : Behaviour
         {
             layout.AnchorMin = Vector2.Zero;
             layout.AnchorMax = Vector2.One;
-            layout.Pivot = Anchor.Center;
             layout.SizeDelta = withIcon ? new Vector2(-96f, 0f) : new Vector2(-16f, 0f);
             layout.AnchoredPosition = withIcon ? new Vector2(38f, 0f) : Vector2.Zero;
         }

@@ -230,8 +230,13 @@ public sealed class MissionTests : IDisposable
         Assert.True(Missions.missionCmpltdLblPause!.ActiveSelf);
         rig.EndRun();
 
+        rig.Screen.missionPnl!.SetActive(true);
+        Assert.Equal("3X", rig.Screen.sMulTxtMission!.Text);
+        rig.Screen.missionPnl.SetActive(false);
+
         rig.StartRun();
         Assert.Equal(3, rig.Runner.scoreMul);
+        Assert.Equal("3X", rig.Screen.scoreMul!.Text);
         Assert.Equal(0, Missions.mJump);
         rig.Runner.Jump();
         Assert.Equal(0, Missions.jumpCount);

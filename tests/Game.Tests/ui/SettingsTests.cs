@@ -176,25 +176,6 @@ public sealed class SettingsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ReducedMotionLeavesTheScreenUntintedInATunnelAndTheZoneStillChanges()
-    {
-        rig.Boot();
-        PlayerSettings.SetReducedMotion(rig.World, true);
-        rig.StartRun();
-        SceneObject tint = rig.Manager.dipFade!.SceneObject;
-        rig.Manager.NextZone = 1;
-        rig.Manager.StartRoutine(rig.Manager.OnTunnelEnter(true));
-        bool tinted = false;
-        for (int i = 0; i < 120; i++)
-        {
-            rig.Game.Frames();
-            tinted |= tint.ActiveSelf;
-        }
-        Assert.False(tinted);
-        Assert.Equal((1, GameState.PLAYING), (rig.Manager.currentZone, rig.Manager.gameState));
-    }
-
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -1,0 +1,107 @@
+using Tarnwick.Game;
+using Tarnwick.Platform;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
+using Tarnwick.Tests.Shared;
+
+// Opens the game in a real window on empty level grids and saves the mission screens: the missions panel with a
+// completed, an accumulated and a one-run mission, the pause screen's list during a run, the "Mission Completed"
+// pop-up after a skip from that list, and both lists once every set is done. It presses the real buttons.
+// Usage: MissionProbe --out DIR [--width W] [--height H]
+ProbeOptions? options = ProbeOptions.Parse(args, seed: 5);
+if (options == null)
+{
+    return 2;
+}
+string[] dataFiles = [.. Directory.GetFiles(Path.Combine(Resources.FindDefault().Root, "Data")).Select(f => "Data/" + Path.GetFileName(f))];
+
+using ProbeWindow probe = ProbeWindow.Open(options, "missions", dataFiles);
+World world = probe.World;
+GameSceneParts parts = GameScene.Build(world);
+DataManager data = parts.Data;
+data.tutorialPlyd = 1;
+var store = world.Services.Preferences!;
+
+// The seventh set, its first mission done and 400 coins of the second carried over from earlier runs.
+store.SetInt("mSetNo", 6);
+store.SetInt("sM0", 1);
+store.SetInt("mCoin", 400);
+
+uimanager ui = uimanager.instance!;
+for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
+{
+    probe.Frames(1);
+}
+MissionManager missions = MissionManager.instance!;
+data.Coins = 4200;
+ui.UpdateHeader();
+probe.Frames(10);
+probe.Shoot("home.png");
+
+Button Named(string name, string parent)
+{
+    var all = new List<SceneObject>();
+    world.GetAllObjects(all);
+    return all.Single(o => o.Name == name && o.GetComponent<Button>() != null && o.Node.Parent?.SceneObject.Name == parent).GetComponent<Button>()!;
+}
+
+Named("Missions", "Home").Click();
+probe.Frames(20);
+probe.Shoot("missions_panel.png");
+string Row(MissionHolder h) => $"{h.tittle?.Text} | {h.DisctiptionTxt?.Text} | {(h.reminderTxt!.SceneObject.ActiveSelf ? h.reminderTxt.Text : "-")} | done {h.cmpltdObj!.ActiveSelf}";
+foreach (MissionHolder h in missions.missionArray)
+{
+    Console.WriteLine("probe: panel row " + Row(h));
+}
+ui.HomeforSettingsInapp(ui.missionPnl);
+
+ui.playButton!.Click();
+for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
+{
+    probe.Frames(1);
+}
+probe.Frames(240);
+for (int i = 0; i < 12; i++)
+{
+    ui.UpdateCoin();
+}
+ui.Pause(true);
+probe.Frames(20);
+probe.Shoot("pause_missions.png");
+foreach (MissionHolder h in missions.pauseMission)
+{
+    Console.WriteLine("probe: pause row " + Row(h));
+}
+
+// Skipping the third mission from the pause list.
+var skips = new List<SceneObject>();
+world.GetAllObjects(skips);
+skips.Single(o => o.Name == "Skip" && o.Node.Parent?.SceneObject.Name == "PauseMission2").GetComponent<Button>()!.Click();
+probe.Frames(20);
+probe.Shoot("mission_completed.png");
+Console.WriteLine($"probe: after the skip: coins {data.Coins}, completed {missions.isMissionCmpltd(2)}, pop-up '{ui.infoTxt?.Text}' {ui.infoMenu!.ActiveSelf}");
+bool skipped = missions.isMissionCmpltd(2) == 1 && ui.infoMenu.ActiveSelf && data.Coins == 4200 - MissionManager.SkipPrice;
+ui.infoMenu.SetActive(false);
+ui.PauseToHome();
+probe.Frames(30);
+ui.Home();
+probe.Frames(30);
+
+// Every set done.
+store.SetInt("mSetNo", missions.SetCount);
+missions.ChangeMissionSet();
+Named("Missions", "Home").Click();
+probe.Frames(20);
+probe.Shoot("missions_all_done.png");
+ui.HomeforSettingsInapp(ui.missionPnl);
+ui.playButton!.Click();
+for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
+{
+    probe.Frames(1);
+}
+probe.Frames(240);
+ui.Pause(true);
+probe.Frames(20);
+probe.Shoot("pause_all_done.png");
+Console.WriteLine($"probe: all done: multiplier {parts.Runner.scoreMul}, labels {missions.missionCmpltdLbl?.ActiveSelf} {missions.missionCmpltdLblPause?.ActiveSelf}");
+return probe.AllSaved && skipped ? 0 : 1;
