@@ -108,3 +108,26 @@ public sealed class LetterPickupTests : IDisposable
         Assert.Equal(1, rig.Panel.GetSetWrdNo);
     }
 }
+
+/// <summary>A game whose assets hold no word list: the hunt stays off and a letter has nothing to show.</summary>
+public sealed class NoWordListTests
+{
+    [Fact]
+    public void WithoutAWordListNoLetterIsOfferedEvenInANewWindow()
+    {
+        using var bare = new Tarnwick.Game.Tests.Ui.UiRig();
+        // The interface tests' assets have no word list.
+        bare.Boot();
+        TrackManager manager = bare.Manager;
+        Assert.Empty(manager.dailyBonus!.dailyWords);
+        Assert.Equal(("", false), (manager.dayWord, manager.canGiveWrd));
+
+        // A window opening on the pause screen turns the offer on; a letter made then still has nothing to show.
+        manager.dailyBonus.DayChanched();
+        SceneObject letter = manager.wordPrefab!.Create(bare.World, manager.SpawnedObjects, new Vector3(0f, 0f, 200f), Quaternion.Identity);
+        bare.Game.Frames(2);
+        Assert.False(letter.IsAlive());
+        manager.WordCollected();
+        Assert.Equal(0, manager.dayWordIndx);
+    }
+}
