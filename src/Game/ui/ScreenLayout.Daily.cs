@@ -184,7 +184,7 @@ public sealed partial class ScreenLayout
     void BuildWordBoard()
     {
         RectLayout place = Box(inGameMenu, "WordBoard", default);
-        adapt.Add(place, Place.At(Anchor.Right, new(-24f, 40f), new(400f, 170f)), Place.At(Anchor.Right, new(-16f, 150f), new(380f, 170f)));
+        adapt.Add(place, Place.At(Anchor.Right, new(-24f, 40f), new(400f, 170f)), Place.At(Anchor.Right, new(-16f, 300f), new(380f, 170f)));
         wordBoard = place.SceneObject;
         RectLayout slide = Box(wordBoard, "Slide", Place.Fill());
         SceneObject s = slide.SceneObject;
