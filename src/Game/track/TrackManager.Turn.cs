@@ -92,12 +92,14 @@ public sealed partial class TrackManager
     /// </summary>
     public IEnumerator<Wait> roateCamera(float targetY)
     {
-        Node? camera = uimanager.instance?.camCntrl?.tCamera;
+        CameraController? rig = uimanager.instance?.camCntrl;
+        Node? camera = rig?.tCamera;
         BezierWalkerWithSpeed? runner = playerScript;
-        if (camera == null || runner == null)
+        if (rig == null || camera == null || runner == null)
         {
             yield break;
         }
+        int run = sesstionCount;
         Quaternion start = camera.LocalRotation;
         Quaternion end = Mathx.Euler(0f, targetY, 0f);
         float startOffset = CameraController.XOffSet;
@@ -108,6 +110,10 @@ public sealed partial class TrackManager
             camera.LocalRotation = Mathx.Nlerp(start, end, p);
             CameraController.XOffSet = Mathx.Lerp(startOffset, 0f, p);
             yield return Wait.NextFrame;
+            if (!Swinging(rig, run))
+            {
+                yield break;
+            }
         }
         while (p <= 1f);
 
@@ -117,6 +123,10 @@ public sealed partial class TrackManager
         {
             yield return Wait.Seconds(hold);
         }
+        if (!Swinging(rig, run))
+        {
+            yield break;
+        }
 
         start = camera.LocalRotation;
         do
@@ -125,6 +135,10 @@ public sealed partial class TrackManager
             camera.LocalRotation = Mathx.Nlerp(start, Quaternion.Identity, p);
             CameraController.XOffSet = Mathx.Lerp(startOffset, SwungXOffSet, p);
             yield return Wait.NextFrame;
+            if (!Swinging(rig, run))
+            {
+                yield break;
+            }
         }
         while (p <= 1f);
 
@@ -132,4 +146,8 @@ public sealed partial class TrackManager
         camera.LocalRotation = Quaternion.Identity;
         camera.LocalPosition = Vector3.Zero;
     }
+
+    // A run left from the pause screen mid-swing puts the rig back at the intro, where the camera's pose is the
+    // intro's, not the swing's; the swing belongs to the run it started in.
+    bool Swinging(CameraController rig, int run) => rig.canFollow && sesstionCount == run;
 }

@@ -12,13 +12,15 @@ public sealed class CameraSwingTests : IDisposable
 
     readonly RunTrack track = new();
     readonly Node cameraNode;
+    readonly CameraController rig;
 
     public CameraSwingTests()
     {
         CameraController.XOffSet = 0.2f;
         SceneObject rigObject = track.World.Create("CameraRig");
         cameraNode = rigObject.CreateChild("Camera").Node;
-        CameraController rig = rigObject.AddComponent(new CameraController { playerScript = track.Runner });
+        // A rig following the runner, as it is whenever the runner reaches a turn.
+        rig = rigObject.AddComponent(new CameraController { playerScript = track.Runner, canFollow = true });
         track.World.Create("uimanager").AddComponent(new uimanager { Enabled = false, camCntrl = rig });
         // Off the follow step and the runner's own motion: only the swing moves the camera.
         Assert.NotEqual(GameState.PLAYING, track.Manager.gameState);
@@ -86,5 +88,23 @@ public sealed class CameraSwingTests : IDisposable
         // Two seconds on it has swung back.
         track.Frames(200);
         Assert.Equal(0f, Yaw, 3);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(100)]
+    [InlineData(220)]
+    public void A_run_ended_mid_swing_leaves_the_camera_in_the_intro_pose(int framesIntoTheSwing)
+    {
+        track.Runner.m_Speed = 25f;
+        Routine swing = track.Runner.StartRoutine(track.Manager.roateCamera(-10f));
+        track.Frames(framesIntoTheSwing);
+        Assert.False(swing.IsFinished);
+
+        // The game-over reset puts the rig back at the intro while the swing is in its first half, its hold or its way back.
+        rig.Restart();
+        track.Frames(300);
+        Assert.Equal(CameraController.IntroCameraPosition, cameraNode.LocalPosition);
+        Assert.Equal(0f, Platform.Maths.Mathx.Angle(Mathx.Euler(CameraController.IntroCameraAngles), cameraNode.LocalRotation), 2);
     }
 }
