@@ -53,7 +53,7 @@ public sealed partial class ScreenLayout
         RectLayout card = Card(pauseMenu, "Missions", default, UiArt.Navy);
         adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(220f, -10f), new(780f, 420f)),
-            Place.At(Anchor.Center, new(0f, -136f), new(688f, 588f)));
+            Place.Across(0.5f, 16f, 588f, -136f));
         Text(card.SceneObject, "Title", "Missions", 40f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 56f), new(0f, -34f)), UiArt.Gold);
         RectLayout rows = Box(card.SceneObject, "Rows", Place.Span(Vector2.Zero, Vector2.One, new(-28f, -80f), new(0f, -30f)));
         pauseMissionRows = Rows(rows.SceneObject, "PauseMission", 100f, 156f);
