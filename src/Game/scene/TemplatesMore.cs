@@ -112,19 +112,22 @@ public static class MoreTemplates
     /// An obstacle with its forest look added: built hidden under the obstacle and handed to its
     /// <see cref="ObstraclePiece"/>, which shows it in the forest.
     /// </summary>
-    static Template InForest(Template obstacle, Model forest) => new(obstacle.Name, world =>
+    static Template InForest(Template obstacle, Model forest) => InForest(obstacle, root => forest.CreateChild(root));
+
+    /// <summary>An obstacle with a forest look that <paramref name="build"/> makes under it.</summary>
+    static Template InForest(Template obstacle, Func<SceneObject, SceneObject> build) => new(obstacle.Name, world =>
     {
         SceneObject root = obstacle.Create(world);
-        SceneObject look = forest.CreateChild(root);
+        SceneObject look = build(root);
         look.SetActive(false);
         root.GetComponent<ObstraclePiece>()!.forestObj = look;
         return root;
     });
 
-    public static readonly Template HudleJump = InForest(GameTemplates.HudleJump, Models.ForestJumpLog);
+    public static readonly Template HudleJump = InForest(GameTemplates.HudleJump, MoverTemplates.SpikeTrap);
     public static readonly Template HudleDow = InForest(GameTemplates.HudleDow, Models.ForestRollTrunk);
     public static readonly Template HudleTwoWay = InForest(GameTemplates.HudleTwoWay, Models.ForestTwoWayPole);
-    public static readonly Template Blocker = InForest(GameTemplates.Blocker, Models.ForestBoulder);
+    public static readonly Template Blocker = InForest(GameTemplates.Blocker, MoverTemplates.StoneFall);
     public static readonly Template BusIdle = InForest(GameTemplates.BusIdle, Models.ForestTimberWagon);
     public static readonly Template busMove = InForest(GameTemplates.busMove, Models.ForestTimberWagon);
     public static readonly Template carIdle = InForest(GameTemplates.carIdle, Models.ForestWoodpile);
@@ -161,6 +164,9 @@ public static class MoreTemplates
         root.Tag = "die";
         AnimalVolumes(root, front, back, width, height);
         model.CreateChild(root);
+        // They come at the runner as the vehicles they stand in for, and leave with the run.
+        MoverTemplates.Oncoming(root, front, back, width, height);
+        root.AddComponent<DesttoySelf>();
         return root;
     });
 
