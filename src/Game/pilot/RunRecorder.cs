@@ -158,7 +158,8 @@ public sealed class RunRecorder : Behaviour
             {
                 run.piecesLaid++;
             }
-            if (manager.currentZone != lastZone)
+            // The reset's return to the city is not a zone the run entered.
+            if (manager.currentZone != lastZone && state != GameState.GAMEOVER)
             {
                 run.zones.Add(manager.currentZone);
             }
