@@ -15,6 +15,7 @@ public static class Autopilot
         {
             throw new ArgumentException("The pilot's input must be the world's input backend.", nameof(input));
         }
+        input.Bindings = world.Services.KeyBindings;
         RunRecorder recorder = parts.Runner.SceneObject.AddComponent(new RunRecorder { runner = parts.Runner });
         Pilot pilot = world.Create("Pilot").AddComponent(new Pilot { runner = parts.Runner, input = input });
         return (pilot, recorder);

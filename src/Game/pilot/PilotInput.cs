@@ -25,7 +25,32 @@ public sealed class PilotInput : IInputBackend
     /// <summary>Key presses the pilot made since the last poll.</summary>
     public int PendingKeys => keys.Count;
 
-    public void Press(Key key) => keys.Add(key);
+    /// <summary>The world's key bindings: the pilot presses the default keys, and a player may have bound others.</summary>
+    public KeyBindings? Bindings { get; set; }
+
+    /// <summary>A key press; a default key of an action becomes the key that action has now.</summary>
+    public void Press(Key key) => keys.Add(Bound(key));
+
+    Key Bound(Key key)
+    {
+        if (Bindings == null)
+        {
+            return key;
+        }
+        for (int a = 0; a < KeyBindings.ActionCount; a++)
+        {
+            var action = (KeyAction)a;
+            IReadOnlyList<Key> defaults = KeyBindings.DefaultsOf(action);
+            for (int i = 0; i < defaults.Count; i++)
+            {
+                if (defaults[i] == key)
+                {
+                    return Bindings.KeysOf(action)[0];
+                }
+            }
+        }
+        return key;
+    }
 
     /// <summary>
     /// A tap with the mouse (touch 0) at <paramref name="windowPixels"/> (origin top left, as a window reports
