@@ -52,6 +52,9 @@ public sealed partial class ScreenLayout
 
     const float ShopRowHeight = 132f;
     const float ShopRowGap = 12f;
+    static readonly Place BuyWide = Place.At(Anchor.Right, new(-14f, 0f), new(230f, 82f));
+    static readonly Place BuyTall = Place.At(Anchor.Right, new(-10f, 0f), new(210f, 82f));
+    const float ItemsHeight = 3f * (ShopRowHeight + ShopRowGap) + 44f;
 
     void BuildShop()
     {
@@ -70,8 +73,8 @@ public sealed partial class ScreenLayout
 
         RectLayout card = Card(items, "Card", default, UiArt.Navy);
         adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
-            Place.At(Anchor.Center, new(0f, -44f), new(940f, 540f)),
-            Place.Across(0.5f, 16f, 900f, -40f));
+            Place.At(Anchor.Center, new(0f, -50f), new(940f, ItemsHeight)),
+            Place.Across(1f, 16f, ItemsHeight, -196f - ItemsHeight * 0.5f));
         RectLayout viewport = Box(card.SceneObject, "Viewport", Place.Fill(20f));
         RectLayout content = Box(viewport.SceneObject, "Content", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 3f * (ShopRowHeight + ShopRowGap))));
         content.Pivot = Anchor.Top;
@@ -81,15 +84,16 @@ public sealed partial class ScreenLayout
 
         boardOfferButton = Offer(content.SceneObject, 0, "Bicycle", "Double-tap in a run to ride it", PowerUpIcons.For(POWERUPTYPE.BICYCLE), out boardPriceTxt, out cycleHolder);
         headBoostOfferButton = Offer(content.SceneObject, 1, "Head Start", "Jump 1000 m ahead as a run begins", UiArt.Arrow(1), out headBoostPriceTxt, out headBoostHolder);
-        scoreMulOfferButton = Offer(content.SceneObject, 2, "Score Bonus +5", "Your next run scores with +5X", PowerUpIcons.For(POWERUPTYPE.DOUBLETHESCORE), out scoreMulPriceTxt, out Label bonusNote);
+        scoreMulOfferButton = Offer(content.SceneObject, 2, "Score Bonus", "Your next run scores with +5X", PowerUpIcons.For(POWERUPTYPE.DOUBLETHESCORE), out scoreMulPriceTxt, out Label bonusNote);
         bonusNote.Text = "For one run";
 
         // The cover lies over the bonus offer's buy button: bought once, it waits for the next run.
-        purchasedBtn = Box(Layout(scoreMulOfferButton).SceneObject.Node.Parent!.SceneObject, "Purchased", Place.At(Anchor.Right, new(-14f, 0f), new(230f, 82f))).SceneObject;
+        purchasedBtn = Box(Layout(scoreMulOfferButton).SceneObject.Node.Parent!.SceneObject, "Purchased", default).SceneObject;
+        adapt.Add(Layout(purchasedBtn), BuyWide, BuyTall);
         Paint(purchasedBtn, UiArt.Ink, UiArt.Rounded, catchesPresses: true);
         Paint(Box(purchasedBtn, "Face", Place.Fill(4f)).SceneObject, UiArt.NavyLight, UiArt.Rounded);
         Picture(purchasedBtn, "Tick", Place.At(Anchor.Left, new(12f, 0f), new(48f, 48f)), tickSprite);
-        Text(purchasedBtn, "Caption", "Purchased", 30f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-70f, 0f), new(28f, 0f)), UiArt.Gold);
+        Text(purchasedBtn, "Caption", "Purchased", 26f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-60f, 0f), new(26f, 0f)), UiArt.Gold);
         purchasedBtn.SetActive(false);
 
         // The tab bar in the top-left corner, clear of the header (beside it when wide, under it when tall).
@@ -123,16 +127,17 @@ public sealed partial class ScreenLayout
         Paint(disk.SceneObject, UiArt.NavyDeep, UiArt.Disk);
         Picture(disk.SceneObject, "Icon", Place.Fill(12f), icon);
 
-        Label title = Text(line.SceneObject, "Name", name, 36f, TextAlignment.MiddleLeft, default, UiArt.Gold);
+        Label title = Text(line.SceneObject, "Name", name, 32f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         Label helpText = Text(line.SceneObject, "Help", help, 24f, TextAlignment.MiddleLeft, default);
         helpText.Wrap = true;
         owned = Text(line.SceneObject, "Owned", "", 26f, TextAlignment.MiddleLeft, default, new Color(0.7f, 0.9f, 1f));
         // Wide: name, help and what is owned in three lines beside the icon. Tall: the same, narrower.
-        adapt.Add(Layout(title), Place.Span(new(0f, 1f), new(1f, 1f), new(-380f, 44f), new(-60f, -28f)), Place.Span(new(0f, 1f), new(1f, 1f), new(-370f, 44f), new(-55f, -26f)));
-        adapt.Add(Layout(helpText), Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-380f, 34f), new(-60f, 0f)), Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-370f, 52f), new(-55f, -4f)));
-        adapt.Add(Layout(owned), Place.Span(new(0f, 0f), new(1f, 0f), new(-380f, 34f), new(-60f, 24f)), Place.Span(new(0f, 0f), new(1f, 0f), new(-370f, 30f), new(-55f, 18f)));
+        adapt.Add(Layout(title), Place.Span(new(0f, 1f), new(1f, 1f), new(-380f, 44f), new(-60f, -28f)), Place.Span(new(0f, 1f), new(1f, 1f), new(-346f, 44f), new(-53f, -26f)));
+        adapt.Add(Layout(helpText), Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-380f, 34f), new(-60f, 0f)), Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-346f, 52f), new(-53f, -4f)));
+        adapt.Add(Layout(owned), Place.Span(new(0f, 0f), new(1f, 0f), new(-380f, 34f), new(-60f, 24f)), Place.Span(new(0f, 0f), new(1f, 0f), new(-346f, 30f), new(-53f, 18f)));
 
-        Button buy = MakeButton(line.SceneObject, "Buy", "", UiArt.Green, Place.At(Anchor.Right, new(-14f, 0f), new(230f, 82f)));
+        Button buy = MakeButton(line.SceneObject, "Buy", "", UiArt.Green, default);
+        adapt.Add(Layout(buy), BuyWide, BuyTall);
         SceneObject face = FaceOf(buy);
         Picture(face, "Coin", Place.At(Anchor.Left, new(12f, 0f), new(50f, 50f)), UiArt.Coin);
         price = Text(face, "Price", "0", 36f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-72f, 0f), new(30f, 0f)));
@@ -143,8 +148,11 @@ public sealed partial class ScreenLayout
     {
         carouselControls = Box(root, "CarouselControls", Place.Fill()).SceneObject;
 
-        Label hint = Text(carouselControls, "Hint", "Swipe, drag or use the arrows to look around", 26f, TextAlignment.MiddleCenter, default, new Color(0.8f, 0.88f, 1f));
-        adapt.Add(Layout(hint), Place.At(Anchor.Bottom, new(0f, 214f), new(700f, 40f)), Place.At(Anchor.Bottom, new(0f, 254f), new(680f, 40f)));
+        // The hint sits in the free corner beside the button when wide, under the title band (the shop's tabs or the
+        // characters panel's title) when tall.
+        Label hint = Text(carouselControls, "Hint", "Swipe or use the arrows to see every character", 24f, TextAlignment.MiddleLeft, default, new Color(0.8f, 0.88f, 1f));
+        hint.Wrap = true;
+        adapt.Add(Layout(hint), Place.At(Anchor.BottomLeft, new(24f, 40f), new(400f, 70f)), Place.Across(1f, 24f, 36f, -196f));
 
         carouselNameTxt = Text(carouselControls, "Name", "", 56f, TextAlignment.MiddleCenter, default, UiArt.Gold);
         carouselNameTxt.OutlineWidth = 5f;
@@ -231,6 +239,7 @@ public sealed class CarouselPriceFace : Behaviour
         {
             layout.AnchorMin = Vector2.Zero;
             layout.AnchorMax = Vector2.One;
+            layout.Pivot = Anchor.Center;
             layout.SizeDelta = withIcon ? new Vector2(-96f, 0f) : new Vector2(-16f, 0f);
             layout.AnchoredPosition = withIcon ? new Vector2(38f, 0f) : Vector2.Zero;
         }

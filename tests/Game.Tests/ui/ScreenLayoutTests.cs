@@ -21,7 +21,8 @@ public sealed class ScreenLayoutTests
         "missions" => [ui.missionPnl, ui.header],
         "daily" => [ui.dailyChallengeMenu, ui.header],
         "vault" => [ui.vaultMenu, ui.header],
-        "characters" => [ui.characterspanel, ui.header],
+        "characters" => [ui.characterspanel, ui.carouselControls, ui.header],
+        "shop" => [ui.shopPnl, ui.header],
         "leaderboard" => [ui.leaderboardpanel, ui.header],
         "mysterybox" => [ui.giftboxMenu, ui.header],
         "lesscoins" => [ui.lessCoinMenu],
@@ -32,7 +33,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> ScreensAndSizes()
     {
         var data = new TheoryData<string, int, int>();
-        string[] screens = ["home", "run", "pause", "continue", "gameover", "store", "settings", "missions", "daily", "vault", "characters", "leaderboard", "mysterybox", "lesscoins", "info"];
+        string[] screens = ["home", "run", "pause", "continue", "gameover", "store", "settings", "missions", "daily", "vault", "characters", "shop", "leaderboard", "mysterybox", "lesscoins", "info"];
         // The two reference shapes, and a long phone held both ways (its canvas is narrower than 720 when tall).
         (int w, int h)[] sizes = [(1280, 720), (720, 1280), (2340, 1080), (1080, 2340)];
         foreach (string screen in screens)
