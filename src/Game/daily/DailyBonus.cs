@@ -158,7 +158,7 @@ public sealed class DailyBonus : Behaviour
 
     /// <summary>The panel's line under the word: how many are found, and where to look.</summary>
     public static string FoundLine(int found, int length) =>
-        Num(found) + " of " + Num(length) + " letters found. Look for them among the power-ups on your runs.";
+        Num(found) + " of " + Num(length) + " letters found. Look for them among the power-ups.";
 
     static string Clock(int h, int m, int s) => Num(h) + " : " + Num(m) + " : " + Num(s);
 
@@ -284,7 +284,7 @@ public sealed class DailyBonus : Behaviour
 
     /// <summary>The streak under the title: the days in a row so far, and what keeps it going.</summary>
     public static string StreakLine(int c) => c <= 0
-        ? "Find a word every day for a reward. Day 30 brings the mega reward!"
+        ? "Find a word every day: day 30 brings the mega reward!"
         : "Day streak: " + Num(c) + (c == 1 ? " day" : " days") + ". Miss a whole day and it starts again.";
 
     void DrawRewardDay(int j, Sprite? sprite, bool check)

@@ -70,24 +70,26 @@ public sealed partial class ScreenLayout
         dailyHeadline = Text(c, "Headline", DailyBonus.Open, 30f, TextAlignment.MiddleCenter, default, UiArt.Gold);
         adapt.Add(Layout(dailyHeadline), Place.At(Anchor.Top, Vector2.Zero, new(800f, 40f)), Place.At(Anchor.Top, Vector2.Zero, new(620f, 50f)));
         dailyWord = Text(c, "Word", "", 58f, TextAlignment.MiddleCenter, default);
-        adapt.Add(Layout(dailyWord), Place.At(Anchor.Top, new(0f, -42f), new(800f, 76f)), Place.At(Anchor.Top, new(0f, -58f), new(620f, 90f)));
+        // The done notice takes two lines on a narrow screen.
+        dailyWord.Wrap = true;
+        adapt.Add(Layout(dailyWord), Place.At(Anchor.Top, new(0f, -42f), new(800f, 76f)), Place.Span(new(0f, 1f), new(1f, 1f), new(-20f, 140f), new(0f, -128f)));
         dailyFound = Text(c, "Found", "", 22f, TextAlignment.MiddleCenter, default, new Color(0.8f, 0.86f, 1f));
         dailyFound.Wrap = true;
-        adapt.Add(Layout(dailyFound), Place.At(Anchor.Top, new(0f, -118f), new(800f, 32f)), Place.At(Anchor.Top, new(0f, -156f), new(600f, 76f)));
+        adapt.Add(Layout(dailyFound), Place.At(Anchor.Top, new(0f, -118f), new(800f, 32f)), Place.Span(new(0f, 1f), new(1f, 1f), new(-20f, 76f), new(0f, -246f)));
 
         Label caption = Text(c, "TimerCaption", "Time left", 26f, TextAlignment.MiddleRight, default);
         adapt.Add(caption, TextAlignment.MiddleRight, TextAlignment.MiddleCenter);
-        adapt.Add(Layout(caption), Place.At(Anchor.Top, new(-140f, -152f), new(200f, 40f)), Place.At(Anchor.Top, new(0f, -246f), new(400f, 40f)));
+        adapt.Add(Layout(caption), Place.At(Anchor.Top, new(-140f, -152f), new(200f, 40f)), Place.At(Anchor.Top, new(0f, -300f), new(400f, 40f)));
         dailyTimer = Text(c, "Timer", "", 36f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         adapt.Add(dailyTimer, TextAlignment.MiddleLeft, TextAlignment.MiddleCenter);
-        adapt.Add(Layout(dailyTimer), Place.At(Anchor.Top, new(110f, -150f), new(220f, 44f)), Place.At(Anchor.Top, new(0f, -288f), new(400f, 60f)));
+        adapt.Add(Layout(dailyTimer), Place.At(Anchor.Top, new(130f, -150f), new(280f, 44f)), Place.At(Anchor.Top, new(0f, -342f), new(400f, 60f)));
 
         dailyStreak = Text(c, "Streak", "", 22f, TextAlignment.MiddleCenter, default);
         dailyStreak.Wrap = true;
-        adapt.Add(Layout(dailyStreak), Place.At(Anchor.Bottom, new(0f, 164f), new(820f, 32f)), Place.At(Anchor.Top, new(0f, -400f), new(600f, 76f)));
+        adapt.Add(Layout(dailyStreak), Place.At(Anchor.Bottom, new(0f, 164f), new(820f, 32f)), Place.Span(new(0f, 1f), new(1f, 1f), new(-20f, 76f), new(0f, -458f)));
 
         RectLayout walk = Box(c, "RewardWalk", default);
-        adapt.Add(walk, Place.At(Anchor.Bottom, Vector2.Zero, new(820f, 156f)), Place.At(Anchor.Top, new(0f, -510f), new(640f, 230f)));
+        adapt.Add(walk, Place.At(Anchor.Bottom, Vector2.Zero, new(820f, 156f)), Place.At(Anchor.Top, new(0f, -520f), new(640f, 230f)));
         dailyRewardFrames = new Image[DailyBonus.RewardDays];
         dailyChecks = new SceneObject[DailyBonus.RewardDays];
         Sprite tick = new(TickTexture());
