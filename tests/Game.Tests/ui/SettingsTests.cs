@@ -159,6 +159,20 @@ public sealed class SettingsTests : IDisposable
         Assert.True(rig.World.Services.KeyBindings.IsDefault());
     }
 
+    [Fact]
+    public void TheOpenPanelWaitingForAKeyAndTheFrameRateOverlayMakeNoGarbageFromFrameToFrame()
+    {
+        rig.Boot();
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Ui.frameRateToggle!.IsOn = true;
+        rig.Game.Frames(60);
+        long settled = Allocation.FewestBytes(() => rig.Game.Frames(20));
+        Ui.RebindKey((int)KeyAction.Bicycle);
+        long waiting = Allocation.FewestBytes(() => rig.Game.Frames(20));
+        // The overlay's label is made anew at each half-second measure only; the fewest of four rounds of 20 frames misses it.
+        Assert.Equal((0L, 0L), (settled, waiting));
+    }
+
     [Theory]
     [InlineData(ScreenLayout.PrivacyPolicyAddress, 1)]
     [InlineData("file:///etc/passwd", 0)]
@@ -174,6 +188,25 @@ public sealed class SettingsTests : IDisposable
         {
             Assert.Equal(("xdg-open", address), launched[0]);
         }
+    }
+
+    [Fact]
+    public void ReducedMotionLeavesTheScreenUntintedInATunnelAndTheZoneStillChanges()
+    {
+        rig.Boot();
+        PlayerSettings.SetReducedMotion(rig.World, true);
+        rig.StartRun();
+        SceneObject tint = rig.Manager.dipFade!.SceneObject;
+        rig.Manager.NextZone = 1;
+        rig.Manager.StartRoutine(rig.Manager.OnTunnelEnter(true));
+        bool tinted = false;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Game.Frames();
+            tinted |= tint.ActiveSelf;
+        }
+        Assert.False(tinted);
+        Assert.Equal((1, GameState.PLAYING), (rig.Manager.currentZone, rig.Manager.gameState));
     }
 
     [Theory]
