@@ -60,6 +60,8 @@ public sealed partial class TrackManager
     /// <summary>The runner went into a tunnel: the routine that rebuilds the world for the next zone.</summary>
     public IEnumerator<Wait> OnTunnelEnter(bool flash)
     {
+        // Reduced motion (a player's setting) leaves the screen undimmed; the zone changes all the same.
+        flash = flash && !PlayerSettings.ReducedMotion(World);
         if (isGeneratingMap && levelGenerator != null)
         {
             isGeneratingMap = false;

@@ -34,15 +34,25 @@ public sealed class PanelOpenerTests : IDisposable
         rig.Game.Frames(5);
         Assert.False(PanelOf(rig.Ui, name)?.ActiveSelf ?? false, "opened during loading");
 
-        using LogCapture log = Log.Capture();
         for (int i = 0; i < 1200 && !rig.Ui.mainMenu!.ActiveSelf; i++)
         {
             rig.Game.Frames();
         }
         rig.Game.Frames(2);
-        SceneObject? panel = PanelOf(rig.Ui, name);
-        // A panel whose button is not on the home screen yet says so instead of opening.
-        Assert.True(panel?.ActiveSelf == true || log.Lines.Any(l => l.Message.Contains($"The {name} panel has no button")), $"{name} did not open");
+        Assert.True(PanelOf(rig.Ui, name)?.ActiveSelf, $"{name} did not open");
+        Assert.Null(rig.World.FindObjectOfType<PanelOpener>()!.pending);
+    }
+
+    [Fact]
+    public void APanelWhoseButtonIsHiddenSaysSoAndOpensNothing()
+    {
+        rig.Boot();
+        rig.Ui.mainMenu!.Node.Find("Missions")!.SceneObject.SetActive(false);
+        using LogCapture log = Log.Capture();
+        PanelOpener.Request(rig.World, "missions");
+        rig.Game.Frames(2);
+        Assert.False(rig.Ui.missionPnl!.ActiveSelf);
+        Assert.Contains(log.Lines, l => l.Message.Contains("The missions panel has no button"));
     }
 
     [Fact]
