@@ -491,8 +491,18 @@ public sealed class Pilot : Behaviour
         }
         if ((kind & (PilotCell.Mid | PilotCell.High)) != 0)
         {
-            if (r.m_Sliding || r.inAir || r.mFlying)
+            if (r.inAir || r.mFlying)
             {
+                return;
+            }
+            if (r.m_Sliding)
+            {
+                // The roll under way stands up under this bar: a jump cuts it, and the next look rolls afresh.
+                float rollEnds = SlideLength(r) - (r.m_TotalWorldDistance - r.m_SlideStart);
+                if (s0 > 0f && view.EndOfRun(lane, s0, PilotCell.Mid | PilotCell.High) > rollEnds - RollMargin && s0 <= latency + RollLead)
+                {
+                    Press(Key.Up);
+                }
                 return;
             }
             // As late as is safe, so one roll carries under as many bars as it can.

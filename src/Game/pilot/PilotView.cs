@@ -118,6 +118,25 @@ public sealed class PilotView
             int end = Math.Min(k + 2, samples - 1);
             Query(world, (points[k] + points[end]) * 0.5f + up * 2.4f, half, forwards[k + 1], runner);
         }
+        // A van still waiting on its side road lies outside the boxes: it is read where it will stop.
+        IReadOnlyList<CrossRoadVan> vans = CrossRoadVan.Live;
+        for (int i = 0; i < vans.Count; i++)
+        {
+            CrossRoadVan van = vans[i];
+            if (van.World != world || !van.StillToGo)
+            {
+                continue;
+            }
+            van.SceneObject.GetComponentsInChildren(found);
+            for (int j = 0; j < found.Count; j++)
+            {
+                if (seen.Add(found[j]))
+                {
+                    Sort(found[j], runner);
+                }
+            }
+            found.Clear();
+        }
         ResolveWalls();
     }
 
@@ -186,9 +205,22 @@ public sealed class PilotView
         Vector3 half = HalfExtents(v);
         Node node = obj.Node;
         Vector3 centre = node.TransformPoint(v.Center);
+        // A van about to pull across is read where it will stop.
+        CrossRoadVan? van = obj.GetComponentInParent<CrossRoadVan>();
+        if (van != null && van.StillToGo)
+        {
+            centre += van.StopInWorld() - van.Node.Position;
+        }
         int k = NearestSample(centre);
         Vector3 d = centre - points[k];
         float s = k * SampleStep + Vector3.Dot(d, forwards[k]);
+        // An oncoming vehicle is read where the runner will meet it.
+        float stretch = MeetingStretch(obj, runner, forwards[k], s, out float gate);
+        if (stretch != 1f && s > 0f)
+        {
+            s = s > gate ? s - gate + gate * stretch : s * stretch;
+            half.Z *= stretch;
+        }
         float y = d.Y;
         float x = Vector3.Dot(d, rights[k]);
         string tag = obj.Tag;
@@ -272,6 +304,29 @@ public sealed class PilotView
                 tops[row + c] = top;
             }
         }
+    }
+
+    /// <summary>
+    /// How much nearer an oncoming vehicle really is, in the runner's time: the runner's speed over the speed
+    /// they close in at. 1 for anything else. (A vehicle driving on ahead is left where it stands: read nearer
+    /// than it will be, it is only dodged early.)
+    /// </summary>
+    static float MeetingStretch(SceneObject obj, BezierWalkerWithSpeed runner, Vector3 forward, float s, out float gate)
+    {
+        gate = MovingBus.Reach;
+        float v = runner.m_Speed;
+        if (s <= 0f || v <= 0.5f)
+        {
+            return 1f;
+        }
+        MovingBus? bus = obj.GetComponentInParent<MovingBus>();
+        if (bus == null || !MovingBus.Aligned(runner.Node, bus.Node))
+        {
+            return 1f;
+        }
+        Vector3 velocity = -bus.Node.Forward * (MovingBus.SpeedShare * v);
+        float closing = v - Vector3.Dot(velocity, forward);
+        return closing > 0.5f ? v / closing : 1f;
     }
 
     static Vector3 HalfExtents(Volume v) => v switch

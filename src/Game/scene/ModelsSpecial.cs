@@ -31,20 +31,19 @@ public static partial class Models
         return new Model("crossing", new ModelPart(road.Build("crossing.road"), Materials.Asphalt), new ModelPart(marks.Build("crossing.marks"), Materials.Paint));
     });
 
-    /// <summary>An elevated metro line across the road at 7 m on pillars outside the kerbs, with a train on it.</summary>
+    /// <summary>An elevated metro line across the road at 7 m on pillars outside the kerbs; its train drives by itself.</summary>
     public static Model MetroBridge => Single("metro.bridge", b =>
     {
-        Color concrete = new(0.7f, 0.7f, 0.68f), train = new(0.85f, 0.85f, 0.88f), stripe = new(0.15f, 0.45f, 0.85f);
-        b.Box(new Vector3(0f, 7.4f, 0f), new Vector3(60f, 0.8f, 6f), concrete);
-        b.Box(new Vector3(0f, 7f, -3.05f), new Vector3(60f, 0.3f, 0.1f), stripe);
-        foreach (float x in new[] { -6f, 6f, -20f, 20f })
+        Color concrete = new(0.7f, 0.7f, 0.68f), stripe = new(0.15f, 0.45f, 0.85f);
+        // Long enough either side for the train to come on and go off along it.
+        const float span = 160f;
+        b.Box(new Vector3(0f, 7.4f, 0f), new Vector3(span, 0.8f, 6f), concrete);
+        b.Box(new Vector3(0f, 7f, -3.05f), new Vector3(span, 0.3f, 0.1f), stripe);
+        foreach (float x in new[] { -6f, 6f, -20f, 20f, -45f, 45f, -70f, 70f })
         {
             b.Box(new Vector3(x, 3.5f, 0f), new Vector3(1.2f, 7f, 1.6f), concrete);
         }
-        b.Box(new Vector3(-4f, 9.6f, 0f), new Vector3(18f, 3.2f, 2.8f), train);
-        b.Box(new Vector3(-4f, 9.8f, -1.41f), new Vector3(16f, 0.9f, 0.04f), DarkGlass);
-        b.Box(new Vector3(-4f, 8.6f, -1.41f), new Vector3(18f, 0.3f, 0.04f), stripe);
-        b.Box(new Vector3(0f, 12f, 0f), new Vector3(60f, 0.15f, 0.15f), CityColors.Iron);
+        b.Box(new Vector3(0f, 12f, 0f), new Vector3(span, 0.15f, 0.15f), CityColors.Iron);
         return b;
     });
 
@@ -105,6 +104,24 @@ public static partial class Models
                 b.Box(new Vector3(0f, h - 0.1f, z + 1f), new Vector3(1.6f, 0.1f, 0.5f), lamp);
             }
         }
+        // Warm lamps along both walls at head height, so the tube reads as a way through and not a dark wall.
+        for (float z = 4f; z < len; z += 8f)
+        {
+            foreach (float s in Sides)
+            {
+                b.Box(new Vector3(s * (half - 0.06f), 2.6f, z), new Vector3(0.1f, 0.35f, 0.9f), lamp);
+            }
+        }
+        // Chevrons over the mouth and a hill of rock that the tunnel goes into, down into a rail rush's gorge too.
+        for (int i = 0; i < 5; i++)
+        {
+            b.Box(new Vector3(-4f + i * 2f, h + 0.85f, -0.02f), new Vector3(1.2f, 0.5f, 0.05f), i % 2 == 0 ? new Color(0.12f, 0.12f, 0.12f) : new Color(0.95f, 0.75f, 0.15f));
+        }
+        Color rock = new(0.48f, 0.45f, 0.42f), rockDark = new(0.38f, 0.36f, 0.35f);
+        b.Sphere(new Vector3(-12f, 9f, 8f), 9f, 7, rock);
+        b.Sphere(new Vector3(12f, 8f, 10f), 9.5f, 7, rockDark);
+        b.Sphere(new Vector3(0f, 12f, 14f), 10f, 7, rock);
+        b.Box(new Vector3(0f, -6f, 0.5f), new Vector3(30f, 12f, 1f), rockDark);
         b.Box(new Vector3(0f, h + 1.05f, len / 2f + 0.5f), new Vector3(2f * half + 2f, 2f, len), stone * new Color(0.8f, 0.8f, 0.8f));
         b.Box(new Vector3(-half - 1.05f, h / 2f, len / 2f + 0.5f), new Vector3(2f, h, len), stone * new Color(0.8f, 0.8f, 0.8f));
         b.Box(new Vector3(half + 1.05f, h / 2f, len / 2f + 0.5f), new Vector3(2f, h, len), stone * new Color(0.8f, 0.8f, 0.8f));

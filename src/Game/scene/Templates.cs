@@ -69,6 +69,7 @@ public static class GameTemplates
     {
         SceneObject root = StraightBase(world, "mapJunction", PATHTYPE.JUNCTION);
         Models.Crossing.CreateChild(root, new Vector3(0f, 0f, 40f));
+        MoverTemplates.AddVan(root);
         return root;
     });
 
@@ -83,6 +84,7 @@ public static class GameTemplates
             Models.CityChunk(i % Models.CityChunkCount).CreateChild(root, new Vector3(0f, 0f, 20f * i));
         }
         Models.MetroBridge.CreateChild(root, new Vector3(0f, 0f, 40f));
+        MoverTemplates.AddTrain(root);
         // The station's walls under the line, both sides: a runner in an outer lane can run along them.
         RunWalls.Add(root, -1, 28f, 56f, Models.StationWall(28f));
         RunWalls.Add(root, 1, 28f, 56f, Models.StationWall(28f));
@@ -106,6 +108,7 @@ public static class GameTemplates
         SceneObject root = StraightBase(world, "tunnelMap", PATHTYPE.TUNNEL);
         root.GetComponent<TrackSegment>()!.mSpline!.isTunnel = true;
         Models.Tunnel.CreateChild(root, new Vector3(0f, 0f, TunnelMouth));
+        MoverTemplates.AddZoneSign(root, TunnelMouth);
         SceneObject cave = root.CreateChild("cave", new Vector3(0f, 0f, TunnelMouth + 2f));
         cave.Tag = "cave";
         cave.AddComponent(new BoxVolume { IsTrigger = true, Size = new Vector3(8f, 5f, 1f), Center = new Vector3(0f, 2.5f, 0f) });
@@ -250,10 +253,19 @@ public static class GameTemplates
     }, Looks(Models.Bus, 2, reversed ? 180f : 0f), [Look(Models.Bus(2), reversed ? 180f : 0f)], Looks(Models.Bus, 3, reversed ? 180f : 0f));
 
     public static readonly Template BusIdle = Bus("busIdle", false);
-    public static readonly Template busMove = Bus("busMove", false);
+    public static readonly Template busMove = With(Bus("busMove", false), root =>
+        MoverTemplates.Oncoming(root, -Models.Sizes.BusLength / 2f, Models.Sizes.BusLength / 2f, Models.Sizes.BusWidth, Models.Sizes.BusRoof));
 
     /// <summary>The bus that drives ahead shows its back to the runner.</summary>
-    public static readonly Template busFwd = Bus("busFwd", true);
+    public static readonly Template busFwd = With(Bus("busFwd", true), root => root.AddComponent<VehFrwdMove>());
+
+    /// <summary>A template with something added to what <paramref name="template"/> makes.</summary>
+    static Template With(Template template, Action<SceneObject> add) => new(template.Name, world =>
+    {
+        SceneObject root = template.Create(world);
+        add(root);
+        return root;
+    });
 
     static Template Car(string name) => Obstacle(name, root =>
     {
@@ -261,7 +273,8 @@ public static class GameTemplates
     }, Looks(Models.Car, Models.CarPaints.Length), [Look(Models.Car(1))], Looks(Models.Car, 3));
 
     public static readonly Template carIdle = Car("carIdle");
-    public static readonly Template carMove = Car("carMove");
+    public static readonly Template carMove = With(Car("carMove"), root =>
+        MoverTemplates.Oncoming(root, -Models.Sizes.CarLength / 2f, Models.Sizes.CarLength / 2f, Models.Sizes.CarWidth, Models.Sizes.CarRoof));
 
     public static readonly Template busThrible = Obstacle("busThrible", root =>
     {
@@ -279,7 +292,7 @@ public static class GameTemplates
     public static readonly Template HudleJump = Obstacle("hurdleJump", root =>
     {
         Trigger(root, new Vector3(0f, Models.Sizes.JumpHurdleTop / 2f, 0f), new Vector3(W, Models.Sizes.JumpHurdleTop, 0.3f));
-    }, [Look(Models.JumpHurdle(Models.LookCity))], [Look(Models.JumpHurdle(Models.LookWorks))], [Look(Models.JumpHurdle(Models.LookBeach))]);
+    }, [Look(Models.JumpHurdle(Models.LookCity))], [MoverTemplates.Rising(Models.JumpHurdle(Models.LookWorks))], [Look(Models.JumpHurdle(Models.LookBeach))]);
 
     /// <summary>High: only a roll passes; meeting the panel is a crash.</summary>
     public static readonly Template HudleDow = Obstacle("hurdleRoll", root =>
@@ -309,7 +322,7 @@ public static class GameTemplates
     {
         float arm = Models.Sizes.GateArmHeight;
         Trigger(root, new Vector3(0f, (arm + 0.15f) / 2f, 0f), new Vector3(W, arm + 0.15f, 0.3f));
-    }, [Look(Models.WorksGate)], [Look(Models.WorksGate)], [Look(Models.WorksGate)]);
+    }, [MoverTemplates.SwingingGate], [MoverTemplates.SwingingGate], [MoverTemplates.SwingingGate]);
 
     // ---------------------------------------------------------------- coins and pickups
 

@@ -79,11 +79,11 @@ public sealed partial class TrackManager
             case ObstracleType.BusIdle:
                 return Draw(busIdleList, ref busIndx);
             case ObstracleType.busMove:
-                return currentZone == 3 ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx);
+                return currentZone == 3 ? CopyUnderSpawned(elephant) : Regather(Draw(busMoveList, ref busMoveIndx));
             case ObstracleType.carIdle:
                 return Draw(carIdleList, ref carIdleIndx);
             case ObstracleType.carMove:
-                return currentZone == 3 ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx);
+                return currentZone == 3 ? CopyUnderSpawned(rhino) : Regather(Draw(carMoveList, ref carMoveIndx));
             case ObstracleType.HudleJump:
                 return Draw(hudleJumpList, ref jumpIndx);
             case ObstracleType.HudleDow:
@@ -97,10 +97,21 @@ public sealed partial class TrackManager
             case ObstracleType.BusFwd:
                 return Draw(mvFwdBusList, ref busFwdIndx);
             case ObstracleType.BusThrible:
-                return Draw(busThribleList, ref busThribleIndx);
+                return Regather(Draw(busThribleList, ref busThribleIndx));
             default:
                 return null;
         }
+    }
+
+    // A moving vehicle drawn again gathers the coins of its new place when the runner comes near.
+    static SceneObject? Regather(SceneObject? drawn)
+    {
+        MovingBus? bus = drawn?.GetComponent<MovingBus>();
+        if (bus != null)
+        {
+            bus.check = false;
+        }
+        return drawn;
     }
 
     // A cyclic draw; the objects stay where they were last placed until their turn comes again.
