@@ -11,14 +11,15 @@ public sealed class RollDust : Behaviour
 {
     public ParticleEmitter? emitter;
 
-    /// <summary>Dust colour by zone number: city, beach, works, forest, rail rush.</summary>
+    /// <summary>Dust colour by zone number, the colour of each zone's ground: city, beach, works, forest, rail rush.</summary>
     public Color[] zoneColors =
     [
         new(0.62f, 0.62f, 0.6f),
         new(0.92f, 0.82f, 0.58f),
-        new(0.82f, 0.6f, 0.38f),
-        new(0.42f, 0.3f, 0.18f),
-        new(0.26f, 0.26f, 0.28f),
+        new(0.8f, 0.7f, 0.56f),
+        new(0.5f, 0.37f, 0.24f),
+        // The cart's wheels on the rails: sparks, not dust.
+        new(1f, 0.72f, 0.3f),
     ];
 
     protected override void Awake()

@@ -31,7 +31,7 @@ public static class GameScene
 {
     public static readonly Color CityFog = new(0.8f, 0.87f, 0.95f);
     public static readonly Color BeachFog = new(0.82f, 0.95f, 0.96f);
-    public static readonly Color WorksFog = new(0.86f, 0.68f, 0.66f);
+    public static readonly Color WorksFog = new(0.9f, 0.62f, 0.5f);
     public static readonly Color RailFog = new(0.1f, 0.14f, 0.3f);
 
     /// <summary>World bend: gentle, so 60 m ahead sinks a few metres.</summary>

@@ -72,7 +72,8 @@ public static partial class Models
         Planter(trim, new Vector3(-7.4f, 0.18f, -2.6f));
         Planter(trim, new Vector3(-7.4f, 0.18f, 2.6f));
 
-        Model road = Road("road.intro", -Intro.Back, static d => (new Vector3(0f, 0f, Intro.Back + d), Vector3.UnitZ));
+        // On to the end of the first chunk: the chunk it hides carries the road there.
+        Model road = Road("road.intro", Street.ChunkLength - Intro.Back, static d => (new Vector3(0f, 0f, Intro.Back + d), Vector3.UnitZ));
         var parts = new List<ModelPart>(road.Parts)
         {
             new(walls.Build("intro.set.walls"), Materials.Windows),

@@ -190,80 +190,100 @@ public static partial class Models
     // ---------------------------------------------------------------- barriers
 
     /// <summary>A low striped board about 1 m high on two feet: jump it.</summary>
-    public static Model JumpHurdle(int look) => Single("hurdle.jump" + look, b =>
+    public static Model JumpHurdle(int look) => look switch
     {
-        (Color a, Color c) = HurdleColors(look);
-        const float W = Sizes.HurdleWidth, top = Sizes.JumpHurdleTop;
-        StripedBar(b, new Vector3(0f, top - 0.22f, 0f), new Vector3(W, 0.44f, 0.08f), 7, a, c);
-        foreach (float x in Sides)
+        LookBeach => BeachWindbreak,
+        LookWorks => WorksJumpBlock,
+        _ => Single("hurdle.jump" + look, b =>
         {
-            b.Box(new Vector3(x * (W / 2f - 0.1f), (top - 0.4f) / 2f, 0.05f), new Vector3(0.1f, top - 0.4f, 0.1f), Steel);
-            b.Box(new Vector3(x * (W / 2f - 0.1f), 0.05f, 0.05f), new Vector3(0.16f, 0.1f, 0.9f), Steel);
-            b.Box(new Vector3(x * (W / 2f - 0.1f), top + 0.08f, 0f), new Vector3(0.14f, 0.16f, 0.14f), new Color(1f, 0.6f, 0.1f));
-        }
-        return b;
-    });
+            (Color a, Color c) = HurdleColors(look);
+            const float W = Sizes.HurdleWidth, top = Sizes.JumpHurdleTop;
+            StripedBar(b, new Vector3(0f, top - 0.22f, 0f), new Vector3(W, 0.44f, 0.08f), 7, a, c);
+            foreach (float x in Sides)
+            {
+                b.Box(new Vector3(x * (W / 2f - 0.1f), (top - 0.4f) / 2f, 0.05f), new Vector3(0.1f, top - 0.4f, 0.1f), Steel);
+                b.Box(new Vector3(x * (W / 2f - 0.1f), 0.05f, 0.05f), new Vector3(0.16f, 0.1f, 0.9f), Steel);
+                b.Box(new Vector3(x * (W / 2f - 0.1f), top + 0.08f, 0f), new Vector3(0.14f, 0.16f, 0.14f), new Color(1f, 0.6f, 0.1f));
+            }
+            return b;
+        }),
+    };
 
     /// <summary>A high panel on tall posts over an open gap, with down arrows: roll under it.</summary>
-    public static Model RollBar(int look) => Single("hurdle.roll" + look, b =>
+    public static Model RollBar(int look) => look switch
     {
-        (Color a, Color c) = HurdleColors(look);
-        const float W = Sizes.HurdleWidth, bottom = Sizes.RollBarBottom, top = Sizes.RollBarTop;
-        foreach (float x in Sides)
+        LookBeach => BeachFlagBoard,
+        LookWorks => WorksScaffoldGantry,
+        _ => Single("hurdle.roll" + look, b =>
         {
-            b.Box(new Vector3(x * (W / 2f - 0.06f), top / 2f, 0f), new Vector3(0.14f, top, 0.14f), Steel);
-            b.Box(new Vector3(x * (W / 2f - 0.06f), 0.06f, 0f), new Vector3(0.3f, 0.12f, 0.8f), Steel);
-        }
-        StripedBar(b, new Vector3(0f, bottom + 0.25f, 0f), new Vector3(W - 0.2f, 0.5f, 0.1f), 6, a, c);
-        // Sign board with two down chevrons: the gap below is the way through.
-        b.Box(new Vector3(0f, (bottom + 0.5f + top) / 2f, 0.02f), new Vector3(W - 0.2f, top - bottom - 0.5f, 0.06f), new Color(1f, 0.85f, 0.2f));
-        float mid = (bottom + 0.5f + top) / 2f;
-        Chevron(b, new Vector3(-0.5f, mid, -0.03f), 0.8f, true, new Color(0.1f, 0.1f, 0.12f));
-        Chevron(b, new Vector3(0.5f, mid, -0.03f), 0.8f, true, new Color(0.1f, 0.1f, 0.12f));
-        // Tassels hanging from the panel make the gap's edge read even from low angles.
-        for (int i = 0; i < 7; i++)
-        {
-            b.Box(new Vector3(-W / 2f + 0.3f + i * (W - 0.6f) / 6f, bottom - 0.12f, 0f), new Vector3(0.05f, 0.24f, 0.05f), a);
-        }
-        return b;
-    });
+            (Color a, Color c) = HurdleColors(look);
+            const float W = Sizes.HurdleWidth, bottom = Sizes.RollBarBottom, top = Sizes.RollBarTop;
+            foreach (float x in Sides)
+            {
+                b.Box(new Vector3(x * (W / 2f - 0.06f), top / 2f, 0f), new Vector3(0.14f, top, 0.14f), Steel);
+                b.Box(new Vector3(x * (W / 2f - 0.06f), 0.06f, 0f), new Vector3(0.3f, 0.12f, 0.8f), Steel);
+            }
+            StripedBar(b, new Vector3(0f, bottom + 0.25f, 0f), new Vector3(W - 0.2f, 0.5f, 0.1f), 6, a, c);
+            // Sign board with two down chevrons: the gap below is the way through.
+            b.Box(new Vector3(0f, (bottom + 0.5f + top) / 2f, 0.02f), new Vector3(W - 0.2f, top - bottom - 0.5f, 0.06f), new Color(1f, 0.85f, 0.2f));
+            float mid = (bottom + 0.5f + top) / 2f;
+            Chevron(b, new Vector3(-0.5f, mid, -0.03f), 0.8f, true, new Color(0.1f, 0.1f, 0.12f));
+            Chevron(b, new Vector3(0.5f, mid, -0.03f), 0.8f, true, new Color(0.1f, 0.1f, 0.12f));
+            // Tassels hanging from the panel make the gap's edge read even from low angles.
+            for (int i = 0; i < 7; i++)
+            {
+                b.Box(new Vector3(-W / 2f + 0.3f + i * (W - 0.6f) / 6f, bottom - 0.12f, 0f), new Vector3(0.05f, 0.24f, 0.05f), a);
+            }
+            return b;
+        }),
+    };
 
     /// <summary>A single bar at chest height on an A-frame, up and down arrows: jump over or roll under.</summary>
-    public static Model TwoWayHurdle(int look) => Single("hurdle.twoway" + look, b =>
+    public static Model TwoWayHurdle(int look) => look switch
     {
-        (Color a, Color c) = HurdleColors(look);
-        Color orange = look == LookWorks ? a : new Color(1f, 0.55f, 0.1f);
-        const float W = Sizes.HurdleWidth, bottom = Sizes.TwoWayBottom, top = Sizes.TwoWayTop;
-        StripedBar(b, new Vector3(0f, (bottom + top) / 2f, 0f), new Vector3(W, top - bottom, 0.1f), 5, orange, c);
-        foreach (float x in Sides)
+        LookBeach => BeachSurfboardRack,
+        LookWorks => WorksPipeTrestle,
+        _ => Single("hurdle.twoway" + look, b =>
         {
-            b.Box(new Vector3(x * (W / 2f - 0.1f), bottom / 2f, -0.25f), new Vector3(0.09f, bottom + 0.1f, 0.09f), Steel, Pitch(-12f));
-            b.Box(new Vector3(x * (W / 2f - 0.1f), bottom / 2f, 0.25f), new Vector3(0.09f, bottom + 0.1f, 0.09f), Steel, Pitch(12f));
-        }
-        Chevron(b, new Vector3(0f, top + 0.3f, 0f), 0.5f, false, orange);
-        Chevron(b, new Vector3(0f, bottom - 0.35f, 0f), 0.5f, true, orange);
-        return b;
-    });
+            (Color a, Color c) = HurdleColors(look);
+            Color orange = look == LookWorks ? a : new Color(1f, 0.55f, 0.1f);
+            const float W = Sizes.HurdleWidth, bottom = Sizes.TwoWayBottom, top = Sizes.TwoWayTop;
+            StripedBar(b, new Vector3(0f, (bottom + top) / 2f, 0f), new Vector3(W, top - bottom, 0.1f), 5, orange, c);
+            foreach (float x in Sides)
+            {
+                b.Box(new Vector3(x * (W / 2f - 0.1f), bottom / 2f, -0.25f), new Vector3(0.09f, bottom + 0.1f, 0.09f), Steel, Pitch(-12f));
+                b.Box(new Vector3(x * (W / 2f - 0.1f), bottom / 2f, 0.25f), new Vector3(0.09f, bottom + 0.1f, 0.09f), Steel, Pitch(12f));
+            }
+            Chevron(b, new Vector3(0f, top + 0.3f, 0f), 0.5f, false, orange);
+            Chevron(b, new Vector3(0f, bottom - 0.35f, 0f), 0.5f, true, orange);
+            return b;
+        }),
+    };
 
     /// <summary>A full-height road-closed wall with chevrons and warning lamps: change lane.</summary>
-    public static Model Blocker(int look) => Single("blocker" + look, b =>
+    public static Model Blocker(int look) => look switch
     {
-        (Color a, Color c) = HurdleColors(look);
-        const float W = Sizes.HurdleWidth, H = Sizes.BlockerHeight;
-        b.Box(new Vector3(0f, 0.45f, 0.1f), new Vector3(W, 0.9f, 0.7f), new Color(0.72f, 0.72f, 0.7f));
-        b.Box(new Vector3(0f, (0.9f + H) / 2f, 0.1f), new Vector3(W - 0.1f, H - 0.9f, 0.2f), c);
-        for (int i = 0; i < 3; i++)
+        LookBeach => BeachCabin,
+        LookWorks => PipeStack,
+        _ => Single("blocker" + look, b =>
         {
-            Chevron(b, new Vector3(-0.65f + i * 0.65f, 2.1f, -0.02f), 0.9f, false, a);
-        }
-        b.Box(new Vector3(0f, 1.1f, -0.02f), new Vector3(W - 0.2f, 0.25f, 0.04f), a);
-        b.Box(new Vector3(0f, H - 0.15f, -0.02f), new Vector3(W - 0.2f, 0.25f, 0.04f), a);
-        foreach (float x in Sides)
-        {
-            b.Cylinder(new Vector3(x * 0.85f, H + 0.15f, 0.1f), 0.16f, 0.3f, 8, new Color(1f, 0.6f, 0.05f));
-        }
-        return b;
-    });
+            (Color a, Color c) = HurdleColors(look);
+            const float W = Sizes.HurdleWidth, H = Sizes.BlockerHeight;
+            b.Box(new Vector3(0f, 0.45f, 0.1f), new Vector3(W, 0.9f, 0.7f), new Color(0.72f, 0.72f, 0.7f));
+            b.Box(new Vector3(0f, (0.9f + H) / 2f, 0.1f), new Vector3(W - 0.1f, H - 0.9f, 0.2f), c);
+            for (int i = 0; i < 3; i++)
+            {
+                Chevron(b, new Vector3(-0.65f + i * 0.65f, 2.1f, -0.02f), 0.9f, false, a);
+            }
+            b.Box(new Vector3(0f, 1.1f, -0.02f), new Vector3(W - 0.2f, 0.25f, 0.04f), a);
+            b.Box(new Vector3(0f, H - 0.15f, -0.02f), new Vector3(W - 0.2f, 0.25f, 0.04f), a);
+            foreach (float x in Sides)
+            {
+                b.Cylinder(new Vector3(x * 0.85f, H + 0.15f, 0.1f), 0.16f, 0.3f, 8, new Color(1f, 0.6f, 0.05f));
+            }
+            return b;
+        }),
+    };
 
     /// <summary>A works-zone gate: a post with a counterweight and a striped arm at 1 m across the lane.</summary>
     public static Model WorksGate => Single("gate.works", b =>

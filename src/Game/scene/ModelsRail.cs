@@ -129,3 +129,115 @@ public static partial class Models
             new ModelPart(carts.Build("rail.bend.carts"), Materials.Paint));
     });
 }
+
+/// <summary>The rail rush's own ground and scenery chunk, for the straight piece that leaves it through a tunnel.</summary>
+public static partial class Models
+{
+    public static class RailColors
+    {
+        public static readonly Color Timber = new(0.45f, 0.3f, 0.18f);
+        public static readonly Color Lantern = new(1f, 0.75f, 0.3f);
+        public static readonly Color Gorge = new(0.12f, 0.12f, 0.2f);
+        public static readonly Color Rock = new(0.28f, 0.27f, 0.34f);
+    }
+
+    /// <summary>Three rail lanes on a trestle deck and the gorge floor far below.</summary>
+    public static Model RailGround => Get("rail.ground", () =>
+    {
+        var rails = new MeshBuilder();
+        var frame = new MeshBuilder();
+        Strip(rails, -Street.RoadHalfWidth, Street.RoadHalfWidth, 0f, Color.White, 2.5f);
+        Strip(frame, -40f, 40f, -12f, RailColors.Gorge);
+        for (float z = 2f; z < 20f; z += 8f)
+        {
+            foreach (float x in new[] { -3.5f, 3.5f })
+            {
+                frame.Box(new Vector3(x, -6f, z), new Vector3(0.5f, 12f, 0.5f), RailColors.Timber);
+            }
+            frame.Box(new Vector3(0f, -0.4f, z), new Vector3(8f, 0.6f, 0.6f), RailColors.Timber);
+            frame.Box(new Vector3(0f, -5f, z), new Vector3(7.5f, 0.4f, 0.4f), RailColors.Timber, Roll(50f));
+        }
+        return new Model("rail.ground",
+            new ModelPart(rails.Build("rail.ground.rails"), Materials.Rails),
+            new ModelPart(frame.Build("rail.ground.frame"), Materials.Glow));
+    });
+
+    public const int RailChunkCount = 2;
+
+    /// <summary>Rail scenery: 0 lantern posts on both edges, 1 rock spires rising from the gorge with a lantern on the left.</summary>
+    public static Model RailChunk(int variant) => Get("rail.chunk" + variant, () =>
+    {
+        var b = new MeshBuilder();
+        foreach (float x in Sides)
+        {
+            if (variant == 1 && x > 0f)
+            {
+                continue;
+            }
+            float z = variant == 0 ? 5f : 12f;
+            b.Box(new Vector3(x * 4.2f, 1.2f, z), new Vector3(0.12f, 2.4f, 0.12f), RailColors.Timber);
+            b.Box(new Vector3(x * 4.2f, 2.5f, z), new Vector3(0.35f, 0.45f, 0.35f), RailColors.Lantern);
+        }
+        if (variant == 1)
+        {
+            b.Cone(new Vector3(14f, -2f, 6f), 4f, 20f, 6, RailColors.Rock);
+            b.Cone(new Vector3(-18f, -4f, 15f), 5f, 22f, 6, RailColors.Rock);
+        }
+        return new Model("rail.chunk" + variant, new ModelPart(b.Build("rail.chunk" + variant), Materials.Glow));
+    });
+}
+
+/// <summary>The rail rush's obstacles, each as wide as a lane and lit by its own lantern so it reads in the night.</summary>
+public static partial class Models
+{
+    static readonly Color RailWarn = new(0.95f, 0.85f, 0.2f);
+
+    /// <summary>A timber baulk across the rails on two chocks, its top at the jump hurdle's height, a yellow band on it.</summary>
+    public static Model RailLowBeam => Single("rail.beam.low", b =>
+    {
+        const float top = Sizes.JumpHurdleTop;
+        b.Box(new Vector3(0f, top - 0.25f, 0f), new Vector3(Sizes.HurdleWidth, 0.5f, 0.4f), RailColors.Timber);
+        StripedBar(b, new Vector3(0f, top - 0.25f, -0.21f), new Vector3(Sizes.HurdleWidth, 0.2f, 0.02f), 6, RailWarn, PickupColors.Ink);
+        foreach (float x in Sides)
+        {
+            b.Box(new Vector3(x * (Sizes.HurdleWidth / 2f - 0.3f), 0.25f, 0f), new Vector3(0.35f, 0.5f, 0.6f), RailColors.Timber * new Color(0.7f, 0.7f, 0.7f));
+        }
+        b.Box(new Vector3(0.8f, top + 0.1f, 0f), new Vector3(0.22f, 0.2f, 0.22f), RailColors.Lantern);
+        return b;
+    }, Materials.Glow);
+
+    /// <summary>A plank board hanging from a beam between two posts over an open gap, down chevrons on it: roll under.</summary>
+    public static Model RailHangingBoard => Single("rail.board.high", b =>
+    {
+        const float W = Sizes.HurdleWidth, bottom = Sizes.RollBarBottom, top = Sizes.RollBarTop;
+        foreach (float x in Sides)
+        {
+            b.Box(new Vector3(x * (W / 2f - 0.05f), (top + 0.4f) / 2f, 0f), new Vector3(0.16f, top + 0.4f, 0.16f), RailColors.Timber);
+        }
+        b.Box(new Vector3(0f, top + 0.25f, 0f), new Vector3(W + 0.3f, 0.3f, 0.3f), RailColors.Timber);
+        b.Box(new Vector3(0f, (bottom + top) / 2f, 0f), new Vector3(W - 0.2f, top - bottom, 0.1f), new Color(0.56f, 0.4f, 0.25f));
+        b.Box(new Vector3(0f, bottom + 0.12f, -0.06f), new Vector3(W - 0.2f, 0.24f, 0.02f), RailWarn);
+        Chevron(b, new Vector3(-0.5f, (bottom + top) / 2f + 0.1f, -0.07f), 0.7f, true, RailWarn);
+        Chevron(b, new Vector3(0.5f, (bottom + top) / 2f + 0.1f, -0.07f), 0.7f, true, RailWarn);
+        foreach (float x in Sides)
+        {
+            b.Box(new Vector3(x * 0.7f, bottom - 0.05f, 0f), new Vector3(0.25f, 0.3f, 0.25f), RailColors.Lantern);
+        }
+        return b;
+    }, Materials.Glow);
+
+    /// <summary>A barricade of stacked sleepers the height of the road-closed wall, a red lamp on top: go round it.</summary>
+    public static Model RailBarricade => Single("rail.barricade", b =>
+    {
+        const float W = Sizes.HurdleWidth, H = Sizes.BlockerHeight;
+        for (int i = 0; i < 7; i++)
+        {
+            float y = 0.25f + i * (H - 0.5f) / 6f;
+            b.Box(new Vector3((i % 2) * 0.1f - 0.05f, y, 0.1f), new Vector3(W, 0.44f, 0.6f), i % 2 == 0 ? RailColors.Timber : RailColors.Timber * new Color(0.75f, 0.75f, 0.75f));
+        }
+        b.Box(new Vector3(0f, H * 0.55f, -0.22f), new Vector3(W * 0.9f, 0.14f, 0.04f), new Color(0.9f, 0.15f, 0.1f), Roll(35f));
+        b.Box(new Vector3(0f, H * 0.55f, -0.22f), new Vector3(W * 0.9f, 0.14f, 0.04f), new Color(0.9f, 0.15f, 0.1f), Roll(-35f));
+        b.Box(new Vector3(0f, H + 0.2f, 0.1f), new Vector3(0.35f, 0.4f, 0.35f), new Color(1f, 0.2f, 0.1f));
+        return b;
+    }, Materials.Glow);
+}

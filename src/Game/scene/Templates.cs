@@ -53,21 +53,27 @@ public static class GameTemplates
         return ground;
     }
 
-    static SceneObject StraightBase(World world, string name, PATHTYPE type)
+    /// <summary>A straight 80 m piece with its ground volume; <paramref name="road"/> false leaves the surface to its scenery chunks.</summary>
+    static SceneObject StraightBase(World world, string name, PATHTYPE type, bool road = true)
     {
         (SceneObject root, _, _) = PieceRoot(world, name, type, new Vector3(0f, 0f, PieceLength), Quaternion.Identity, PieceLength / 3f);
-        Models.StraightRoad.CreateChild(root);
+        if (road)
+        {
+            Models.StraightRoad.CreateChild(root);
+        }
         Ground(root, Vector3.Zero, new Vector3(0f, 0f, PieceLength));
         return root;
     }
 
-    /// <summary>The reusable straight piece: 80 m of road, its ground and four scenery slots dressed by the zone.</summary>
-    public static readonly Template StrightMap = new("StrightMap", world => StraightBase(world, "StrightMap", PATHTYPE.STRIGHT));
+    /// <summary>The reusable straight piece: its ground and four scenery slots dressed by the zone, each chunk bringing the zone's road.</summary>
+    public static readonly Template StrightMap = new("StrightMap", world => StraightBase(world, "StrightMap", PATHTYPE.STRIGHT, road: false));
 
     /// <summary>A crossroads at 40 to 60 m, where the scenery slot is left out; nothing is placed past 30 percent.</summary>
     public static readonly Template mapJunction = new("mapJunction", world =>
     {
-        SceneObject root = StraightBase(world, "mapJunction", PATHTYPE.JUNCTION);
+        SceneObject root = StraightBase(world, "mapJunction", PATHTYPE.JUNCTION, road: false);
+        // The other slots' chunks bring their road; the crossing's slot has none.
+        Models.CityRoadChunk.CreateChild(root, new Vector3(0f, 0f, 40f));
         Models.Crossing.CreateChild(root, new Vector3(0f, 0f, 40f));
         MoverTemplates.AddVan(root);
         return root;
@@ -94,9 +100,14 @@ public static class GameTemplates
     /// <summary>The works zone's crane piece; the run controller knows it by its name "cranemap".</summary>
     public static readonly Template mapCrane = new("cranemap", world =>
     {
-        SceneObject root = StraightBase(world, "cranemap", PATHTYPE.FIXED);
+        SceneObject root = StraightBase(world, "cranemap", PATHTYPE.FIXED, road: false);
         root.GetComponent<TrackSegment>()!.isFixedPath = true;
+        for (int i = 0; i < 4; i++)
+        {
+            Models.WorksGround.CreateChild(root, new Vector3(0f, 0f, Models.Street.ChunkLength * i));
+        }
         Models.CraneYard.CreateChild(root);
+        ZoneTemplates.CraneHazards(root);
         // Site hoarding along the left lane, a long one to run along.
         RunWalls.Add(root, -1, 12f, 68f, Models.Hoarding(56f));
         return root;
@@ -105,7 +116,7 @@ public static class GameTemplates
     /// <summary>The zone gate: scenery slots outside, a tunnel over the road from 30 m with the "cave" trigger at its mouth.</summary>
     public static readonly Template tunnelMap = new("tunnelMap", world =>
     {
-        SceneObject root = StraightBase(world, "tunnelMap", PATHTYPE.TUNNEL);
+        SceneObject root = StraightBase(world, "tunnelMap", PATHTYPE.TUNNEL, road: false);
         root.GetComponent<TrackSegment>()!.mSpline!.isTunnel = true;
         Models.Tunnel.CreateChild(root, new Vector3(0f, 0f, TunnelMouth));
         MoverTemplates.AddZoneSign(root, TunnelMouth);
@@ -147,6 +158,7 @@ public static class GameTemplates
         spline.isDestroyble = true;
         Models.RailTrestle(variant).CreateChild(root);
         Ground(root, Vector3.Zero, new Vector3(0f, 0f, PieceLength));
+        ZoneTemplates.RailObstacles(root, variant);
         return root;
     });
 
@@ -250,7 +262,7 @@ public static class GameTemplates
     static Template Bus(string name, bool reversed) => Obstacle(name, root =>
     {
         VehicleVolumes(root, Models.Sizes.BusLength, Models.Sizes.BusWidth, Models.Sizes.BusRoof, -Models.Sizes.BusLength / 2f);
-    }, Looks(Models.Bus, 2, reversed ? 180f : 0f), [Look(Models.Bus(2), reversed ? 180f : 0f)], Looks(Models.Bus, 3, reversed ? 180f : 0f));
+    }, Looks(Models.Bus, 2, reversed ? 180f : 0f), [Look(Models.WorksLorry, reversed ? 180f : 0f)], Looks(Models.SurfBus, 3, reversed ? 180f : 0f));
 
     public static readonly Template BusIdle = Bus("busIdle", false);
     public static readonly Template busMove = With(Bus("busMove", false), root =>
@@ -270,7 +282,7 @@ public static class GameTemplates
     static Template Car(string name) => Obstacle(name, root =>
     {
         VehicleVolumes(root, Models.Sizes.CarLength, Models.Sizes.CarWidth, Models.Sizes.CarRoof, -Models.Sizes.CarLength / 2f);
-    }, Looks(Models.Car, Models.CarPaints.Length), [Look(Models.Car(1))], Looks(Models.Car, 3));
+    }, Looks(Models.Car, Models.CarPaints.Length), [Look(Models.WorksVan)], Looks(Models.BeachBuggy, 3));
 
     public static readonly Template carIdle = Car("carIdle");
     public static readonly Template carMove = With(Car("carMove"), root =>

@@ -58,6 +58,7 @@ public static class MoreTemplates
         segment.mSpline = spline;
         Models.RailBend.CreateChild(root);
         GroundAlong(root, Models.RailBendFrame);
+        ZoneTemplates.RailObstacles(root, 2);
         return root;
     });
 
@@ -241,9 +242,10 @@ public static class MoreTemplates
 
     static Template Look(Model model) => new(model.Name, world => model.AddTo(world.Create(model.Name)));
 
-    /// <summary>Adds the forest-dressed obstacles (replacing the plain ones of the same name) and the turn scenery.</summary>
+    /// <summary>Adds the forest-dressed obstacles (replacing the plain ones of the same name), the turn scenery and every zone's chunks.</summary>
     public static TemplateSet AddTo(TemplateSet set)
     {
+        ZoneTemplates.AddTo(set);
         set.Add(HudleJump, HudleDow, HudleTwoWay, Blocker, BusIdle, busMove, carIdle, carMove);
         for (int i = 0; i < Models.TurnChunkCount; i++)
         {
