@@ -11,6 +11,11 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class CarouselView : Behaviour
 {
+    /// <summary>The carousel camera's field of view on a wide screen, and the wider one a tall screen needs to keep the model clear of the controls.</summary>
+    public const float WideFieldOfView = 60f;
+    public const float TallFieldOfView = 70f;
+
+    public Camera? carouselCamera;
     public Camera? worldCamera;
     public SceneObject? controls;
     public SceneObject?[] covered = [];
@@ -36,6 +41,14 @@ public sealed class CarouselView : Behaviour
             {
                 screen!.SetActive(false);
             }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (carouselCamera != null)
+        {
+            carouselCamera.FieldOfView = World.Ui.ScreenHeight > World.Ui.ScreenWidth ? TallFieldOfView : WideFieldOfView;
         }
     }
 

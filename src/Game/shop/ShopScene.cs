@@ -22,8 +22,8 @@ public static class ShopScene
     /// <summary>The models stand back this far when out of the frame, as far as the step forward leaves them at its edge.</summary>
     public const float RowDepth = 2f * ExtraSwipe.FrameHalfWidth + 4.5f;
 
-    public static readonly Vector3 CameraPlace = new(0f, 1.35f, 1f);
-    public const float CameraPitch = 13f;
+    public static readonly Vector3 CameraPlace = new(0f, 1.35f, 0.6f);
+    public const float CameraPitch = 9f;
 
     public static ShopManager Bind(World world, ScreenLayout layout, uimanager ui)
     {
@@ -76,7 +76,7 @@ public static class ShopScene
 
         SceneObject cameraObject = holder.CreateChild("Carousel Camera", CameraPlace);
         cameraObject.Node.LocalRotation = Mathx.Euler(CameraPitch, 0f, 0f);
-        cameraObject.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 60f, BackgroundColor = StageBack });
+        Camera camera = cameraObject.AddComponent(new Camera { FieldOfView = CarouselView.WideFieldOfView, NearClip = 0.3f, FarClip = 60f, BackgroundColor = StageBack });
         Stage.AddTo(holder.CreateChild("Stage"));
 
         SceneObject row = holder.CreateChild("Row");
@@ -99,6 +99,7 @@ public static class ShopScene
         holder.AddComponent(carousel);
         holder.AddComponent(new CarouselView
         {
+            carouselCamera = camera,
             worldCamera = ui.camCntrl?.tCamera?.SceneObject.GetComponent<Camera>(),
             controls = layout.carouselControls,
             covered = [layout.mainMenu, layout.gameoverMenu],

@@ -3,6 +3,7 @@ using Tarnwick.Game.Tests.Runner;
 using Tarnwick.Game.Tests.Ui;
 using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Scene;
+using Tarnwick.Tests.Shared;
 
 namespace Tarnwick.Game.Tests.Shop;
 
@@ -209,5 +210,16 @@ public sealed class CarouselTests : IDisposable
 
         rig.Seconds(RigAnimator.WaveTime + 0.2);
         Assert.Equal(1, boxer.anim.GetInteger("idno"));
+    }
+
+    [Fact]
+    public void The_open_carousel_allocates_nothing_a_frame_while_a_finger_is_held_on_it()
+    {
+        Open();
+        rig.Game.Input.MousePosition = new Vector2(640f, 360f);
+        rig.Game.Input.MouseDown = true;
+        rig.Game.Frames(30);
+
+        Assert.Equal(0, Allocation.FewestBytes(() => rig.Game.Frames(1)));
     }
 }
