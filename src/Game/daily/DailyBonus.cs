@@ -186,6 +186,9 @@ public sealed class DailyBonus : Behaviour
         {
             manager.dayWordIndx = 0;
             manager.canGiveWrd = true;
+            // Opened from the panel or the pause screen, the window must hunt the word the panel names, not the one
+            // the run was prepared with before the window turned.
+            manager.HuntWord(CurrentWord);
         }
     }
 

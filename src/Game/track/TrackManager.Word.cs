@@ -31,6 +31,17 @@ public sealed partial class TrackManager
         }
     }
 
+    /// <summary>A new window's word: the run hunts it from its first letter, and the in-run label names it.</summary>
+    public void HuntWord(string word)
+    {
+        dayWord = word;
+        if (dayWord.Length == 0)
+        {
+            canGiveWrd = false;
+        }
+        ShowWordInRun();
+    }
+
     /// <summary>The in-run word label names the stored word, as the game starts.</summary>
     void ShowWordInRun()
     {

@@ -203,6 +203,19 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal("DOG", rig.Screens.inGameWordTxt!.Text);
     }
 
+    [Fact]
+    public void AWindowOpenedByThePanelHuntsTheWordThePanelNames()
+    {
+        rig.CompleteWord();
+        rig.At(25);
+        rig.Screens.DailyChallenge(null);
+        rig.Ui.Game.Frames(2);
+
+        Assert.Equal("DOG", Panel.letterTxt!.Text);
+        Assert.Equal(("DOG", 0, true), (rig.Manager.dayWord, rig.Manager.dayWordIndx, rig.Manager.canGiveWrd));
+        Assert.Equal("DOG", rig.Screens.inGameWordTxt!.Text);
+    }
+
     [Theory]
     // The streak, then each reward day's frame (C claimed, T today's, L later) and whether its check shows.
     [InlineData(0, "TLLL")]

@@ -122,8 +122,10 @@ public sealed class NoWordListTests
         Assert.Empty(manager.dailyBonus!.dailyWords);
         Assert.Equal(("", false), (manager.dayWord, manager.canGiveWrd));
 
-        // A window opening on the pause screen turns the offer on; a letter made then still has nothing to show.
+        // A window opening on the pause screen has no word to offer either; a letter made then has nothing to show.
         manager.dailyBonus.DayChanched();
+        Assert.False(manager.canGiveWrd);
+        manager.canGiveWrd = true;
         SceneObject letter = manager.wordPrefab!.Create(bare.World, manager.SpawnedObjects, new Vector3(0f, 0f, 200f), Quaternion.Identity);
         bare.Game.Frames(2);
         Assert.False(letter.IsAlive());
