@@ -296,7 +296,10 @@ public sealed class Pilot : Behaviour
             int land = Math.Min(origin + across, last);
             int f = far[to * n + land];
             float g = gain[to * n + land] - SwitchCost;
-            if (f > moveFar || (f == moveFar && g > moveGain))
+            // A quarter turn carries only its coin line: a move that takes more of it is made at once, since put
+            // off a frame at a time it would not be made before the coins had gone by.
+            float bar = move == 0 && view.OnTurn(land) ? stayGain : moveGain;
+            if (f > moveFar || (f == moveFar && g > bar))
             {
                 move = d;
                 moveFar = f;

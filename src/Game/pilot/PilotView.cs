@@ -80,6 +80,7 @@ public sealed class PilotView
     readonly Vector3[] rights = new Vector3[SampleCount];
     readonly List<Volume> found = new(64);
     readonly HashSet<Volume> seen = new(512);
+    readonly bool[] onTurn = new bool[Cells];
     int samples;
 
     public float LaneOffset { get; private set; } = BezierWalkerWithSpeed.DefaultLaneOffset;
@@ -95,11 +96,15 @@ public sealed class PilotView
 
     public float TopAt(int lane, int cell) => tops[lane * Cells + cell];
 
+    /// <summary>Whether the metre at <paramref name="cell"/> lies on a quarter turn, which carries only its coin line.</summary>
+    public bool OnTurn(int cell) => onTurn[cell];
+
     /// <summary>Reads the track ahead of <paramref name="runner"/>; the runner's feet height lets it ignore what it stands above.</summary>
     public void Look(World world, BezierWalkerWithSpeed runner)
     {
         Array.Clear(cells);
         Array.Clear(tops);
+        Array.Clear(onTurn);
         LaneOffset = runner.laneOffset;
         samples = 0;
         Reach = 0f;
@@ -156,6 +161,11 @@ public sealed class PilotView
             points[samples] = spline.GetPoint(t);
             forwards[samples] = forward;
             rights[samples] = Vector3.Transform(Vector3.UnitX, Mathx.LookRotation(forward, Vector3.UnitY));
+            if (spline.pathType is PATHTYPE.LEFT or PATHTYPE.RIGHT)
+            {
+                onTurn[CellAt(samples * SampleStep)] = true;
+                onTurn[CellAt(samples * SampleStep + 1f)] = true;
+            }
             samples++;
             float before = t;
             spline.MoveAlongSpline(ref t, SampleStep, 2);

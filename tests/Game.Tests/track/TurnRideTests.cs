@@ -44,7 +44,7 @@ public sealed class TurnRideTests : IDisposable
     const double Frame = 0.0166;
 
     [Fact]
-    public void The_pilot_rides_turns_and_the_piece_after_without_a_hit_taking_coins_of_each_line_while_the_camera_swings_its_way()
+    public void The_pilot_rides_turns_and_the_piece_after_without_a_hit_taking_most_of_each_line_while_the_camera_swings_its_way()
     {
         BezierWalkerWithSpeed runner = host.Parts.Runner;
         Node camera = host.Parts.CameraRig.tCamera!;
@@ -88,7 +88,7 @@ public sealed class TurnRideTests : IDisposable
         }
 
         Assert.True(taken.Count == 3, $"{taken.Count} turns ridden by {runner.m_TotalWorldDistance:F0} m");
-        // The pilot keeps a lane unless a run of coins pays for the change, so it takes some of each line, not all.
-        Assert.All(taken, n => Assert.True(n >= 8, $"coins taken in each turn: {string.Join(", ", taken)}"));
+        // A line is 33 coins in runs of eight; a change across two lanes in the 4 m between runs costs a few.
+        Assert.All(taken, n => Assert.True(n >= 20, $"coins taken in each turn: {string.Join(", ", taken)}"));
     }
 }
