@@ -6,7 +6,8 @@ using Tarnwick.Tests.Shared;
 
 // Opens the game in a real window on empty level grids and saves the mission screens: the missions panel with a
 // completed, an accumulated and a one-run mission, the pause screen's list during a run, the "Mission Completed"
-// pop-up after a skip from that list, and both lists once every set is done. It presses the real buttons.
+// pop-up in the run (it goes by itself) and after a skip from the pause list that ends the set, the next set's
+// list a second later, and both lists once every set is done. It presses the real buttons.
 // Usage: MissionProbe --out DIR [--width W] [--height H]
 ProbeOptions? options = ProbeOptions.Parse(args, seed: 5);
 if (options == null)
@@ -72,16 +73,38 @@ foreach (MissionHolder h in missions.pauseMission)
 {
     Console.WriteLine("probe: pause row " + Row(h));
 }
+ui.Pause(false);
+for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
+{
+    probe.Frames(1);
+}
 
-// Skipping the third mission from the pause list.
+// The coin mission's last coin in the run: the pop-up comes and goes by itself.
+for (int i = 0; i < 588; i++)
+{
+    ui.UpdateCoin();
+}
+probe.Frames(6);
+probe.Shoot("mission_completed_run.png");
+Console.WriteLine($"probe: in the run: coin mission completed {missions.isMissionCmpltd(2)}, pop-up '{ui.infoTxt?.Text}' {ui.infoMenu!.ActiveSelf}");
+bool inRun = missions.isMissionCmpltd(2) == 1 && ui.infoMenu.ActiveSelf;
+probe.Frames((int)(InfoPopupInRun.RunSeconds * 60) + 5);
+inRun &= !ui.infoMenu.ActiveSelf;
+ui.Pause(true);
+probe.Frames(20);
+probe.Shoot("pause_missions_after.png");
+
+// Skipping the second mission from the pause list.
 var skips = new List<SceneObject>();
 world.GetAllObjects(skips);
-skips.Single(o => o.Name == "Skip" && o.Node.Parent?.SceneObject.Name == "PauseMission2").GetComponent<Button>()!.Click();
+skips.Single(o => o.Name == "Skip" && o.Node.Parent?.SceneObject.Name == "PauseMission1").GetComponent<Button>()!.Click();
 probe.Frames(20);
 probe.Shoot("mission_completed.png");
-Console.WriteLine($"probe: after the skip: coins {data.Coins}, completed {missions.isMissionCmpltd(2)}, pop-up '{ui.infoTxt?.Text}' {ui.infoMenu!.ActiveSelf}");
-bool skipped = missions.isMissionCmpltd(2) == 1 && ui.infoMenu.ActiveSelf && data.Coins == 4200 - MissionManager.SkipPrice;
+Console.WriteLine($"probe: after the skip: coins {data.Coins}, set {missions.CurrentSet}, pop-up '{ui.infoTxt?.Text}' {ui.infoMenu!.ActiveSelf}, multiplier {parts.Runner.scoreMul}");
+bool skipped = missions.CurrentSet == 7 && ui.infoMenu.ActiveSelf && data.Coins == 4200 - MissionManager.SkipPrice && parts.Runner.scoreMul == 8;
 ui.infoMenu.SetActive(false);
+probe.Frames(70);
+probe.Shoot("pause_next_set.png");
 ui.PauseToHome();
 probe.Frames(30);
 ui.Home();
@@ -104,4 +127,4 @@ ui.Pause(true);
 probe.Frames(20);
 probe.Shoot("pause_all_done.png");
 Console.WriteLine($"probe: all done: multiplier {parts.Runner.scoreMul}, labels {missions.missionCmpltdLbl?.ActiveSelf} {missions.missionCmpltdLblPause?.ActiveSelf}");
-return probe.AllSaved && skipped ? 0 : 1;
+return probe.AllSaved && skipped && inRun ? 0 : 1;

@@ -20,6 +20,7 @@ public static class MissionScene
         };
         world.Create("MissionManager").AddComponent(missions);
         layout.missionPnl.AddComponent<MissionPanelShown>();
+        layout.infoMenu.AddComponent<InfoPopupInRun>();
         layout.missionsButton.Clicked.AddListener(() => ui.OpenMissionPnl(layout.missionScroll));
         return missions;
     }
@@ -50,4 +51,32 @@ public static class MissionScene
 public sealed class MissionPanelShown : Behaviour
 {
     protected override void OnEnable() => MissionManager.instance?.OnMissionPnlAppear();
+}
+
+/// <summary>
+/// During a run the information pop-up ("Mission Completed") goes by itself after a moment: the runner keeps
+/// running under it, and no hand is free for its OK. Over the other screens it waits for the OK.
+/// </summary>
+public sealed class InfoPopupInRun : Behaviour
+{
+    public const float RunSeconds = 2f;
+
+    float shown;
+
+    protected override void OnEnable() => shown = 0f;
+
+    protected override void Update()
+    {
+        TrackManager? manager = TrackManager._instance;
+        if (manager == null || manager.gameState != GameState.PLAYING)
+        {
+            return;
+        }
+        // Real time: the pop-up must not linger through a continue's slow motion.
+        shown += World.Time.UnscaledDeltaTime;
+        if (shown >= RunSeconds)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
 }

@@ -245,6 +245,27 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(2, Missions.CurrentSet);
     }
 
+    [Fact]
+    public void The_pop_up_goes_by_itself_in_a_run_and_waits_for_its_ok_over_the_pause_screen()
+    {
+        rig.Boot([Set(M(MissionType.GOLD, true, 1), M(MissionType.JUMP, true, 1), M(MissionType.ROLL, true, 50))]);
+        rig.StartRun();
+        rig.Coins(1);
+        Assert.True(rig.Screen.infoMenu!.ActiveSelf);
+        rig.Ui.Seconds(InfoPopupInRun.RunSeconds - 0.2);
+        Assert.True(rig.Screen.infoMenu.ActiveSelf);
+        rig.Ui.Seconds(0.3);
+        Assert.False(rig.Screen.infoMenu.ActiveSelf);
+
+        rig.Ui.Seconds(3);
+        rig.Screen.Pause(true);
+        rig.Data.Coins = MissionManager.SkipPrice;
+        Missions.pauseMission[1].SkipMission();
+        Assert.True(rig.Completed(1));
+        rig.Ui.Seconds(5);
+        Assert.True(rig.Screen.infoMenu.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1499, false)]
     [InlineData(1500, true)]
