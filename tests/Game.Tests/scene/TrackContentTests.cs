@@ -125,7 +125,10 @@ public sealed class TrackContentTests
         ObstraclePiece piece = obstacle.GetComponent<ObstraclePiece>()!;
         Assert.NotNull(piece.forestObj);
         Assert.Same(obstacle, piece.forestObj!.Node.Parent!.SceneObject);
-        Assert.NotNull(piece.forestObj.GetComponent<MeshRenderer>());
+        // Some looks are rigs (a trap that springs, stones that fall): what counts is that the look draws.
+        var drawn = new List<MeshRenderer>();
+        piece.forestObj.GetComponentsInChildren(drawn, includeInactive: true);
+        Assert.NotEmpty(drawn);
         Assert.False(piece.forestObj.ActiveSelf);
         Assert.True(piece.cityObj!.ActiveSelf);
 
