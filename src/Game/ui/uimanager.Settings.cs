@@ -121,6 +121,7 @@ public sealed partial class uimanager
         if (action < keyLabels.Length && keyLabels[action] != null)
         {
             keyLabels[action]!.Text = WaitingForKeyText;
+            keyLabels[action]!.Color = UiArt.Gold;
         }
     }
 
@@ -174,6 +175,7 @@ public sealed partial class uimanager
                 text += (i > 0 ? "  " : "") + PlayerSettings.KeyName(keys[i]);
             }
             label.Text = text;
+            label.Color = Tarnwick.Platform.Graphics.Color.White;
         }
     }
 
