@@ -133,16 +133,20 @@ public static class MoverTemplates
 
     // ---------------------------------------------------------------- forest traps
 
-    /// <summary>Where the falling boulder waits, up on the bank to the right of its lane.</summary>
-    public static readonly Vector3 StoneWaits = new(5.5f, 2.6f, 1.5f);
+    /// <summary>
+    /// Where the falling boulder waits: high over its lane and a little to the right, above the camera's view
+    /// by the time the runner is near enough to bring it down. From the side it would wait over another lane
+    /// whenever its pool places it in an outer one.
+    /// </summary>
+    public static readonly Vector3 StoneWaits = new(2f, 22f, 3f);
 
     public const float StoneFallSeconds = 0.5f;
     public const float SpikeRiseSeconds = 0.18f;
     public const float SpikesSunk = -1.05f;
 
     /// <summary>
-    /// The forest's road-closed wall: a boulder that waits on the bank with two loose rocks and comes down into
-    /// the lane as the runner nears (from the left in half the traps).
+    /// The forest's road-closed wall: a boulder that comes down into the lane with two loose rocks as the runner
+    /// nears (from the left in half the traps).
     /// </summary>
     public static SceneObject StoneFall(SceneObject obstacle)
     {
@@ -158,7 +162,7 @@ public static class MoverTemplates
             // Falling: slow off the bank, fast at the bottom.
             float fall = k * k;
             boulder.Node.LocalPosition = Vector3.Lerp(StoneWaits, Vector3.Zero, fall);
-            boulder.Node.LocalRotation = Mathx.Euler(0f, 0f, 70f * (1f - k));
+            boulder.Node.LocalRotation = Mathx.Euler(40f * (1f - k), 0f, 160f * (1f - k));
             rockA.Node.LocalPosition = Vector3.Lerp(StoneWaits + new Vector3(0.6f, 1.2f, -0.8f), restA, fall);
             rockB.Node.LocalPosition = Vector3.Lerp(StoneWaits + new Vector3(-0.4f, 1.5f, 0.6f), restB, MathF.Min(1f, fall * 1.2f));
         }
