@@ -4,7 +4,7 @@ using Tarnwick.Tests.Shared;
 
 // Opens the game in a real window and saves a tunnel on the way from the city to the beach: its mouth ahead, the
 // cyan tint coming in while the run goes on, the full tint while the run stands still, the tint fading over the
-// beach, and the beach after it.
+// beach, and the beach after it; then the rail rush behind the next tunnel and the works zone after it.
 // Usage: ZoneTunnelProbe --out DIR [--width W] [--height H]
 ProbeOptions? options = ProbeOptions.Parse(args, seed: 3);
 if (options == null)
@@ -12,11 +12,14 @@ if (options == null)
     return 2;
 }
 
-// Empty level grids: nothing in the way, so the run reaches the tunnel however long it takes.
-using ProbeWindow probe = ProbeWindow.Open(options, "tunnel", dataFiles: ["Data/CITY.json", "Data/powerups.json"]);
+// Empty level grids: nothing in the way, so the run reaches the tunnel however long it takes. The pilot plays
+// (the rail rush's pieces bring their own obstacles).
+PilotInput? pilotInput = null;
+using ProbeWindow probe = ProbeWindow.Open(options, "tunnel", dataFiles: ["Data/CITY.json", "Data/powerups.json"], input: inner => pilotInput = new PilotInput(inner));
 var world = probe.World;
 GameSceneParts parts = GameScene.Build(world);
 parts.Data.tutorialPlyd = 1;
+Autopilot.Attach(world, parts, pilotInput!);
 TrackManager manager = parts.Manager;
 BezierWalkerWithSpeed runner = parts.Runner;
 
@@ -25,7 +28,6 @@ for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
 {
     probe.Frames(1);
 }
-ui.playButton!.Click();
 for (int f = 0; f < 600 && !(manager.gameState == GameState.PLAYING && runner.m_TotalWorldDistance > 100f); f++)
 {
     probe.Frames(1);
@@ -66,6 +68,30 @@ while (wait++ < 3000 && tint.Color.A > 0.5f)
 probe.Shoot("tunnel_tint_out.png", () => $"state {manager.gameState}, zone {manager.currentZone}, tint {Describe(tint.Color)}, sky {world.Graphics.Settings.SkyMaterial?.Name}");
 probe.Frames(150);
 probe.Shoot("tunnel_after.png", () => $"zone {manager.currentZone}, tint shown {tint.SceneObject.ActiveSelf}, fog {world.Graphics.Settings.FogStartDistance}-{world.Graphics.Settings.FogEndDistance}");
+
+// On into the rail rush and out of it again onto the straight pieces, this time in the works zone.
+PassTunnel(TrackManager.RailZone);
+probe.Frames(90);
+probe.Shoot("rail_rush.png", () => $"zone {manager.currentZone}, cart {runner.railRun}, piece {runner.currentSpline?.Node.Parent?.SceneObject.Name}, next {runner.nextSpline?.Node.Parent?.SceneObject.Name}");
+PassTunnel(2);
+probe.Frames(90);
+probe.Shoot("after_rail_rush.png", () => $"zone {manager.currentZone}, cart {runner.railRun}, piece {runner.currentSpline?.Node.Parent?.SceneObject.Name}, next {runner.nextSpline?.Node.Parent?.SceneObject.Name}");
 return probe.AllSaved ? 0 : 1;
+
+void PassTunnel(int zone)
+{
+    manager.mapArray = [zone, 1, 2, 3];
+    manager.mapIndx = 0;
+    manager.lastRunLength = float.MaxValue;
+    int frames = 0;
+    while (frames++ < 3000 && manager.currentZone != zone)
+    {
+        probe.Frames(1);
+    }
+    while (frames++ < 3000 && tint.SceneObject.ActiveSelf)
+    {
+        probe.Frames(1);
+    }
+}
 
 static string Describe(Color c) => $"({c.R:F2}, {c.G:F2}, {c.B:F2}, {c.A:F2})";
