@@ -27,6 +27,9 @@ for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
 {
     probe.Frames(1);
 }
+// The home screen: the intro set stands in for the first chunk, its road running on under the runner.
+probe.Frames(30);
+probe.Shoot("home.png");
 ui.playButton!.Click();
 for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
 {
@@ -49,13 +52,15 @@ void Step(int frames)
             probe.Frames(90);
             ui.SaveMe(true);
         }
-        // A mission's pop-up would cover the picture; the run goes on under it anyway.
-        if (ui.infoMenu?.ActiveSelf == true)
-        {
-            ui.infoMenu.SetActive(false);
-        }
         probe.Frames(1);
     }
+}
+
+// A mission's pop-up would cover the picture; the run goes on under it anyway.
+void Shoot(string name)
+{
+    ui.infoMenu?.SetActive(false);
+    probe.Shoot(name, Detail);
 }
 
 var seen = new HashSet<int>();
@@ -63,12 +68,12 @@ for (int pass = 0; pass < 6 && seen.Count < names.Length; pass++)
 {
     int zone = manager.currentZone;
     Step(60 * 5);
-    probe.Shoot($"zone{zone}_{names[zone]}.png", Detail);
+    Shoot($"zone{zone}_{names[zone]}.png");
     var clock = System.Diagnostics.Stopwatch.StartNew();
     Step(60 * 2);
     fps = 120 / clock.Elapsed.TotalSeconds;
     Step(60);
-    probe.Shoot($"zone{zone}_{names[zone]}_b.png", Detail);
+    Shoot($"zone{zone}_{names[zone]}_b.png");
     seen.Add(zone);
     // Cut the zone short: the next piece laid is its tunnel.
     manager.lastRunLength = manager.currentTheme!.zones[zone].Length;
@@ -80,12 +85,12 @@ for (int pass = 0; pass < 6 && seen.Count < names.Length; pass++)
     {
         Step(1);
     }
-    probe.Shoot($"zone{zone}_tunnel_out.png", Detail);
+    Shoot($"zone{zone}_tunnel_out.png");
     for (int f = 0; f < 60 * 10 && !(runner.currentSpline?.isTunnel == true && runner.rProgress > 0.3f); f++)
     {
         Step(1);
     }
-    probe.Shoot($"zone{zone}_tunnel_in.png", Detail);
+    Shoot($"zone{zone}_tunnel_in.png");
     for (int f = 0; f < 60 * 10 && manager.currentZone == zone; f++)
     {
         Step(1);

@@ -235,8 +235,12 @@ public static partial class Models
             float y = 0.25f + i * (H - 0.5f) / 6f;
             b.Box(new Vector3((i % 2) * 0.1f - 0.05f, y, 0.1f), new Vector3(W, 0.44f, 0.6f), i % 2 == 0 ? RailColors.Timber : RailColors.Timber * new Color(0.75f, 0.75f, 0.75f));
         }
-        b.Box(new Vector3(0f, H * 0.55f, -0.22f), new Vector3(W * 0.9f, 0.14f, 0.04f), new Color(0.9f, 0.15f, 0.1f), Roll(35f));
-        b.Box(new Vector3(0f, H * 0.55f, -0.22f), new Vector3(W * 0.9f, 0.14f, 0.04f), new Color(0.9f, 0.15f, 0.1f), Roll(-35f));
+        // A red and white board across its face and a lantern at each top corner: it must read in the dark.
+        StripedBar(b, new Vector3(0f, H * 0.6f, -0.22f), new Vector3(W * 0.95f, 0.9f, 0.04f), 5, new Color(0.95f, 0.18f, 0.12f), new Color(0.95f, 0.95f, 0.9f));
+        foreach (float x in Sides)
+        {
+            b.Box(new Vector3(x * (W / 2f - 0.2f), H + 0.2f, 0.1f), new Vector3(0.3f, 0.4f, 0.3f), RailColors.Lantern);
+        }
         b.Box(new Vector3(0f, H + 0.2f, 0.1f), new Vector3(0.35f, 0.4f, 0.35f), new Color(1f, 0.2f, 0.1f));
         return b;
     }, Materials.Glow);
