@@ -32,6 +32,8 @@ public sealed class CrossRoadVan : Behaviour
 
     protected override void OnDisable() => live.Remove(this);
 
+    protected override void OnDestroy() => live.Remove(this);
+
     protected override void Start()
     {
         player_ = World.FindWithTag("Player")?.Node;

@@ -128,7 +128,7 @@ public sealed class PilotView
         for (int i = 0; i < vans.Count; i++)
         {
             CrossRoadVan van = vans[i];
-            if (van.World != world || !van.StillToGo)
+            if (van.IsDestroyed || van.World != world || !van.StillToGo)
             {
                 continue;
             }
