@@ -168,6 +168,21 @@ public static partial class Models
         return b;
     });
 
+    /// <summary>A pigeon gliding with its wings spread, heading +z.</summary>
+    public static Model Pigeon => Single("pigeon", b =>
+    {
+        Color grey = new(0.55f, 0.56f, 0.62f), dark = new(0.35f, 0.36f, 0.42f);
+        b.Sphere(Vector3.Zero, 0.16f, 6, grey);
+        b.Sphere(new Vector3(0f, 0.06f, 0.17f), 0.09f, 5, dark);
+        b.Box(new Vector3(0f, 0.07f, 0.27f), new Vector3(0.03f, 0.03f, 0.06f), new Color(0.9f, 0.6f, 0.2f));
+        foreach (float x in Sides)
+        {
+            b.Box(new Vector3(x * 0.3f, 0.02f, 0f), new Vector3(0.45f, 0.03f, 0.2f), dark, Roll(x * 12f));
+        }
+        b.Box(new Vector3(0f, 0f, -0.22f), new Vector3(0.14f, 0.03f, 0.16f), dark);
+        return b;
+    });
+
     /// <summary>Materials and pictures of the movers.</summary>
     public static class MoverMaterials
     {

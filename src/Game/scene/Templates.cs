@@ -91,6 +91,7 @@ public static class GameTemplates
         }
         Models.MetroBridge.CreateChild(root, new Vector3(0f, 0f, 40f));
         MoverTemplates.AddTrain(root);
+        MoverTemplates.AddPigeons(root);
         // The station's walls under the line, both sides: a runner in an outer lane can run along them.
         RunWalls.Add(root, -1, 28f, 56f, Models.StationWall(28f));
         RunWalls.Add(root, 1, 28f, 56f, Models.StationWall(28f));

@@ -93,6 +93,47 @@ public static class MoverTemplates
         return train;
     }
 
+    /// <summary>The corners of the pigeons' round over the station, in the metro piece's frame.</summary>
+    public static readonly Vector3[] PigeonRound = [new(-7f, 11f, 30f), new(7f, 12f, 34f), new(8f, 11.5f, 50f), new(-6f, 12.5f, 54f)];
+
+    /// <summary>Two pigeons circling over the station, on the same round, half a round apart.</summary>
+    public static void AddPigeons(SceneObject piece)
+    {
+        var corners = new SceneObject[PigeonRound.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            corners[i] = piece.CreateChild("pigeonRound" + i, PigeonRound[i]);
+        }
+        for (int k = 0; k < 2; k++)
+        {
+            int from = k * 2;
+            SceneObject pigeon = piece.CreateChild("pigeon", PigeonRound[from]);
+            SceneObject look = Models.Pigeon.CreateChild(pigeon);
+            // It faces where it flies: each bird keeps its look turned toward its next corner.
+            look.AddComponent(new FaceTravel());
+            pigeon.AddComponent(new MoveWithWayPoints { waypoints = corners, current = (from + 1) % corners.Length });
+        }
+    }
+
+    /// <summary>Turns a look toward the way its parent has moved since the last frame.</summary>
+    sealed class FaceTravel : Behaviour
+    {
+        Vector3 last;
+
+        protected override void Start() => last = Node.Position;
+
+        protected override void LateUpdate()
+        {
+            Vector3 at = Node.Position;
+            Vector3 moved = at - last;
+            last = at;
+            if (moved.LengthSquared() > 1e-6f)
+            {
+                Node.Rotation = Mathx.LookRotation(Vector3.Normalize(moved), Vector3.UnitY);
+            }
+        }
+    }
+
     // ---------------------------------------------------------------- tunnel sign
 
     /// <summary>The sign over the tunnel's mouth showing where the tunnel leads; it stands left or right of the middle.</summary>

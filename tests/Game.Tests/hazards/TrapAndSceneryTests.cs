@@ -269,6 +269,28 @@ public sealed class TrapAndSceneryTests : IDisposable
     }
 
     [Fact]
+    public void The_metro_pigeons_fly_their_round_over_the_station_even_while_paused()
+    {
+        rig.State = GameState.PAUSE;
+        SceneObject metro = rig.Make(GameTemplates.mapMetro, new Vector3(0f, 0f, 300f));
+        var pigeons = new List<MoveWithWayPoints>();
+        metro.GetComponentsInChildren(pigeons);
+        Assert.Equal(2, pigeons.Count);
+        var corners = new HashSet<int>();
+        for (int f = 0; f < 900; f++)
+        {
+            rig.Frames();
+            corners.Add(pigeons[0].current);
+            foreach (MoveWithWayPoints p in pigeons)
+            {
+                Vector3 at = p.Node.Position - metro.Node.Position;
+                Assert.True(at.X is > -8.5f and < 8.5f && at.Y is > 10.5f and < 13f && at.Z is > 29f and < 55f, $"a pigeon strayed to {at}");
+            }
+        }
+        Assert.Equal(4, corners.Count);
+    }
+
+    [Fact]
     public void A_waypoint_stepper_never_moves_its_object_and_goes_round_its_points()
     {
         SceneObject o = rig.World.Create("stepper");
