@@ -56,4 +56,27 @@ public sealed class StoreTests : IDisposable
         Assert.Equal((100, 3, 0), (rig.Data.Coins, rig.Data.Keys, rig.Data.IAPSuccessCount));
         Assert.Equal(("100", "3"), (rig.Ui.hedrCoinTxt!.Text, rig.Ui.hedrKeyTxt!.Text));
     }
+
+    [Theory]
+    [InlineData("home", false, true)]
+    [InlineData("game over", true, true)]
+    [InlineData("continue", true, false)]
+    public void TheStoreShowsItsHomeButtonAwayFromHomeAndClosingItOverTheContinueScreenTakesTheHeader(string over, bool homeShown, bool headerAfter)
+    {
+        rig.Boot();
+        if (over == "continue")
+        {
+            rig.StartRun();
+            rig.Crash();
+        }
+        else if (over == "game over")
+        {
+            rig.Manager.gameState = GameState.GAMEOVER;
+        }
+
+        rig.Ui.OpenStorePanel();
+        Assert.Equal((true, true, homeShown), (rig.Ui.storePnl!.ActiveSelf, rig.Ui.header!.ActiveSelf, rig.Ui.dummyHome!.ActiveSelf));
+        rig.Ui.CloseStorePanel();
+        Assert.Equal((false, headerAfter), (rig.Ui.storePnl.ActiveSelf, rig.Ui.header.ActiveSelf));
+    }
 }
