@@ -78,6 +78,13 @@ public sealed partial class TrackManager
                 Tint(TintClear, TintFull, t);
                 yield return Wait.NextFrame;
             }
+            if (gameState != GameState.PLAYING)
+            {
+                // The runner crashed in the tunnel's mouth while the tint came in: the run is not handed back to
+                // PLAYING under the continue offer, and the zone stays as it is.
+                dipFade.SceneObject.SetActive(false);
+                yield break;
+            }
         }
 
         // Frozen from here: the world is rebuilt one piece a frame.

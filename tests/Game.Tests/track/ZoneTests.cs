@@ -229,6 +229,25 @@ public sealed class ZoneTests : IDisposable
         Assert.Equal(0f, Manager.dipFade.Color.A);
     }
 
+    [Fact]
+    public void ACrashWhileTheTintComesInLeavesTheRunEndedAndTheZoneAsItWas()
+    {
+        SceneObject fade = rig.World.Create("dipFade");
+        Manager.dipFade = fade.AddComponent<Tarnwick.Platform.Ui.Image>();
+        InTunnelAt(400f);
+        Manager.NextZone = 1;
+        Manager.gameState = GameState.PLAYING;
+        rig.Game.Frames();
+        Manager.StartRoutine(Manager.OnTunnelEnter(true));
+        rig.Game.Frames(10);
+
+        Manager.gameState = GameState.PREGAMEOVER;
+        rig.Game.Frames(60);
+        Assert.Equal(GameState.PREGAMEOVER, Manager.gameState);
+        Assert.Equal(0, Manager.currentZone);
+        Assert.False(fade.ActiveSelf);
+    }
+
     // ---------------------------------------------------------------- rail rush
 
     [Theory]
