@@ -60,6 +60,8 @@ void Step(int frames)
 void Shoot(string name)
 {
     ui.infoMenu?.SetActive(false);
+    probe.Frames(2);
+    ui.infoMenu?.SetActive(false);
     probe.Shoot(name, Detail);
 }
 

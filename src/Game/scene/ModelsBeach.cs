@@ -77,7 +77,7 @@ public static partial class Models
                 {
                     BeachHut(b, new Vector3(-8.5f, 0f, 2.5f + i * 5f), Paint());
                 }
-                Palm(b, new Vector3(-5.2f, 0f, 4.5f), 6.5f, 8f, rng);
+                Palm(b, new Vector3(-6.6f, 0f, 4.5f), 6.5f, 8f, rng);
                 Palm(b, new Vector3(-14.5f, 0f, 15f), 8f, -10f, rng);
                 Parasol(b, new Vector3(7f, 0f, 5f), Paint());
                 Parasol(b, new Vector3(10.5f, 0f, 13f), Paint());
@@ -85,11 +85,11 @@ public static partial class Models
                 Towel(b, new Vector3(11.8f, 0f, 15f), Paint());
                 break;
             case 1:
-                Palm(b, new Vector3(-5.4f, 0f, 2f), 7f, 12f, rng);
-                Palm(b, new Vector3(-6.2f, 0f, 12f), 6f, -6f, rng);
+                Palm(b, new Vector3(-6.6f, 0f, 2f), 7f, 12f, rng);
+                Palm(b, new Vector3(-6.8f, 0f, 12f), 6f, 6f, rng);
                 Palm(b, new Vector3(-12f, 0f, 7f), 8.5f, 4f, rng);
                 Kiosk(b, new Vector3(-10.5f, 0f, 15f), Paint());
-                Palm(b, new Vector3(6f, 0f, 17f), 6.5f, -12f, rng);
+                Palm(b, new Vector3(6.8f, 0f, 17f), 6.5f, -12f, rng);
                 Parasol(b, new Vector3(9f, 0f, 4f), Paint());
                 Towel(b, new Vector3(10.2f, 0f, 6f), Paint());
                 Towel(b, new Vector3(7.6f, 0f, 9f), Paint());
@@ -99,7 +99,7 @@ public static partial class Models
                 {
                     BeachHut(b, new Vector3(-8.5f, 0f, 12.5f + i * 5f), Paint());
                 }
-                Palm(b, new Vector3(-5.4f, 0f, 7f), 7.5f, 10f, rng);
+                Palm(b, new Vector3(-6.6f, 0f, 7f), 7.5f, 10f, rng);
                 VolleyNet(b, new Vector3(-13f, 0f, 5f));
                 LifeguardTower(b, new Vector3(10.5f, 0f, 10f));
                 Parasol(b, new Vector3(7f, 0f, 17f), Paint());

@@ -118,9 +118,10 @@ public static partial class Models
             b.Box(new Vector3(-4f + i * 2f, h + 0.85f, -0.02f), new Vector3(1.2f, 0.5f, 0.05f), i % 2 == 0 ? new Color(0.12f, 0.12f, 0.12f) : new Color(0.95f, 0.75f, 0.15f));
         }
         Color rock = new(0.48f, 0.45f, 0.42f), rockDark = new(0.38f, 0.36f, 0.35f);
-        b.Sphere(new Vector3(-12f, 9f, 8f), 9f, 7, rock);
-        b.Sphere(new Vector3(12f, 8f, 10f), 9.5f, 7, rockDark);
-        b.Sphere(new Vector3(0f, 12f, 14f), 10f, 7, rock);
+        // Clear of the tube: the side masses stand past its walls and the top one above its roof.
+        b.Sphere(new Vector3(-16f, 7f, 8f), 9f, 7, rock);
+        b.Sphere(new Vector3(16.5f, 6.5f, 10f), 9.5f, 7, rockDark);
+        b.Sphere(new Vector3(0f, h + 2.2f + 8f, 16f), 8f, 7, rock);
         b.Box(new Vector3(0f, -6f, 0.5f), new Vector3(30f, 12f, 1f), rockDark);
         b.Box(new Vector3(0f, h + 1.05f, len / 2f + 0.5f), new Vector3(2f * half + 2f, 2f, len), stone * new Color(0.8f, 0.8f, 0.8f));
         b.Box(new Vector3(-half - 1.05f, h / 2f, len / 2f + 0.5f), new Vector3(2f, h, len), stone * new Color(0.8f, 0.8f, 0.8f));

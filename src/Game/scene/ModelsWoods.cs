@@ -52,7 +52,7 @@ public static partial class Models
                 case 0:
                     for (int i = 0; i < 11; i++)
                     {
-                        Pine(b, new Vector3(s * R(5.5f, 24f), 0f, R(0f, 20f)), R(7f, 12f));
+                        PineBeside(b, s, R(5.5f, 24f), R(0f, 20f), R(7f, 12f));
                     }
                     Fern(b, new Vector3(s * R(4.5f, 5.5f), 0f, R(2f, 8f)));
                     Rock(b, new Vector3(s * R(5f, 9f), 0.2f, R(12f, 18f)), R(0.5f, 0.9f), ForestColors.Stone);
@@ -60,7 +60,7 @@ public static partial class Models
                 case 1:
                     for (int i = 0; i < 4; i++)
                     {
-                        Oak(b, new Vector3(s * R(7f, 20f), 0f, 2.5f + i * 5f + R(-1.2f, 1.2f)), R(0.9f, 1.35f));
+                        OakBeside(b, s, R(7f, 20f), 2.5f + i * 5f + R(-1.2f, 1.2f), R(0.9f, 1.35f));
                     }
                     for (int i = 0; i < 4; i++)
                     {
@@ -96,9 +96,9 @@ public static partial class Models
                     {
                         for (int i = 0; i < 8; i++)
                         {
-                            Pine(b, new Vector3(R(5.5f, 22f), 0f, R(0f, 20f)), R(7f, 11f));
+                            PineBeside(b, 1f, R(5.5f, 22f), R(0f, 20f), R(7f, 11f));
                         }
-                        Oak(b, new Vector3(7.5f, 0f, 14f), 1.1f);
+                        OakBeside(b, 1f, 7.5f, 14f, 1.1f);
                         Fern(b, new Vector3(4.8f, 0f, 8f));
                     }
                     break;
@@ -106,6 +106,19 @@ public static partial class Models
         }
         return new Model("forest.chunk" + variant, new ModelPart(b.Build("forest.chunk" + variant), Materials.Paint));
     });
+
+    /// <summary>
+    /// Nothing taller than a fern may reach into the tunnel's tube (5.4 m either side of the centre line): the
+    /// tunnel piece is dressed like any straight piece, and a crown poking through its walls would show inside.
+    /// </summary>
+    const float TubeClear = 5.6f;
+
+    /// <summary>A pine on <paramref name="side"/> at least <paramref name="x"/> out, further when its crown is wide.</summary>
+    static void PineBeside(MeshBuilder b, float side, float x, float z, float height) =>
+        Pine(b, new Vector3(side * MathF.Max(x, TubeClear + height * 0.27f), 0f, z), height);
+
+    static void OakBeside(MeshBuilder b, float side, float x, float z, float scale) =>
+        Oak(b, new Vector3(side * MathF.Max(x, TubeClear + 2.4f * scale), 0f, z), scale);
 
     /// <summary>A pine: a thin trunk under three stacked cones, darker below.</summary>
     static void Pine(MeshBuilder b, Vector3 foot, float height)

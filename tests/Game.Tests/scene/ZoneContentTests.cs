@@ -39,6 +39,31 @@ public sealed class ZoneContentTests
         }
     }
 
+    public static TheoryData<int> LandscapeZones => new() { Models.ZoneBeach, Models.ZoneWorks, Models.ZoneForest };
+
+    // The tunnel piece is dressed like a straight piece: a crown, a roof or a mast within the tube's width would
+    // stand inside the tunnel, through its walls.
+    [Theory]
+    [MemberData(nameof(LandscapeZones))]
+    public void Landscape_chunks_keep_everything_above_knee_height_out_of_the_tunnel_tube(int zone)
+    {
+        foreach (Template chunk in ZoneTemplates.Chunks(zone))
+        {
+            using var game = new GameWorld();
+            var renderers = new List<MeshRenderer>();
+            chunk.Create(game.World).GetComponentsInChildren(renderers, includeInactive: false);
+            Mesh ground = Models.ZoneGround(zone).Parts[0].Mesh;
+            foreach (MeshRenderer r in renderers)
+            {
+                foreach (Vector3 v in r.Mesh!.Positions)
+                {
+                    Assert.False(v.Y > 1.5f && v.Y < 6.5f && MathF.Abs(v.X) < 5.2f, $"{chunk.Name}: {r.Mesh.Name} reaches into the tube at {v}");
+                }
+            }
+            Assert.Contains(renderers, r => r.Mesh == ground);
+        }
+    }
+
     public static TheoryData<string> SwitchedObstacles => new()
     {
         nameof(MoreTemplates.HudleJump), nameof(MoreTemplates.HudleDow), nameof(MoreTemplates.HudleTwoWay), nameof(MoreTemplates.Blocker),
