@@ -11,6 +11,9 @@ public sealed partial class TrackManager
     /// <summary>Every piece counts this much of zone length; a straight piece is this long.</summary>
     public const float PieceLength = 80f;
 
+    /// <summary>Scenery chunks waiting for the next piece that is dressed.</summary>
+    public readonly SceneryPool sceneryPool = new();
+
     /// <summary>Makes the three reusable straight pieces, parked out of sight, and starts filling the pools.</summary>
     public void LoadAsssets()
     {

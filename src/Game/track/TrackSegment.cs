@@ -13,6 +13,9 @@ public sealed class TrackSegment : Behaviour
     public bool isYjun;
     public bool isFirstMap;
 
+    // The template each chunk of mapList was made from, so that it goes back to the right place in the pool.
+    readonly List<Template> mapSources = new();
+
     protected override void Start() => BuildScenery();
 
     /// <summary>Dresses the piece with four chunks of the current zone's scenery, no chunk twice in a row.</summary>
@@ -46,20 +49,37 @@ public sealed class TrackSegment : Behaviour
                 k = World.Random.Range(0, list.Length - 1);
             }
             previous = k;
-            SceneObject chunk = list[k].Create(World, Node);
-            chunk.Node.LocalRotation = rotation;
-            chunk.Node.LocalPosition = new Vector3(0f, 0f, 20f * (i + inv));
-            mapList.Add(chunk);
+            AddChunk(list[k], rotation, new Vector3(0f, 0f, 20f * (i + inv)));
         }
     }
 
+    /// <summary>Takes the scenery off the piece; the chunks wait in the pool for the next piece that wants them.</summary>
     public void ResetMaplist()
     {
+        SceneryPool? pool = TrackManager._instance?.sceneryPool;
         for (int i = 0; i < mapList.Count; i++)
         {
-            World.Destroy(mapList[i]);
+            if (pool != null)
+            {
+                pool.Give(mapSources[i], mapList[i]);
+            }
+            else
+            {
+                World.Destroy(mapList[i]);
+            }
         }
         mapList.Clear();
+        mapSources.Clear();
+    }
+
+    void AddChunk(Template template, Quaternion rotation, Vector3 place)
+    {
+        SceneryPool? pool = TrackManager._instance?.sceneryPool;
+        SceneObject chunk = pool != null ? pool.Take(template, World, Node) : template.Create(World, Node);
+        chunk.Node.LocalRotation = rotation;
+        chunk.Node.LocalPosition = place;
+        mapList.Add(chunk);
+        mapSources.Add(template);
     }
 
     /// <summary>Scenery list: 0 straight pieces of the current zone, 1 right turns, any other value left turns.</summary>
@@ -110,11 +130,8 @@ public sealed class TrackSegment : Behaviour
         }
         for (int a = 0; a < 4; a++)
         {
-            SceneObject chunk = list[World.Random.Range(0, list.Length - 1)].Create(World, Node);
-            chunk.Node.LocalRotation = Mathx.Euler(0f, 22.5f * dir * a, 0f);
             Vector3 place = TurnChunkPlaces[a];
-            chunk.Node.LocalPosition = new Vector3(place.X * dir, place.Y, place.Z);
-            mapList.Add(chunk);
+            AddChunk(list[World.Random.Range(0, list.Length - 1)], Mathx.Euler(0f, 22.5f * dir * a, 0f), new Vector3(place.X * dir, place.Y, place.Z));
         }
     }
 }

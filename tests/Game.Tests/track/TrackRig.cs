@@ -17,10 +17,10 @@ internal sealed class TrackRig : IDisposable
         {
           "zones": [
             { "name": "City", "Length": 2000, "envAssets": ["chunkA", "chunkB"] },
-            { "name": "Beach", "Length": 1600, "envAssets": ["chunkA", "chunkB"] },
-            { "name": "CR", "Length": 1600, "envAssets": ["chunkA", "chunkB"] },
-            { "name": "Forest", "Length": 1600, "envAssets": ["chunkA", "chunkB"] },
-            { "name": "Rail", "Length": 800, "envAssets": ["chunkA", "chunkB"] }
+            { "name": "Beach", "Length": 1600, "envAssets": ["beachA", "beachB"] },
+            { "name": "CR", "Length": 1600, "envAssets": ["worksA", "worksB"] },
+            { "name": "Forest", "Length": 1600, "envAssets": ["forestA", "forestB"] },
+            { "name": "Rail", "Length": 800, "envAssets": ["railA", "railB"] }
           ],
           "curvEnvAssets": ["chunkA"], "rightCurvEnvAssets": ["chunkB"],
           "Truck": "truck", "BusIdle": "busIdle", "busMove": "busMove", "carIdle": "carIdle", "carMove": "carMove",
@@ -84,7 +84,9 @@ internal sealed class TrackRig : IDisposable
             wordPrefab = Box("word", "word"),
         };
         Manager.themeTemplates.Add(
-            Box("chunkA", "Untagged"), Box("chunkB", "Untagged"),
+            Box("chunkA", "Untagged"), Box("chunkB", "Untagged"), Box("beachA", "Untagged"), Box("beachB", "Untagged"),
+            Box("worksA", "Untagged"), Box("worksB", "Untagged"), Box("forestA", "Untagged"), Box("forestB", "Untagged"),
+            Box("railA", "Untagged"), Box("railB", "Untagged"),
             Box("truck", "die"), Box("busIdle", "die"), Box("busMove", "die"), Box("carIdle", "die"),
             Box("carMove", "die"), Box("hurdleJump", "die"), Box("hurdleRoll", "die"), Box("hurdleTwoWay", "die"),
             Box("pole", "die"));

@@ -248,6 +248,32 @@ public sealed class ZoneTests : IDisposable
         Assert.False(fade.ActiveSelf);
     }
 
+    [Fact]
+    public void RedressingForAZoneSeenBeforeReusesItsChunksAndMakesNothingNew()
+    {
+        BezierSpline firstTunnel = InTunnelAt(400f);
+        rig.Game.Frames();
+        var city = new HashSet<SceneObject>(Manager.strightPathList.SelectMany(p => p.mapList));
+        city.UnionWith(PieceOf(firstTunnel).GetComponent<TrackSegment>()!.mapList);
+        Assert.Equal(16, city.Count);
+        Manager.NextZone = 1;
+        PassTunnel();
+        Assert.DoesNotContain(Manager.strightPathList.SelectMany(p => p.mapList), city.Contains);
+        InTunnelAt(800f);
+        Manager.NextZone = 0;
+        PassTunnel();
+        rig.Game.Frames(5);
+
+        Assert.All(Manager.strightPathList.SelectMany(p => p.mapList), chunk => Assert.Contains(chunk, city));
+        Assert.Equal(0, Allocation.FewestBytes(() =>
+        {
+            foreach (TrackSegment piece in Manager.strightPathList)
+            {
+                piece.BuildScenery();
+            }
+        }));
+    }
+
     // ---------------------------------------------------------------- rail rush
 
     [Theory]
@@ -308,8 +334,8 @@ public sealed class ZoneTests : IDisposable
         Assert.False(Runner.railRun);
         Assert.Same(tunnel, Runner.currentSpline);
 
-        // Redressed for the forest, pole looks included.
-        Assert.All(scenery, chunk => Assert.False(chunk.IsAlive()));
+        // Redressed for the forest, pole looks included; the city's chunks wait switched off for the next city.
+        Assert.All(scenery, chunk => Assert.False(chunk.ActiveSelf || s0.mapList.Contains(chunk)));
         Assert.NotEmpty(s0.mapList);
         Assert.True(looks.forestObj!.ActiveSelf);
         Assert.False(looks.cityObj!.ActiveSelf);
@@ -390,7 +416,7 @@ public sealed class ZoneTests : IDisposable
 
         Assert.Equal((0, 0, 0), (Manager.currentZone, Manager.NextZone, Manager.mapIndx));
         Assert.Equal("citySky", rig.World.Graphics.Settings.SkyMaterial!.Name);
-        Assert.All(scenery, chunk => Assert.False(chunk.IsAlive()));
+        Assert.All(scenery, chunk => Assert.False(chunk.ActiveSelf || Manager.strightPathList[0].mapList.Contains(chunk)));
         Assert.True(looks.cityObj!.ActiveSelf);
         Assert.False(looks.CRObj.ActiveSelf);
     }
