@@ -33,14 +33,9 @@ public static class MissionTable
     public static MissionData Parse(string text, string path, out List<string> errors)
     {
         errors = new List<string>();
-        JsonDocument document;
-        try
+        JsonDocument? document = DataFile.Open(Kind, text, path, errors);
+        if (document == null)
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            Bad(errors, path, "(file)", $"is not readable JSON ({e.Message})");
             return new MissionData();
         }
         var sets = new List<MissionSet>();
@@ -164,10 +159,7 @@ public static class MissionTable
         return true;
     }
 
-    static void Bad(List<string> errors, string path, string entry, string problem)
-    {
-        string message = $"Missions '{path}': {entry} {problem}.";
-        errors.Add(message);
-        Log.Error(message);
-    }
+    const string Kind = "Missions";
+
+    static void Bad(List<string> errors, string path, string entry, string problem) => DataFile.Bad(Kind, errors, path, entry, problem);
 }

@@ -51,14 +51,9 @@ public static class PowerUpTable
     {
         errors = new List<string>();
         PowerUp[] records = DefaultRecords();
-        JsonDocument document;
-        try
+        JsonDocument? document = DataFile.Open(Kind, text, path, errors);
+        if (document == null)
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            Bad(errors, path, "(file)", $"not readable JSON ({e.Message})");
             return records;
         }
         using (document)
@@ -141,10 +136,7 @@ public static class PowerUpTable
         return seconds;
     }
 
-    static void Bad(List<string> errors, string path, string entry, string problem)
-    {
-        string message = $"Power-ups '{path}': {entry} {problem}.";
-        errors.Add(message);
-        Log.Error(message);
-    }
+    const string Kind = "Power-ups";
+
+    static void Bad(List<string> errors, string path, string entry, string problem) => DataFile.Bad(Kind, errors, path, entry, problem);
 }

@@ -62,14 +62,9 @@ public sealed class ShopTable
     {
         errors = new List<string>();
         var table = new ShopTable();
-        JsonDocument document;
-        try
+        JsonDocument? document = DataFile.Open(Kind, text, path, errors);
+        if (document == null)
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            Bad(errors, path, "(file)", $"not readable JSON ({e.Message})");
             return table;
         }
         using (document)
@@ -189,10 +184,7 @@ public sealed class ShopTable
         return coins;
     }
 
-    static void Bad(List<string> errors, string path, string entry, string problem)
-    {
-        string message = $"Shop '{path}': {entry} {problem}.";
-        errors.Add(message);
-        Log.Error(message);
-    }
+    const string Kind = "Shop";
+
+    static void Bad(List<string> errors, string path, string entry, string problem) => DataFile.Bad(Kind, errors, path, entry, problem);
 }

@@ -53,7 +53,7 @@ public sealed class ShopTableTests
     [InlineData("\"Ninja\": { \"name\": \"B8\", \"price\": 800 }", "\"Ninja\": { \"name\": \"B8\", \"price\": 12.5 }", "characters.Ninja.price must be a whole number of coins")]
     [InlineData("\"Zombie\"", "\"Zombi\"", "characters.Zombie is missing")]
     [InlineData("\"Zombie\"", "\"Zombi\"", "characters.Zombi is not a character")]
-    [InlineData("{ \"offers\"", "[ { \"offers\"", "(file) not readable JSON")]
+    [InlineData("{ \"offers\"", "[ { \"offers\"", "(file) is not readable JSON")]
     public void A_bad_entry_is_logged_with_the_file_and_entry_and_keeps_its_built_in_value(string good, string bad, string message)
     {
         Assert.Contains(good, Good);
