@@ -143,11 +143,11 @@ public static class GameRun
                 ["game_fps_by_phase"] = gamePhaseFps,
                 ["bare_fps_by_phase"] = barePhaseFps,
                 ["snapshots"] = snapshots,
-                ["msaa"] = msaa,
+                ["msaa"] = desktop.Window.Multisampled,
                 ["warmup_seconds"] = warmup,
                 ["width"] = width,
                 ["height"] = height,
-                ["gl_renderer"] = Rlgl.GetVersion().ToString(),
+                ["gl_renderer"] = desktop.Window.Renderer,
             };
             Console.WriteLine(JsonSerializer.Serialize(result));
             return 0;

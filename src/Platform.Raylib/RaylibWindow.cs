@@ -6,8 +6,9 @@ namespace Tarnwick.Platform.Raylib;
 using Raylib_cs;
 
 /// <summary>
-/// The game's native window: resizable, 4× multisampled, capped at the monitor's refresh rate unless vsync is
-/// off. F11 and Alt+Enter toggle fullscreen; the Enter of Alt+Enter is marked as used so input skips it.
+/// The game's native window: resizable, 4× multisampled on a graphics card, capped at the monitor's refresh rate
+/// unless vsync is off. F11 and Alt+Enter toggle fullscreen; the Enter of Alt+Enter is marked as used so input
+/// skips it.
 /// </summary>
 public sealed class RaylibWindow : IHostWindow
 {
@@ -17,25 +18,27 @@ public sealed class RaylibWindow : IHostWindow
     bool captureDone;
     bool disposed;
 
-    /// <param name="msaa">4× multisampling; a software renderer spends most of a frame on it at 1280×720.</param>
+    /// <param name="msaa">
+    /// 4× multisampling where a graphics card draws. A software renderer spends a quarter of a 1280×720 frame on
+    /// it and would fall below 60 frames a second, so there the window opens again without it.
+    /// </param>
     public RaylibWindow(int width = 1280, int height = 720, bool fullscreen = false, bool vsync = true, bool msaa = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
-        if (!Raylib.IsWindowReady())
+        Open(width, height, msaa ? flags | ConfigFlags.Msaa4xHint : flags, tries: 1);
+        Renderer = GraphicsRenderer();
+        if (msaa && IsSoftwareRenderer(Renderer))
         {
-            throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
+            Raylib.CloseWindow();
+            Open(width, height, flags, tries: 20);
+            msaa = false;
         }
+        Multisampled = msaa;
         // Escape is a game key (back, pause), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -46,7 +49,65 @@ public sealed class RaylibWindow : IHostWindow
         {
             ToggleFullscreen();
         }
-        Log.Info($"Window {width}×{height}{(fullscreen ? ", fullscreen" : "")}, {(vsync ? $"capped at {(refresh > 0 ? refresh : 60)} fps" : "uncapped")}.");
+        Log.Info($"Window {width}×{height}{(fullscreen ? ", fullscreen" : "")}, {(vsync ? $"capped at {(refresh > 0 ? refresh : 60)} fps" : "uncapped")}, "
+            + $"drawn by {Renderer}{(msaa ? " with 4× multisampling" : "")}.");
+    }
+
+    /// <param name="tries">
+    /// An X server with no other client resets itself when the last window closes (Xvfb does) and refuses
+    /// connections for a moment meanwhile: a window opened again right after one closed may need a few tries.
+    /// </param>
+    static void Open(int width, int height, ConfigFlags flags, int tries)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+            if (Raylib.IsWindowReady())
+            {
+                if (attempt > 1)
+                {
+                    Log.Info($"The window opened at the {attempt}th try.");
+                }
+                return;
+            }
+            if (attempt == tries)
+            {
+                throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
+            }
+            Raylib.CloseWindow();
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>What draws the window, as OpenGL names it (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)").</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether the window is 4× multisampled.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>Mesa's and Google's renderers that run on the processor.</summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+
+    const int GlRenderer = 0x1F01;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    static extern IntPtr GlGetString(int name);
+
+    static string GraphicsRenderer()
+    {
+        try
+        {
+            return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GlGetString(GlRenderer)) ?? "an unnamed renderer";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "an unnamed renderer";
+        }
     }
 
     public bool Vsync { get; }
