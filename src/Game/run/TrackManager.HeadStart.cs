@@ -42,7 +42,5 @@ public sealed partial class TrackManager
         rig?.tCamera?.SceneObject.SetActive(true);
         rig?.flashcamera?.SceneObject.SetActive(false);
         flashScene?.SetActive(false);
-        // The tunnel sequence is what hands the run back; until the zones bring it, the head start does.
-        gameState = GameState.PLAYING;
     }
 }

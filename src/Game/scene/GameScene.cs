@@ -133,7 +133,6 @@ public static class GameScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.BackgroundColor = CityFog;
-        cameraObject.AddComponent(new WorldCurver { curveStrength = CurveStrength });
         // The head start's camera: off until the head start swaps it in, eased along with the main one.
         SceneObject flashObject = rigObject.CreateChild("Flash Camera");
         Camera flashCamera = flashObject.AddComponent<Camera>();

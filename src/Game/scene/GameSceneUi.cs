@@ -106,10 +106,10 @@ public static class GameSceneUi
         layout.root.AddComponent(ui);
         manager.dipFade = layout.dipFade;
         VaultScene.Bind(layout, ui);
-        DailyScene.Bind(world, layout, ui, manager);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
         SettingsScene.Bind(world, layout, ui);
+        DailyScene.Bind(world, layout, ui, manager);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));
         layout.pauseButton.Clicked.AddListener(() => ui.Pause(true));
