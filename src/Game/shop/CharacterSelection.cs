@@ -249,7 +249,10 @@ public sealed class CharacterSelection : Behaviour
             Vector2 diff = (touch.Position - m_StartingTouch) / Math.Max(1, input.ScreenWidth);
             if (diff.Length() > SwipeThreshold)
             {
-                PrevOrNext(diff.X < 0f ? 1 : -1);
+                // A finger drags the row (to the left brings the next one in); a key or the pad names the way to
+                // go, as the arrows on the screen do (→ shows the next).
+                int step = diff.X < 0f ? 1 : -1;
+                PrevOrNext(touch.FingerId == DesktopInputMapper.SwipeFinger ? -step : step);
                 m_IsSwiping = false;
             }
         }

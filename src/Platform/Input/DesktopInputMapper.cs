@@ -15,7 +15,8 @@ public sealed class DesktopInputMapper
     public const float DoubleTapSeconds = 0.3f;
     public const float SwipeLengthInWidths = 0.06f;
     const int MouseFinger = 0;
-    const int SwipeFinger = 1;
+    /// <summary>The finger of the swipes that keys, the d-pad and the stick make.</summary>
+    public const int SwipeFinger = 1;
     const int TapFinger = 2;
     const float StickThreshold = 0.5f;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Game.Tests.Runner;
 using Tarnwick.Game.Tests.Ui;
 using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Tests.Shared;
 
@@ -189,6 +190,22 @@ public sealed class CarouselTests : IDisposable
 
         Assert.Equal(to, carousel.chNo);
         Assert.Equal(CharacterSelection.RowPlace(to), carousel.pnl!.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 4)]
+    [InlineData(Key.D, 4)]
+    [InlineData(Key.Left, 2)]
+    public void The_arrow_keys_step_the_way_the_arrows_on_the_screen_do(Key key, int to)
+    {
+        CharacterSelection carousel = Open();
+        View((CharacterType)3);
+
+        rig.Press(key);
+        rig.Game.Frames(3);
+        Slide();
+
+        Assert.Equal(to, carousel.chNo);
     }
 
     [Fact]
