@@ -1,6 +1,5 @@
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
-using Tarnwick.Platform.Ui;
 
 namespace Tarnwick.Game;
 
@@ -113,7 +112,7 @@ public sealed class Pilot : Behaviour
     /// <summary>
     /// Between runs, as a player would: Play on the home screen, a continue while the keys pay for it (else the
     /// countdown runs out), Restart on the game-over screen, Resume after a pause, a tap on the box screen. Each
-    /// with the confirm key (Enter), which presses the screen's main button.
+    /// with the confirm key (Enter), which presses the screen's main button (a notice's OK first, when one is up).
     /// </summary>
     void Menus(GameState state)
     {
@@ -126,13 +125,6 @@ public sealed class Pilot : Behaviour
         {
             // Its tap area covers the screen.
             input!.Tap(new System.Numerics.Vector2(World.Input.ScreenWidth * 0.5f, World.Input.ScreenHeight * 0.5f));
-            waitFrames = MenuWaitFrames;
-            return;
-        }
-        if (Shown(ui.infoMenu) && ui.infoMenu!.GetComponentInChildren<Button>() is { } ok && ok.GetComponent<RectLayout>() is { } place)
-        {
-            // A notice (a finished mission set, a full vault) waits for its OK before the screen under it answers.
-            input!.Tap(place.WindowRect.Center);
             waitFrames = MenuWaitFrames;
             return;
         }

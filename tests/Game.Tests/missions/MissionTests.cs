@@ -18,7 +18,7 @@ public sealed class MissionTests : IDisposable
     public void A_one_run_mission_starts_from_zero_each_run_while_an_accumulated_one_carries_its_progress_over()
     {
         rig.Boot([Set(M(MissionType.GOLD, true, 500), M(MissionType.JUMP, false, 1000, "coins to go"), M(MissionType.ROLL, true, 99))]);
-        // The accumulated mission reads coins in the second row: make it a coin mission too, the spec's pair.
+        // The accumulated mission reads coins in the second row: make it a coin mission too, beside the one-run one.
         Missions.data!.missionSet[0]._missionSet[1] = M(MissionType.GOLD, false, 1000, "coins to go");
         Missions.OnMissionPnlAppear();
 
