@@ -10,6 +10,9 @@ public static class BenchReport
 {
     public static void Write(string path, FrameStatistics stats, bool drew, RunRecorder? recorder = null)
     {
+        // Taken before the report's own arrays. With runs recorded, the allocation is the steady one from the first
+        // run's start on (loading excluded).
+        double alloc = recorder?.AllocatedBytesPerFrameSinceFirstRun() ?? -1;
         var frameMs = stats.FrameMilliseconds;
         var drawMs = stats.DrawMilliseconds;
         var updateMs = new float[frameMs.Count];
@@ -39,8 +42,6 @@ public static class BenchReport
             double medianFrame = FrameStatistics.Percentile(frameMs, 0.5, skip);
             json.WriteNumber("fps_median", medianFrame > 0 ? Math.Round(1000.0 / medianFrame, 1) : 0);
         }
-        // With runs recorded, the allocation is the steady one from the first run's start on (loading excluded).
-        double alloc = recorder?.AllocatedBytesPerFrameSinceFirstRun() ?? -1;
         json.WriteNumber("alloc_bytes_per_frame", Math.Round(alloc >= 0 ? alloc : stats.AllocatedBytesPerFrame, 1));
         json.WriteStartObject("gc_count");
         json.WriteNumber("gen0", GC.CollectionCount(0));

@@ -105,7 +105,7 @@ public sealed partial class TrackManager
     public void LoadDataFromLocal(int currentLevel)
     {
         // Level files never change while the game runs and nothing writes into a grid, so each is read and
-        // parsed once; a new piece then costs no file read and no allocation.
+        // parsed once (all of them while loading); a new piece then costs no file read and no allocation.
         if (loadedLevels.TryGetValue(currentLevel, out ObstracleClass[]? known))
         {
             obstracleArray = known;

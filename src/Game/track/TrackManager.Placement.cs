@@ -39,6 +39,7 @@ public sealed partial class TrackManager
         yield return Wait.For(WaitAndLoadObjects(busFwd, mvFwdBusList, 8));
         // The gates share the triple buses' cursor, so there must be as many of them.
         yield return Wait.For(WaitAndLoadObjects(CR_Gate, Cr_GateList, busThribleList.Count));
+        WarmUpRunContent();
         StartRoutine(WaitPlaceObsInStart());
     }
 

@@ -43,13 +43,15 @@ public sealed class RecordingAudio : IAudioBackend
     // Voices come and go all through a run; finished ones are kept for the next start.
     readonly Stack<VoiceState> spare = new();
     readonly List<int> finished = new();
-    readonly List<PlayedVoice> started = new();
+    // A long headless run starts voices all the time: the log keeps the latest ones and never grows past this.
+    public const int LogLength = 4096;
+    readonly List<PlayedVoice> started = new(LogLength);
     int nextVoice;
 
     public bool IsAvailable => true;
     public bool Paused { get; private set; }
 
-    /// <summary>Every voice started, in order.</summary>
+    /// <summary>The voices started, in order: all of them, or the latest <see cref="LogLength"/> or more.</summary>
     public IReadOnlyList<PlayedVoice> Started => started;
 
     public void ClearLog() => started.Clear();
@@ -66,6 +68,10 @@ public sealed class RecordingAudio : IAudioBackend
         v.Loop = loop;
         v.Played = 0f;
         voices[id] = v;
+        if (started.Count == LogLength)
+        {
+            started.RemoveRange(0, LogLength / 2);
+        }
         started.Add(new PlayedVoice(id, clip.Name, gain, pitch, loop));
         return id;
     }

@@ -58,9 +58,11 @@ public sealed class PilotRideTests : IDisposable
         return done();
     }
 
+    /// <summary>Past <paramref name="metres"/>, running in a lane: not in a jump, a roll or a lane change, so what is put in its lane meets it.</summary>
     void IntoARun(float metres)
     {
-        Assert.True(RunUntil(() => State == GameState.PLAYING && Runner.m_TotalWorldDistance > metres, 60), "no run got under way");
+        Assert.True(RunUntil(() => State == GameState.PLAYING && Runner.m_TotalWorldDistance > metres
+            && !Runner.m_Jumping && !Runner.m_Sliding && !Runner.m_IsSwiping, 60), "no run got under way");
     }
 
     /// <summary>A template in the lane <paramref name="lane"/> (0 to 2) <paramref name="ahead"/> metres in front of the runner.</summary>
@@ -110,8 +112,9 @@ public sealed class PilotRideTests : IDisposable
         IntoARun(150f);
         RunRecord first = recorder.Current!;
         int inVault = DataManager.instance!.GiftBoxCount;
-        Place(GameTemplates.giftBox, Runner.m_CurrentLane, 6f);
-        Place(GameTemplates.giftBox, Runner.m_CurrentLane, 12f);
+        // Close ahead, so both are met before the pilot next jumps or rolls.
+        Place(GameTemplates.giftBox, Runner.m_CurrentLane, 3f);
+        Place(GameTemplates.giftBox, Runner.m_CurrentLane, 5f);
         Assert.True(RunUntil(() => first.powerups[(int)POWERUPTYPE.GIFTBOX] == 2, 3), "the boxes were not picked up");
 
         // No keys for a continue, and a wall of buses across the road: the run ends.

@@ -69,8 +69,8 @@ public sealed class LevelChoiceTests : IDisposable
     [InlineData(1)] // the beach's levels have no files here
     public void ALevelWithoutAFileLoadsLevelOne(int zone)
     {
-        rig.Boot();
         rig.WriteLevel(1, "01 00 00\n");
+        rig.Boot();
         Manager.currentZone = zone;
         Manager.LoadLevel(rig.Runner.nextSpline!, false);
         Assert.Equal(zone == 4 ? 1 : Manager.pLvl, Manager.currentLevel);
@@ -118,6 +118,7 @@ public sealed class LevelChoiceTests : IDisposable
         rig.WriteAllLevels("");
         rig.Boot();
         rig.WriteAllLevels("10 01 00\n" + string.Concat(Enumerable.Repeat("00 00 00\n", 50)) + "00 01 00\n");
+        Manager.ReadAllLevels();
         rig.Runner.currentSpline!.pathType = current;
         rig.Runner.m_TotalWorldDistance = 5000f;
         Manager.staticMap = staticMap;
@@ -137,9 +138,9 @@ public sealed class LevelChoiceTests : IDisposable
     [Fact]
     public void ADamagedLevelLoadsWhatItCanAndNamesTheFileAndTheCell()
     {
-        rig.Boot();
         rig.WriteLevel(7, "01 x 00\n");
         using LogCapture log = Log.Capture();
+        rig.Boot();
         Manager.LoadDataFromLocal(7);
         Assert.Equal(ObstracleType.Truck, Manager.obstracleArray[0]._obstracleType);
         Assert.Equal(ObstracleType.NONE, Manager.obstracleArray[1]._obstracleType);
@@ -147,18 +148,19 @@ public sealed class LevelChoiceTests : IDisposable
     }
 
     [Fact]
-    public void ALevelIsReadOnceAndLoadingItAgainAllocatesNothing()
+    public void EveryLevelIsReadWhileLoadingAndLoadingOneAllocatesNothing()
     {
-        rig.Boot();
         rig.WriteLevel(9, "01 00 00\n");
-        Manager.LoadDataFromLocal(9);
-        ObstracleClass[] first = Manager.obstracleArray;
+        rig.Boot();
         rig.WriteLevel(9, "04 04 04\n"); // changed on disk: the game keeps what it read
         Manager.LoadDataFromLocal(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Manager.LoadDataFromLocal(9);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Same(first, Manager.obstracleArray);
         Assert.Equal(ObstracleType.Truck, Manager.obstracleArray[0]._obstracleType);
+
+        Manager.ReadAllLevels();
+        Manager.LoadDataFromLocal(9);
+        Assert.Equal(ObstracleType.carIdle, Manager.obstracleArray[0]._obstracleType);
     }
 }

@@ -69,6 +69,7 @@ public sealed class PlacementTests : IDisposable
     {
         BezierSpline spline = Booted();
         rig.WriteAllLevels("10 10 10\n01 01 01\n09 012 00\n20 00 00\n");
+        Manager.ReadAllLevels();
         Manager.LoadLevel(spline, false);
 
         Assert.Equal(3, Manager.coinList.Count(c => c.ActiveSelf));

@@ -104,7 +104,7 @@ internal sealed class TrackRig : IDisposable
     /// <summary>The same text for every level number of the game.</summary>
     public void WriteAllLevels(string text)
     {
-        for (int n = 1; n <= 103; n++)
+        for (int n = 1; n <= TrackManager.LastLevel; n++)
         {
             WriteLevel(n, text);
         }

@@ -108,6 +108,7 @@ public sealed class ZoneTests : IDisposable
     public void EnteringATunnelStopsAPlacementAndLeavesItsRowsEmpty()
     {
         rig.WriteAllLevels(string.Concat(Enumerable.Repeat("00 010 00\n", 80)));
+        Manager.ReadAllLevels();
         Manager.LoadLevel(Runner.nextSpline!, false);
         rig.Game.Frames(3, 0.01);
         Assert.True(Manager.isGeneratingMap);

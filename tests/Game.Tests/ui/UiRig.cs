@@ -25,7 +25,7 @@ internal sealed class UiRig : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "Data"));
         File.Copy(Resources.FindDefault().Resolve("Data/CITY.json")!, Path.Combine(root, "Data", "CITY.json"));
         File.Copy(Resources.FindDefault().Resolve("Data/powerups.json")!, Path.Combine(root, "Data", "powerups.json"));
-        for (int n = 1; n <= 103; n++)
+        for (int n = 1; n <= TrackManager.LastLevel; n++)
         {
             File.WriteAllText(Path.Combine(root, "Levels", n + ".txt"), "");
         }

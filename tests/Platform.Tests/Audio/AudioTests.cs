@@ -71,6 +71,27 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void TheHeadlessLogKeepsTheLatestVoicesAndStopsGrowingOnceFull()
+    {
+        var audio = new RecordingAudio();
+        var clip = new AudioClip("tick", new float[441]);
+        int last = 0;
+        void StartMany()
+        {
+            for (int i = 0; i < RecordingAudio.LogLength; i++)
+            {
+                last = audio.StartVoice(clip, 1f, 1f, loop: false);
+                audio.Update(0.02f);
+            }
+        }
+
+        Assert.Equal(0, Allocation.FewestBytes(StartMany));
+        Assert.InRange(audio.Started.Count, RecordingAudio.LogLength / 2, RecordingAudio.LogLength);
+        Assert.Equal(last, audio.Started[^1].Voice);
+        Assert.Equal(last - audio.Started.Count + 1, audio.Started[0].Voice);
+    }
+
+    [Fact]
     public void AOneShotEndsWithItsClipAndAMissingDeviceIsReportedOnceAndStaysSilent()
     {
         var audio = new RecordingAudio();
