@@ -18,6 +18,9 @@ public sealed class WordHandler : Behaviour
 
     protected override void Start() => ShowWanted();
 
+    // Laid again from the pool: the next physics step shows the letter wanted then.
+    protected override void OnEnable() => leaving = false;
+
     protected override void PhysicsStep()
     {
         if (leaving)
@@ -69,7 +72,14 @@ public sealed class WordHandler : Behaviour
     void Leave()
     {
         leaving = true;
-        World.Destroy(SceneObject);
+        if (TrackManager._instance is { } manager)
+        {
+            manager.LetGo(SceneObject);
+        }
+        else
+        {
+            World.Destroy(SceneObject);
+        }
     }
 
     /// <summary>The letters stand this much larger than the power-ups' tiles, so they read from far down the street.</summary>

@@ -2,14 +2,15 @@ using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
 
-/// <summary>Removes its object once the run is over.</summary>
+/// <summary>Takes its object off the track once the run is over.</summary>
 public sealed class DesttoySelf : Behaviour
 {
     protected override void PhysicsStep()
     {
-        if (TrackManager._instance?.gameState == GameState.GAMEOVER)
+        TrackManager? manager = TrackManager._instance;
+        if (manager?.gameState == GameState.GAMEOVER)
         {
-            World.Destroy(SceneObject);
+            manager.LetGo(SceneObject);
         }
     }
 }

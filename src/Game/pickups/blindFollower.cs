@@ -32,15 +32,30 @@ public sealed class blindFollower : Behaviour
     protected override void OnTriggerEnter(Volume other)
     {
         SceneObject passed = other.SceneObject;
+        TrackManager? manager = TrackManager._instance;
         switch (passed.Tag)
         {
             case "die":
             case "coin":
-                passed.SetActive(false);
+                if (manager != null)
+                {
+                    manager.SwitchOff(passed);
+                }
+                else
+                {
+                    passed.SetActive(false);
+                }
                 break;
             case "selfdeath":
             case "powerup":
-                World.Destroy(passed);
+                if (manager != null)
+                {
+                    manager.LetGo(passed);
+                }
+                else
+                {
+                    World.Destroy(passed);
+                }
                 break;
         }
     }

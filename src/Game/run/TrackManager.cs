@@ -321,10 +321,11 @@ public sealed partial class TrackManager : Behaviour
 
         if (SpawnedObjects != null)
         {
+            // From the end: a kept copy leaves the list at once for the pool.
             IReadOnlyList<Node> spawned = SpawnedObjects.Children;
-            for (int i = 0; i < spawned.Count; i++)
+            for (int i = spawned.Count - 1; i >= 0; i--)
             {
-                World.Destroy(spawned[i].SceneObject);
+                LetGo(spawned[i].SceneObject);
             }
         }
         GC.Collect();

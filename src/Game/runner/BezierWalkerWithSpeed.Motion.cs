@@ -228,9 +228,14 @@ public sealed partial class BezierWalkerWithSpeed
         SceneObject piece = pieceNode.SceneObject;
         if (left.pathType != PATHTYPE.STRIGHT || left.isDestroyble)
         {
-            // Its scenery goes back to the pool before the piece goes.
-            piece.GetComponent<TrackSegment>()?.ResetMaplist();
-            World.Destroy(piece);
+            if (TrackManager._instance is { } manager)
+            {
+                manager.LetGo(piece);
+            }
+            else
+            {
+                World.Destroy(piece);
+            }
         }
         else
         {

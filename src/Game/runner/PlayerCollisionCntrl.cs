@@ -62,12 +62,12 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 }
                 MissionManager.instance?.PowerUpTrigger();
                 PowCol?.Play();
-                World.Destroy(target);
+                manager.LetGo(target);
                 break;
             case "word":
                 SfxManager.instance?.PlayPowerUp();
                 manager.WordCollected();
-                World.Destroy(target);
+                manager.LetGo(target);
                 break;
             case "die":
             case "die2":

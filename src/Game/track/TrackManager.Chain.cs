@@ -11,8 +11,12 @@ public sealed partial class TrackManager
     /// <summary>Every piece counts this much of zone length; a straight piece is this long.</summary>
     public const float PieceLength = 80f;
 
-    /// <summary>Scenery chunks waiting for the next piece that is dressed.</summary>
-    public readonly SceneryPool sceneryPool = new();
+    /// <summary>
+    /// Copies waiting for their next turn: scenery chunks for the next piece that is dressed, rail-rush pieces, and
+    /// the animals, letters and power-ups (<see cref="CopyUnderSpawned"/>). Nothing on a rail-rush piece changes in
+    /// a run but the hazards the sweeper switches off, so a piece left behind serves the next of its kind.
+    /// </summary>
+    public readonly CopyPool copyPool = new();
 
     /// <summary>Makes the three reusable straight pieces, parked out of sight, and starts filling the pools.</summary>
     public void LoadAsssets()
@@ -144,13 +148,48 @@ public sealed partial class TrackManager
             Log.Error("A track piece template is not set.");
             return null;
         }
-        SceneObject copy = template.Create(World, SpawnedObjects);
+        bool rail = Array.IndexOf(railRushMaps, template) >= 0;
+        SceneObject copy = rail ? copyPool.Take(template, World, SpawnedObjects) : template.Create(World, SpawnedObjects);
         TrackSegment? segment = copy.GetComponent<TrackSegment>();
         if (segment == null)
         {
             Log.Error($"The track piece template '{template.Name}' has no TrackSegment.");
             World.Destroy(copy);
+            return null;
+        }
+        if (rail)
+        {
+            // The hazards the sweeper behind the runner switched off stand again.
+            IReadOnlyList<Node> parts = copy.Node.Children;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                if (parts[i].SceneObject.CompareTag("die"))
+                {
+                    parts[i].SceneObject.SetActive(true);
+                }
+            }
         }
         return segment;
+    }
+
+    /// <summary>Something of the run's that the run is done with: a kept copy waits for its next turn, anything else goes.</summary>
+    public void LetGo(SceneObject o)
+    {
+        if (copyPool.Give(o))
+        {
+            return;
+        }
+        // A piece's scenery goes back to the pool before the piece goes.
+        o.GetComponent<TrackSegment>()?.ResetMaplist();
+        World.Destroy(o);
+    }
+
+    /// <summary>What the sweeper behind the runner passes: a kept copy waits for its next turn, anything else is switched off.</summary>
+    public void SwitchOff(SceneObject o)
+    {
+        if (!copyPool.Give(o))
+        {
+            o.SetActive(false);
+        }
     }
 }

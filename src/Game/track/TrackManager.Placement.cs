@@ -80,11 +80,11 @@ public sealed partial class TrackManager
             case ObstracleType.BusIdle:
                 return Draw(busIdleList, ref busIndx);
             case ObstracleType.busMove:
-                return currentZone == 3 ? CopyUnderSpawned(elephant) : Regather(Draw(busMoveList, ref busMoveIndx));
+                return Regather(currentZone == 3 ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx));
             case ObstracleType.carIdle:
                 return Draw(carIdleList, ref carIdleIndx);
             case ObstracleType.carMove:
-                return currentZone == 3 ? CopyUnderSpawned(rhino) : Regather(Draw(carMoveList, ref carMoveIndx));
+                return Regather(currentZone == 3 ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx));
             case ObstracleType.HudleJump:
                 return Draw(hudleJumpList, ref jumpIndx);
             case ObstracleType.HudleDow:
@@ -137,7 +137,8 @@ public sealed partial class TrackManager
         return drawn;
     }
 
-    SceneObject? CopyUnderSpawned(Template? template) => template?.Create(World, SpawnedObjects);
+    // The loose copies a run lays again and again come from the pool and go back to it (see LetGo).
+    SceneObject? CopyUnderSpawned(Template? template) => template == null ? null : copyPool.Take(template, World, SpawnedObjects);
 
     /// <summary>Places the loaded grid on the spline, one obstacle per physics step.</summary>
     public IEnumerator<Wait> GenerateObstracles(BezierSpline currentSpline, bool isYjun, bool halfPart)

@@ -178,7 +178,7 @@ public sealed partial class TrackManager
             SceneObject o = spawned[i].SceneObject;
             if (SweptAtZoneChange(o))
             {
-                World.Destroy(o);
+                LetGo(o);
             }
         }
     }
@@ -258,7 +258,7 @@ public sealed partial class TrackManager
     {
         if (spline.IsAlive() && spline!.pathType == PATHTYPE.FIXED && PieceOf(spline) is { } piece)
         {
-            World.Destroy(piece);
+            LetGo(piece);
         }
     }
 

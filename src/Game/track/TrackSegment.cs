@@ -56,7 +56,7 @@ public sealed class TrackSegment : Behaviour
     /// <summary>Takes the scenery off the piece; the chunks wait in the pool for the next piece that wants them.</summary>
     public void ResetMaplist()
     {
-        SceneryPool? pool = TrackManager._instance?.sceneryPool;
+        CopyPool? pool = TrackManager._instance?.copyPool;
         for (int i = 0; i < mapList.Count; i++)
         {
             if (pool != null)
@@ -74,7 +74,7 @@ public sealed class TrackSegment : Behaviour
 
     void AddChunk(Template template, Quaternion rotation, Vector3 place)
     {
-        SceneryPool? pool = TrackManager._instance?.sceneryPool;
+        CopyPool? pool = TrackManager._instance?.copyPool;
         SceneObject chunk = pool != null ? pool.Take(template, World, Node) : template.Create(World, Node);
         chunk.Node.LocalRotation = rotation;
         chunk.Node.LocalPosition = place;

@@ -55,6 +55,28 @@ public sealed class LetterPickupTests : IDisposable
     }
 
     [Fact]
+    public void ALetterPutAwayComesBackFromThePoolShowingTheLetterWantedThen()
+    {
+        SceneObject letter = Manager.copyPool.Take(Manager.wordPrefab!, rig.Ui.World, Manager.SpawnedObjects);
+        rig.Ui.Game.Frames();
+        Assert.Equal("P", Shown(letter));
+
+        // No word on offer: the letter goes, to the pool.
+        Manager.canGiveWrd = false;
+        rig.Ui.Game.Frames();
+        Assert.True(letter.IsAlive());
+        Assert.False(letter.ActiveSelf);
+
+        Manager.canGiveWrd = true;
+        Manager.WordCollected();
+        SceneObject again = Manager.copyPool.Take(Manager.wordPrefab!, rig.Ui.World, Manager.SpawnedObjects);
+        Assert.Same(letter, again);
+        rig.Ui.Game.Frames();
+        Assert.Equal("O", Shown(again));
+        Assert.True(again.ActiveSelf);
+    }
+
+    [Fact]
     public void APickUpMadeWhileNoWordIsOnOfferGoesAtOnce()
     {
         Manager.canGiveWrd = false;

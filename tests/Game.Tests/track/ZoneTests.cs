@@ -324,7 +324,13 @@ public sealed class ZoneTests : IDisposable
         Manager.NextZone = 3;
         PassTunnel();
 
-        Assert.False(railNext.IsAlive() || railAdvance.IsAlive());
+        // The rail pieces laid ahead are put away, switched off and off the track, for the next rail rush.
+        Assert.All(new[] { railNext, railAdvance }, rail =>
+        {
+            SceneObject piece = rail.Node.Parent!.SceneObject;
+            Assert.False(piece.ActiveSelf);
+            Assert.Null(piece.Node.Parent);
+        });
         TrackSegment s0 = Manager.strightPathList[0], s1 = Manager.strightPathList[1];
         Assert.Same(s0.mSpline, Runner.nextSpline);
         Assert.Same(s1.mSpline, Runner.advanceSpline);
