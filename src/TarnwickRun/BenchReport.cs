@@ -13,6 +13,7 @@ public static class BenchReport
         // Taken before the report's own arrays. With runs recorded, the allocation is the steady one from the first
         // run's start on (loading excluded).
         double alloc = recorder?.AllocatedBytesPerFrameSinceFirstRun() ?? -1;
+        long allocatingFrames = recorder?.AllocatingFrames ?? -1;
         var frameMs = stats.FrameMilliseconds;
         var drawMs = stats.DrawMilliseconds;
         var updateMs = new float[frameMs.Count];
@@ -43,6 +44,10 @@ public static class BenchReport
             json.WriteNumber("fps_median", medianFrame > 0 ? Math.Round(1000.0 / medianFrame, 1) : 0);
         }
         json.WriteNumber("alloc_bytes_per_frame", Math.Round(alloc >= 0 ? alloc : stats.AllocatedBytesPerFrame, 1));
+        if (allocatingFrames >= 0)
+        {
+            json.WriteNumber("allocating_frames", allocatingFrames);
+        }
         json.WriteStartObject("gc_count");
         json.WriteNumber("gen0", GC.CollectionCount(0));
         json.WriteNumber("gen1", GC.CollectionCount(1));

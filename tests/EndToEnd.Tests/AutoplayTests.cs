@@ -69,6 +69,12 @@ public sealed class AutoplayTests : IDisposable
         Assert.All(runs[..^1], run => Assert.True(run.GetProperty("crashes").GetInt32() >= 1));
         Assert.All(runs, run => Assert.True(run.GetProperty("continues").GetInt32() <= run.GetProperty("crashes").GetInt32()));
 
+        // Runs lay what loading made and what they put away: about 9 bytes a frame are left, from the special
+        // pieces copied and the routines started. A model built, a level read or a copy made in a run shows as
+        // hundreds.
+        double allocated = root.GetProperty("alloc_bytes_per_frame").GetDouble();
+        Assert.True(allocated < 64.0, $"{allocated} bytes allocated a frame");
+
         // The heap once a minute from the first run's start: after the first two minutes (loading, the first level
         // files read) it stays where it was.
         double[] heap = root.GetProperty("heap_mb_by_minute").EnumerateArray().Select(e => e.GetDouble()).ToArray();

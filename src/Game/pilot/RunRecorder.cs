@@ -68,6 +68,10 @@ public sealed class RunRecorder : Behaviour
 
     long allocatedAtFirstRun = -1;
     long frameAtFirstRun;
+    long allocatedAtLastFrame;
+
+    /// <summary>Frames since the first run started in which the game's thread allocated anything at all.</summary>
+    public long AllocatingFrames { get; private set; }
 
     /// <summary>Bytes allocated on the game's thread per frame since the first run started; −1 before it has.</summary>
     public double AllocatedBytesPerFrameSinceFirstRun()
@@ -109,6 +113,15 @@ public sealed class RunRecorder : Behaviour
 
     protected override void LateUpdate()
     {
+        if (allocatedAtFirstRun >= 0)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (allocated != allocatedAtLastFrame)
+            {
+                AllocatingFrames++;
+                allocatedAtLastFrame = allocated;
+            }
+        }
         TrackManager? manager = TrackManager._instance;
         if (manager == null || runner == null)
         {
@@ -194,6 +207,7 @@ public sealed class RunRecorder : Behaviour
         if (allocatedAtFirstRun < 0)
         {
             allocatedAtFirstRun = GC.GetAllocatedBytesForCurrentThread();
+            allocatedAtLastFrame = allocatedAtFirstRun;
             frameAtFirstRun = World.Time.FrameCount;
             nextHeapSample = World.Time.UnscaledTime;
         }

@@ -38,6 +38,18 @@ public sealed class CopyPool
         return made;
     }
 
+    /// <summary>Makes copies of <paramref name="template"/> until <paramref name="count"/> of them wait here.</summary>
+    public void Fill(Template template, World world, int count)
+    {
+        int waiting = spare.TryGetValue(template, out Stack<SceneObject>? copies) ? copies.Count : 0;
+        for (int i = waiting; i < count; i++)
+        {
+            SceneObject made = template.Create(world, null);
+            madeFrom[made] = template;
+            Give(template, made);
+        }
+    }
+
     /// <summary>Puts a copy of <paramref name="template"/> away, switched off and under nothing.</summary>
     public void Give(Template template, SceneObject copy)
     {

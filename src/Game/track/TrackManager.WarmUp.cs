@@ -3,21 +3,42 @@ using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
 
-// What a run meets only now and then (a tunnel, the metro, a forest animal, a letter, a power-up) is copied once
-// while the loading screen shows, and every level is read: the first of each in a run then builds no model and
-// reads no file, so nothing half way down the track stalls a frame or leaves garbage behind.
+// What a run meets only now and then (a tunnel, the metro, a forest animal, a letter, a power-up) is made while
+// the loading screen shows, and every level is read: the first of each in a run then builds no model and reads no
+// file, so nothing half way down the track stalls a frame or leaves garbage behind. What the run keeps for reuse
+// (copyPool) is made as many times as a run has out at once.
 public sealed partial class TrackManager
 {
     /// <summary>The highest level number any zone draws.</summary>
     public const int LastLevel = 103;
 
+    // As many as a run has out at once: a rail rush has up to four pieces about, all of one kind at worst; the
+    // sweeper gives the forest's animals back a few pieces after they come; a piece's scenery is four chunks
+    // of three or four kinds, on some five pieces.
+    public const int RailPiecesKept = 4;
+    const int AnimalsKept = 8;
+    const int LettersKept = 3;
+    const int PowerUpsKept = 2;
+    const int ChunksKept = 8;
+
     void WarmUpRunContent()
     {
         ReadAllLevels();
-        WarmUp(tunnelMap, mapJunction, mapMetro, mapCrane, LeftPath, RightPath, yJun, beachExt, forestSp1, elephant, rhino,
-            magnet, scoreMul, coinMul, shield, giftBox, key, wordPrefab, glider, goldBag, Bicycle, PogoStick, endGlider,
+        MakeOnce(tunnelMap, mapJunction, mapMetro, mapCrane, LeftPath, RightPath, yJun, beachExt, forestSp1, endGlider,
             blastParticle);
-        WarmUp(railRushMaps);
+        Keep(RailPiecesKept, railRushMaps);
+        Keep(AnimalsKept, elephant, rhino);
+        Keep(LettersKept, wordPrefab);
+        Keep(PowerUpsKept, magnet, scoreMul, coinMul, shield, giftBox, key, glider, goldBag, Bicycle, PogoStick);
+        if (currentTheme != null)
+        {
+            foreach (Zone zone in currentTheme.zones)
+            {
+                Keep(ChunksKept, zone.envAssets);
+            }
+            Keep(ChunksKept, currentTheme.curvEnvAssets);
+            Keep(ChunksKept, currentTheme.rightCurvEnvAssets);
+        }
     }
 
     /// <summary>Reads every level file again and keeps the grids; the grid in force stays as it is.</summary>
@@ -33,7 +54,7 @@ public sealed partial class TrackManager
     }
 
     // A copy made and destroyed at once: its models are built and cached, its behaviours never start.
-    void WarmUp(params Template?[] templates)
+    void MakeOnce(params Template?[] templates)
     {
         foreach (Template? template in templates)
         {
@@ -44,6 +65,17 @@ public sealed partial class TrackManager
             SceneObject copy = template.Create(World, null, new Vector3(0f, -1000f, 0f), Quaternion.Identity);
             copy.SetActive(false);
             World.Destroy(copy);
+        }
+    }
+
+    void Keep(int count, params Template?[] templates)
+    {
+        foreach (Template? template in templates)
+        {
+            if (template != null)
+            {
+                copyPool.Fill(template, World, count);
+            }
         }
     }
 }

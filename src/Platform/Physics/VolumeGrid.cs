@@ -28,8 +28,22 @@ internal sealed class VolumeGrid
 
     readonly List<Volume>?[] cells = new List<Volume>?[Size * Size];
 
-    // Lists of cells that emptied; the track moves on, so new cells take them over instead of allocating.
-    readonly Stack<List<Volume>> spareCells = new();
+    // Lists of cells that emptied; the track moves on, so new cells take them over instead of allocating. A run
+    // keeps about two hundred cells in use with at most a dozen or so volumes in one, so the lists are made up
+    // front, roomy enough that a crowded cell does not grow its list half way down the track.
+    const int SpareCellsAtStart = 320;
+    const int CellCapacity = 16;
+    readonly Stack<List<Volume>> spareCells = MakeSpareCells();
+
+    static Stack<List<Volume>> MakeSpareCells()
+    {
+        var spare = new Stack<List<Volume>>(SpareCellsAtStart);
+        for (int i = 0; i < SpareCellsAtStart; i++)
+        {
+            spare.Push(new List<Volume>(CellCapacity));
+        }
+        return spare;
+    }
 
     public List<Volume> Large { get; } = new();
 
@@ -75,7 +89,7 @@ internal sealed class VolumeGrid
                 for (int cx = x0; cx <= x1; cx++)
                 {
                     ref List<Volume>? cell = ref cells[IndexOf(cx, cz)];
-                    cell ??= spareCells.TryPop(out List<Volume>? spare) ? spare : new List<Volume>(4);
+                    cell ??= spareCells.TryPop(out List<Volume>? spare) ? spare : new List<Volume>(CellCapacity);
                     cell.Add(volume);
                 }
             }

@@ -10,9 +10,13 @@ namespace Tarnwick.Game.Tests.Track;
 public sealed class CopyReuseTests : IDisposable
 {
     readonly TrackRig rig = new();
+    int railPiecesBuilt;
 
     public CopyReuseTests()
     {
+        // A rail piece that counts its copies: loading makes what the run keeps.
+        Template rail = TrackRig.Piece("rail0", PATHTYPE.FIXED);
+        Manager.railRushMaps = [new Template("counted rail", world => { railPiecesBuilt++; return rail.Create(world); })];
         rig.WriteAllLevels("");
         rig.Boot();
     }
@@ -69,6 +73,21 @@ public sealed class CopyReuseTests : IDisposable
         Manager.LetGo(glider);
         rig.Game.Frames(1, 0.02);
         Assert.False(glider.IsAlive());
+    }
+
+    [Fact]
+    public void LoadingMakesTheRailPiecesARunHasOutAtOnceAndTheRunMakesOnlyWhatItNeedsBeyond()
+    {
+        Assert.Equal(TrackManager.RailPiecesKept, railPiecesBuilt);
+        Manager.currentZone = TrackManager.RailZone;
+        var laid = new List<TrackSegment>();
+        for (int i = 0; i < TrackManager.RailPiecesKept + 1; i++)
+        {
+            Manager.lastRunLength = 0f;
+            laid.Add(Manager.GetTrack()!);
+        }
+        Assert.Equal(TrackManager.RailPiecesKept + 1, railPiecesBuilt);
+        Assert.Equal(laid.Count, laid.Distinct().Count());
     }
 
     [Fact]
