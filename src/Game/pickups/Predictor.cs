@@ -15,8 +15,16 @@ public sealed class Predictor : Behaviour
 
     public const float QuietSeconds = 0.5f;
 
+    // The game time at which the sensor listens again; negative while it listens. A clock rather than a routine:
+    // the sensor meets an obstacle every few metres, and a routine would cost an allocation each time.
+    double rearmAt = -1;
+
     protected override void Update()
     {
+        if (rearmAt >= 0 && World.Time.Time >= rearmAt)
+        {
+            Rearm();
+        }
         if (_player == null)
         {
             return;
@@ -36,13 +44,16 @@ public sealed class Predictor : Behaviour
         {
             mCol.Enabled = false;
         }
-        StartRoutine(Rearm(manager));
+        rearmAt = World.Time.Time + QuietSeconds;
     }
 
-    IEnumerator<Wait> Rearm(TrackManager manager)
+    void Rearm()
     {
-        yield return Wait.Seconds(QuietSeconds);
-        manager.canTackeCollision = true;
+        rearmAt = -1;
+        if (TrackManager._instance is { } manager)
+        {
+            manager.canTackeCollision = true;
+        }
         if (mCol != null)
         {
             mCol.Enabled = true;
