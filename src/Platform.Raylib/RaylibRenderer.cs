@@ -512,8 +512,12 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
     /// <summary>Instances of one mesh with one surface: raylib-layout matrices with the tint in the bottom row.</summary>
     sealed class DrawGroup
     {
-        public Matrix4x4[] Matrices = new Matrix4x4[8];
-        float[] depths = new float[8];
+        // The groups are handed out afresh each frame, so any of them may draw the most copies of a mesh (a
+        // stretch of coins): each starts with room for that, and growing one half way down the track is rare.
+        const int InitialInstances = 128;
+
+        public Matrix4x4[] Matrices = new Matrix4x4[InitialInstances];
+        float[] depths = new float[InitialInstances];
         public int Count;
         public float Nearest;
         public Mesh Mesh;
