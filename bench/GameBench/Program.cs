@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Tarnwick.Game;
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Storage;
 
 // A whole run of game logic without a window: the headless game host, a run started as at the end of the intro,
-// the runner held at its top speed, frames of 1/60 s. Prints per-frame cost and allocation as JSON.
+// the runner held at its top speed and steered by the pilot, frames of 1/60 s. Prints per-frame cost and allocation as JSON.
 // Usage: GameBench [--frames N] [--warmup N] [--seed N] [--attribute] [--trace N (first N allocating frames to stderr)]
 int frames = 20000, warmup = 1200, seed = 11;
 bool attribute = false;
@@ -28,7 +30,11 @@ string dataDir = Directory.CreateTempSubdirectory("tarnwick-gamebench").FullName
 var step = TimeSpan.FromSeconds(1.0 / 60.0);
 try
 {
-    using GameHost host = GameHost.Headless(seed, dataDir);
+    // The pilot steers, through the same input a player has, so the runner meets the track as a player would.
+    using PreferenceStore store = PreferenceStore.Open(dataDir);
+    var input = new PilotInput(new ScriptedInput());
+    using GameHost host = GameHost.Open(new WorldServices(seed) { Preferences = store, InputBackend = input }, store);
+    Autopilot.Attach(host.World, host.Parts, input);
     World world = host.World;
     world.RethrowExceptions = true;
     GameSceneParts parts = host.Parts;
