@@ -27,7 +27,8 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
     static readonly ToneWatch.Signature[] RunLead = [new("run lead", [Hz(81)]), new("run lead", [Hz(84)])];
 
     static bool Shirt(byte r, byte g, byte b) => r > 140 && g > 45 && g < r * 0.5 && b < g * 0.85;
-    static bool BusYellow(byte r, byte g, byte b) => r > 200 && g > 150 && b < 60;
+    // The bus's paint, lit (about 240, 190, 30) or on its shaded face (about 178, 129, 19); not the shirt's orange.
+    static bool BusYellow(byte r, byte g, byte b) => r > 150 && g > r * 0.6f && g < r * 0.95f && b < 60;
 
     [SkippableFact]
     public void AKeyboardRunChangesLaneJumpsRollsCollectsCoinsAndCrashesIntoABus()
