@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// A letter pick-up of the daily word. It always shows the letter wanted next, so a pick-up placed before the one
 /// in front of it was taken turns to the following letter; once the word is done (or no word is on offer) it goes.
 /// </summary>
-public sealed class WordHandler : Behaviour
+public sealed class WordHandler : Behaviour, IStartsAgain
 {
     public SceneObject?[] aToz = new SceneObject?[26];
     public char wantedChar = 'h';
@@ -16,10 +16,11 @@ public sealed class WordHandler : Behaviour
 
     bool leaving;
 
-    protected override void Start() => ShowWanted();
-
-    // Laid again from the pool: the next physics step shows the letter wanted then.
-    protected override void OnEnable() => leaving = false;
+    protected override void Start()
+    {
+        leaving = false;
+        ShowWanted();
+    }
 
     protected override void PhysicsStep()
     {

@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// A van on a side road that pulls out across the runner's road as the runner comes near and stops in one of
 /// three places. It drives whatever the run state: a paused or ended run still sees it finish its move.
 /// </summary>
-public sealed class CrossRoadVan : Behaviour
+public sealed class CrossRoadVan : Behaviour, IStartsAgain
 {
     public Node? player_;
     public Node? mTransform;

@@ -5,13 +5,20 @@ using Tarnwick.Platform.Scene;
 namespace Tarnwick.Game;
 
 /// <summary>Patrols its waypoints in a loop at a steady pace, whatever the run state.</summary>
-public sealed class MoveWithWayPoints : Behaviour
+public sealed class MoveWithWayPoints : Behaviour, IStartsAgain
 {
     public SceneObject[] waypoints = [];
     public int current;
     public float WPradius = 1f;
 
     public const float Speed = 5f;
+
+    int firstWaypoint;
+
+    protected override void Awake() => firstWaypoint = current;
+
+    // Laid again, it stands where it was built (the pool put it there): it heads for its first waypoint again.
+    protected override void Start() => current = firstWaypoint;
 
     protected override void Update()
     {

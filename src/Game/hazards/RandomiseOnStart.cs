@@ -2,8 +2,8 @@ using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
 
-/// <summary>Shows one of its direct children, picked when it first starts.</summary>
-public sealed class RandomiseOnStart : Behaviour
+/// <summary>Shows one of its direct children, picked when it starts and again when its copy is laid again.</summary>
+public sealed class RandomiseOnStart : Behaviour, IStartsAgain
 {
     protected override void Start()
     {

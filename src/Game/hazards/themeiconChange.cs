@@ -6,12 +6,14 @@ using Tarnwick.Platform.Scene;
 namespace Tarnwick.Game;
 
 /// <summary>The tunnel's sign: it shows the picture of the zone behind the tunnel, on one side of the road or the other.</summary>
-public sealed class themeiconChange : Behaviour
+public sealed class themeiconChange : Behaviour, IStartsAgain
 {
     public Texture[] themicons = [];
 
     /// <summary>Where the sign's holder stands when it moves aside.</summary>
     public const float AsideX = 2.5f;
+
+    Material? own;
 
     protected override void Start()
     {
@@ -20,9 +22,10 @@ public sealed class themeiconChange : Behaviour
         int zone = manager?.NextZone ?? 0;
         if (rend?.Material != null && zone >= 0 && zone < themicons.Length)
         {
-            // Its own copy: the next tunnel may lead elsewhere.
-            rend.Material = rend.Material.Clone(rend.Material.Name + " (zone)");
-            rend.Material.MainTexture = themicons[zone];
+            // Its own copy, made once: the next tunnel may lead elsewhere.
+            own ??= rend.Material.Clone(rend.Material.Name + " (zone)");
+            rend.Material = own;
+            own.MainTexture = themicons[zone];
         }
         if (World.Random.Range(0, 9) <= 4 && Node.Parent != null)
         {

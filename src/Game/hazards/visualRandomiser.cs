@@ -4,8 +4,8 @@ using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
 
-/// <summary>Shows one of its look variants, picked when it first starts; <see cref="SetTheme"/> swaps a works look in.</summary>
-public sealed class visualRandomiser : Behaviour
+/// <summary>Shows one of its look variants, picked when it starts and again when its copy is laid again; <see cref="SetTheme"/> swaps a works look in.</summary>
+public sealed class visualRandomiser : Behaviour, IStartsAgain
 {
     public SceneObject[] meshes = [];
     public SceneObject[] CRmeshes = [];

@@ -116,7 +116,7 @@ public static class MoverTemplates
     }
 
     /// <summary>Turns a look toward the way its parent has moved since the last frame.</summary>
-    sealed class FaceTravel : Behaviour
+    sealed class FaceTravel : Behaviour, IStartsAgain
     {
         Vector3 last;
 

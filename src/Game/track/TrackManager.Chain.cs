@@ -12,9 +12,8 @@ public sealed partial class TrackManager
     public const float PieceLength = 80f;
 
     /// <summary>
-    /// Copies waiting for their next turn: scenery chunks for the next piece that is dressed, rail-rush pieces, and
-    /// the animals, letters and power-ups (<see cref="CopyUnderSpawned"/>). Nothing on a rail-rush piece changes in
-    /// a run but the hazards the sweeper switches off, so a piece left behind serves the next of its kind.
+    /// Copies waiting for their next turn: scenery chunks for the next piece that is dressed, the pieces the track
+    /// copies (<see cref="CopyPiece"/>), and the animals, letters and power-ups (<see cref="CopyUnderSpawned"/>).
     /// </summary>
     public readonly CopyPool copyPool = new();
 
@@ -148,8 +147,7 @@ public sealed partial class TrackManager
             Log.Error("A track piece template is not set.");
             return null;
         }
-        bool rail = Array.IndexOf(railRushMaps, template) >= 0;
-        SceneObject copy = rail ? copyPool.Take(template, World, SpawnedObjects) : template.Create(World, SpawnedObjects);
+        SceneObject copy = copyPool.Take(template, World, SpawnedObjects);
         TrackSegment? segment = copy.GetComponent<TrackSegment>();
         if (segment == null)
         {
@@ -157,31 +155,18 @@ public sealed partial class TrackManager
             World.Destroy(copy);
             return null;
         }
-        if (rail)
-        {
-            // The hazards the sweeper behind the runner switched off stand again.
-            IReadOnlyList<Node> parts = copy.Node.Children;
-            for (int i = 0; i < parts.Count; i++)
-            {
-                if (parts[i].SceneObject.CompareTag("die"))
-                {
-                    parts[i].SceneObject.SetActive(true);
-                }
-            }
-        }
         return segment;
     }
 
     /// <summary>Something of the run's that the run is done with: a kept copy waits for its next turn, anything else goes.</summary>
     public void LetGo(SceneObject o)
     {
-        if (copyPool.Give(o))
-        {
-            return;
-        }
         // A piece's scenery goes back to the pool before the piece goes.
         o.GetComponent<TrackSegment>()?.ResetMaplist();
-        World.Destroy(o);
+        if (!copyPool.Give(o))
+        {
+            World.Destroy(o);
+        }
     }
 
     /// <summary>What the sweeper behind the runner passes: a kept copy waits for its next turn, anything else is switched off.</summary>

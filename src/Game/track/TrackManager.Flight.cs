@@ -47,9 +47,9 @@ public sealed partial class TrackManager
         {
             if (length >= target)
             {
-                if (last != null)
+                if (last != null && CopyUnderSpawned(endGlider) is { } end)
                 {
-                    endGlider?.Create(World, SpawnedObjects, last.Node.Position, last.Node.Rotation);
+                    end.Node.SetPositionAndRotation(last.Node.Position, last.Node.Rotation);
                 }
                 yield break;
             }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
@@ -12,9 +11,11 @@ public sealed partial class TrackManager
     /// <summary>The highest level number any zone draws.</summary>
     public const int LastLevel = 103;
 
-    // As many as a run has out at once: a rail rush has up to four pieces about, all of one kind at worst; the
+    // As many as a run has out at once: a special piece comes after eight straight ones, so one is about and the
+    // one left behind may not have gone yet; a rail rush has up to four pieces about, all of one kind at worst; the
     // sweeper gives the forest's animals back a few pieces after they come; a piece's scenery is four chunks
     // of three or four kinds, on some five pieces.
+    const int SpecialPiecesKept = 2;
     public const int RailPiecesKept = 4;
     const int AnimalsKept = 8;
     const int LettersKept = 3;
@@ -24,8 +25,7 @@ public sealed partial class TrackManager
     void WarmUpRunContent()
     {
         ReadAllLevels();
-        MakeOnce(tunnelMap, mapJunction, mapMetro, mapCrane, LeftPath, RightPath, yJun, beachExt, forestSp1, endGlider,
-            blastParticle);
+        Keep(SpecialPiecesKept, tunnelMap, mapJunction, mapMetro, mapCrane, LeftPath, RightPath, endGlider);
         Keep(RailPiecesKept, railRushMaps);
         Keep(AnimalsKept, elephant, rhino);
         Keep(LettersKept, wordPrefab);
@@ -51,21 +51,6 @@ public sealed partial class TrackManager
             LoadDataFromLocal(level);
         }
         obstracleArray = placed;
-    }
-
-    // A copy made and destroyed at once: its models are built and cached, its behaviours never start.
-    void MakeOnce(params Template?[] templates)
-    {
-        foreach (Template? template in templates)
-        {
-            if (template == null)
-            {
-                continue;
-            }
-            SceneObject copy = template.Create(World, null, new Vector3(0f, -1000f, 0f), Quaternion.Identity);
-            copy.SetActive(false);
-            World.Destroy(copy);
-        }
     }
 
     void Keep(int count, params Template?[] templates)

@@ -5,7 +5,7 @@ using Tarnwick.Platform.Scene;
 namespace Tarnwick.Game;
 
 /// <summary>The root of a track piece: its spline and the scenery chunks dressed around it.</summary>
-public sealed class TrackSegment : Behaviour
+public sealed class TrackSegment : Behaviour, IStartsAgain
 {
     public BezierSpline? mSpline;
     public bool isFixedPath;
@@ -16,7 +16,21 @@ public sealed class TrackSegment : Behaviour
     // The template each chunk of mapList was made from, so that it goes back to the right place in the pool.
     readonly List<Template> mapSources = new();
 
-    protected override void Start() => BuildScenery();
+    // A turn's side (-1 left, 1 right) when it was dressed as a turn; 0 for the zone's scenery.
+    int turnDressing;
+
+    // A turn is dressed when it is built; laid again, its chunks went back to the pool and it is dressed afresh.
+    protected override void Start()
+    {
+        if (turnDressing == 0)
+        {
+            BuildScenery();
+        }
+        else if (mapList.Count == 0)
+        {
+            MakeMapForLeftOrRight(turnDressing);
+        }
+    }
 
     /// <summary>Dresses the piece with four chunks of the current zone's scenery, no chunk twice in a row.</summary>
     public void BuildScenery()
@@ -123,6 +137,7 @@ public sealed class TrackSegment : Behaviour
     /// <summary>Dresses a quarter turn: dir 1 right, -1 left.</summary>
     public void MakeMapForLeftOrRight(int dir)
     {
+        turnDressing = dir;
         Template[] list = getEnvAssets(dir);
         if (list.Length == 0)
         {

@@ -116,6 +116,20 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// Runs <see cref="Start"/> again before the next updates, as for a new behaviour (a pooled copy laid again
+    /// sets itself up afresh); until then it gets no frame calls. One that has not started yet starts once.
+    /// </summary>
+    public void StartAgain()
+    {
+        if (!started)
+        {
+            return;
+        }
+        started = false;
+        World.Lifecycle.pendingStart.Add(this);
+    }
+
     /// <summary>Starts a routine owned by this behaviour; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => World.Routines.Start(this, body);
 

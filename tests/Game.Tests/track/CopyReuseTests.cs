@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game.Tests.Track;
@@ -14,9 +15,18 @@ public sealed class CopyReuseTests : IDisposable
 
     public CopyReuseTests()
     {
-        // A rail piece that counts its copies: loading makes what the run keeps.
+        // A rail piece with a hazard on it that counts its copies: loading makes what the run keeps.
         Template rail = TrackRig.Piece("rail0", PATHTYPE.FIXED);
-        Manager.railRushMaps = [new Template("counted rail", world => { railPiecesBuilt++; return rail.Create(world); })];
+        Manager.railRushMaps =
+        [
+            new Template("counted rail", world =>
+            {
+                railPiecesBuilt++;
+                SceneObject piece = rail.Create(world);
+                piece.CreateChild("hazard", new Vector3(0f, 0f, 40f)).Tag = "die";
+                return piece;
+            }),
+        ];
         rig.WriteAllLevels("");
         rig.Boot();
     }
@@ -100,9 +110,10 @@ public sealed class CopyReuseTests : IDisposable
             Manager.lastRunLength = 0f; // no tunnel yet
             TrackSegment piece = Manager.GetTrack()!;
             Assert.True(piece.SceneObject.ActiveSelf);
-            SceneObject hazard = piece.Node.Find("hazard")?.SceneObject ?? piece.SceneObject.CreateChild("hazard");
-            hazard.Tag = "die";
+            SceneObject hazard = piece.Node.Find("hazard")!.SceneObject;
             Assert.True(hazard.ActiveSelf);
+            Assert.Equal(new Vector3(0f, 0f, 40f), hazard.Node.LocalPosition);
+            hazard.Node.LocalPosition = new Vector3(9f, 9f, 9f);
             // Passed by the sweeper, then left behind.
             Manager.SwitchOff(hazard);
             Manager.LetGo(piece.SceneObject);

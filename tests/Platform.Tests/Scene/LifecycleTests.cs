@@ -60,6 +60,28 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void StartAgainRunsStartOnceMoreBeforeTheNextUpdateAndNothingForOneNotYetStarted()
+    {
+        using World world = TestWorlds.Create();
+        var r = world.Create("a").AddComponent<Recorder>();
+        world.Frames(1);
+        r.Calls.Clear();
+
+        r.StartAgain();
+        r.StartAgain();
+        world.Frames(2);
+        Assert.Equal(new[] { "Start", "Update", "Update" }, r.Calls);
+
+        SceneObject off = world.Create("off");
+        off.SetActive(false);
+        var waiting = off.AddComponent<Recorder>();
+        waiting.StartAgain();
+        off.SetActive(true);
+        world.Frames(1);
+        Assert.Single(waiting.Calls, c => c == "Start");
+    }
+
+    [Fact]
     public void StoppingAFinishedOrNullRoutineIsHarmlessAndTheHandleStaysHeld()
     {
         using World world = TestWorlds.Create();
