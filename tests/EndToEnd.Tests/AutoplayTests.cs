@@ -69,9 +69,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.All(runs[..^1], run => Assert.True(run.GetProperty("crashes").GetInt32() >= 1));
         Assert.All(runs, run => Assert.True(run.GetProperty("continues").GetInt32() <= run.GetProperty("crashes").GetInt32()));
 
-        // Runs lay what loading made and what they put away: about 9 bytes a frame are left, from the special
-        // pieces copied and the routines started. A model built, a level read or a copy made in a run shows as
-        // hundreds.
+        // Runs lay what loading made and what they put away: about 3 bytes a frame are left, from the routines the
+        // run starts. A model built, a level read or a copy made in a run shows as tens to hundreds.
         double allocated = root.GetProperty("alloc_bytes_per_frame").GetDouble();
         Assert.True(allocated < 64.0, $"{allocated} bytes allocated a frame");
 
