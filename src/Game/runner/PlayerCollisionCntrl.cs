@@ -96,7 +96,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 break;
             case "gldr":
                 playerScript?.StopFlying();
-                World.Destroy(target);
+                manager.LetGo(target);
                 break;
             case "lava":
                 PlayDeathScene(RunnerNode.Position, false);

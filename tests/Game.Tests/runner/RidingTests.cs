@@ -100,12 +100,11 @@ public sealed class RidingTests : IDisposable
         switch (end)
         {
             case "end marker":
-                SceneObject marker = track.World.Create("endGlider");
-                marker.Tag = "gldr";
-                marker.Node.Position = track.RunnerPosition + new Vector3(0f, 0f, 2f);
-                marker.AddComponent(new BoxVolume { IsTrigger = true, Size = new Vector3(8f, 12f, 1f) });
+                // The marker a flight's coin line leaves, from the pool: reaching it puts it back there.
+                SceneObject marker = track.Manager.copyPool.Take(MoreTemplates.endGlider, track.World, track.Manager.SpawnedObjects);
+                marker.Node.Position = track.RunnerPosition with { Y = 10f } + new Vector3(0f, 0f, 2f);
                 track.Frames(10);
-                Assert.False(marker.IsAlive());
+                Assert.True(marker.IsAlive() && !marker.ActiveSelf && marker.Node.Parent == null);
                 break;
             case "Y junction" or "Y junction on foot":
                 Runner.advanceSpline = RunTrack.MakePiece(track.World, PATHTYPE.STRIGHT, "Y", yJunction: true).mSpline;
