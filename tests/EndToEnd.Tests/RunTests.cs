@@ -27,8 +27,17 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
     static readonly ToneWatch.Signature[] RunLead = [new("run lead", [Hz(81)]), new("run lead", [Hz(84)])];
 
     static bool Shirt(byte r, byte g, byte b) => r > 140 && g > 45 && g < r * 0.5 && b < g * 0.85;
-    // The bus's paint, lit (about 240, 190, 30) or on its shaded face (about 178, 129, 19); not the shirt's orange.
-    static bool BusYellow(byte r, byte g, byte b) => r > 150 && g > r * 0.6f && g < r * 0.95f && b < 60;
+    // A pixel of the bus's paint (the city's buses come in more than one), lit or on its shaded face: the same hue,
+    // whatever the light, with the brightest channel well above the dark of the windows and the tyres.
+    static Func<byte, byte, byte, bool> PaintOf(float pr, float pg, float pb)
+    {
+        float pm = MathF.Max(pr, MathF.Max(pg, pb));
+        return (r, g, b) =>
+        {
+            float m = Math.Max(r, Math.Max(g, b));
+            return m >= 70 && MathF.Abs(r / m - pr / pm) < 0.15f && MathF.Abs(g / m - pg / pm) < 0.15f && MathF.Abs(b / m - pb / pm) < 0.15f;
+        };
+    }
 
     [SkippableFact]
     public void AKeyboardRunChangesLaneJumpsRollsCollectsCoinsAndCrashesIntoABus()
@@ -50,8 +59,10 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
         // The interface counted every coin the runner was seen to take.
         Assert.Equal(Figure(4), Figure(5));
         Assert.Equal("PREGAMEOVER", summary.Groups[6].Value);
-        Match crash = Regex.Match(log, @"crash state PREGAMEOVER at frame \d+, bus (bus\w+) ahead by ([\d.]+)");
-        Assert.True(crash.Success && float.Parse(crash.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) < 12f, $"the crash was not into the bus: {crash.Value}");
+        Match crash = Regex.Match(log, @"crash state PREGAMEOVER at frame \d+, bus (bus\w+) ahead by ([\d.]+), paint ([\d.]+) ([\d.]+) ([\d.]+)");
+        float Number(int group) => float.Parse(crash.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(crash.Success && Number(2) < 12f, $"the crash was not into the bus: {crash.Value}");
+        Func<byte, byte, byte, bool> busPaint = PaintOf(Number(3), Number(4), Number(5));
 
         Png jump = Png.Load(Path.Combine(folder, "jump.png"));
         Png roll = Png.Load(Path.Combine(folder, "roll.png"));
@@ -62,8 +73,8 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
         Assert.True(inAir.Count > 0 && low.Count > 0, $"the runner is missing: jump {inAir.Count}, roll {low.Count} shirt pixels");
         // Seen from the follow camera, the body in the air stands higher on the screen than the body rolling on the road.
         Assert.True(inAir.Y < low.Y - h / 40, $"the jump's shirt at y {inAir.Y:F0} is not above the roll's at y {low.Y:F0}");
-        Region busFront = fall.Find(BusYellow, w / 4, h / 4, w * 3 / 4, h);
-        Assert.True(busFront.Count > w * h / 100, $"no bus close ahead in the fall: {busFront.Count} yellow pixels");
+        Region busFront = fall.Find(busPaint, w / 4, h / 4, w * 3 / 4, h);
+        Assert.True(busFront.Count > w * h / 100, $"no bus close ahead in the fall: {busFront.Count} pixels of its paint");
 
         output.WriteLine($"{summary.Value}; coin blip in {tones.Count("coin")} and run lead in {tones.Count("run lead")} of {tones.Windows} windows");
         Assert.Equal(0, sound.NotFinite);

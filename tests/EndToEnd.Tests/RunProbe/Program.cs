@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Game;
+using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
@@ -118,8 +119,13 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         Console.WriteLine($"probe: tutorial done {manager.tutorialPld} after {answered} hints at frame {window.Frame}");
 
         SceneObject? bus = RunInto(coinsFirst: 5, target: o => o.Name is "busIdle" or "busMove");
+        // The city's bus looks are "bus0", "bus1", … painted with the paints of that number.
+        string look = bus?.GetComponent<ObstraclePiece>()?.cityObj?.Name ?? "";
+        Color paint = look.StartsWith("bus", StringComparison.Ordinal) && int.TryParse(look.AsSpan(3), CultureInfo.InvariantCulture, out int n)
+            ? Models.BusPaints[n % Models.BusPaints.Length]
+            : default;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"probe: crash state {manager.gameState} at frame {window.Frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}"));
+            $"probe: crash state {manager.gameState} at frame {window.Frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}, paint {paint.R:F2} {paint.G:F2} {paint.B:F2}"));
         // The fallen runner, seen without the continue screen over it.
         window.Frames(30);
         SceneObject? screens = world.Find("Interface");
