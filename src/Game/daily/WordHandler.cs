@@ -73,14 +73,7 @@ public sealed class WordHandler : Behaviour, IStartsAgain
     void Leave()
     {
         leaving = true;
-        if (TrackManager._instance is { } manager)
-        {
-            manager.LetGo(SceneObject);
-        }
-        else
-        {
-            World.Destroy(SceneObject);
-        }
+        TrackManager.LetGoOf(SceneObject);
     }
 
     /// <summary>The letters stand this much larger than the power-ups' tiles, so they read from far down the street.</summary>

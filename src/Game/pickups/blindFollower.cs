@@ -32,30 +32,15 @@ public sealed class blindFollower : Behaviour
     protected override void OnTriggerEnter(Volume other)
     {
         SceneObject passed = other.SceneObject;
-        TrackManager? manager = TrackManager._instance;
         switch (passed.Tag)
         {
             case "die":
             case "coin":
-                if (manager != null)
-                {
-                    manager.SwitchOff(passed);
-                }
-                else
-                {
-                    passed.SetActive(false);
-                }
+                TrackManager.SwitchOffOf(passed);
                 break;
             case "selfdeath":
             case "powerup":
-                if (manager != null)
-                {
-                    manager.LetGo(passed);
-                }
-                else
-                {
-                    World.Destroy(passed);
-                }
+                TrackManager.LetGoOf(passed);
                 break;
         }
     }

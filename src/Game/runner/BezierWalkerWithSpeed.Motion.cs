@@ -228,14 +228,7 @@ public sealed partial class BezierWalkerWithSpeed
         SceneObject piece = pieceNode.SceneObject;
         if (left.pathType != PATHTYPE.STRIGHT || left.isDestroyble)
         {
-            if (TrackManager._instance is { } manager)
-            {
-                manager.LetGo(piece);
-            }
-            else
-            {
-                World.Destroy(piece);
-            }
+            TrackManager.LetGoOf(piece);
         }
         else
         {

@@ -110,8 +110,8 @@ public sealed class CopyPool
         }
     }
 
-    /// <summary>Puts a copy of <paramref name="template"/> away, switched off and under nothing.</summary>
-    public void Give(Template template, SceneObject copy)
+    // Puts a copy of the template away, switched off and under nothing.
+    void Give(Template template, SceneObject copy)
     {
         // Already waiting here: put away once only.
         if (!copy.IsAlive() || (!copy.ActiveSelf && copy.Node.Parent == null))

@@ -177,4 +177,30 @@ public sealed partial class TrackManager
             o.SetActive(false);
         }
     }
+
+    /// <summary><see cref="LetGo"/> by the run controller; without one (a piece of track on its own) the object goes.</summary>
+    public static void LetGoOf(SceneObject o)
+    {
+        if (_instance != null)
+        {
+            _instance.LetGo(o);
+        }
+        else
+        {
+            o.World.Destroy(o);
+        }
+    }
+
+    /// <summary><see cref="SwitchOff"/> by the run controller; without one the object is just switched off.</summary>
+    public static void SwitchOffOf(SceneObject o)
+    {
+        if (_instance != null)
+        {
+            _instance.SwitchOff(o);
+        }
+        else
+        {
+            o.SetActive(false);
+        }
+    }
 }

@@ -13,9 +13,6 @@ public sealed class TrackSegment : Behaviour, IStartsAgain
     public bool isYjun;
     public bool isFirstMap;
 
-    // The template each chunk of mapList was made from, so that it goes back to the right place in the pool.
-    readonly List<Template> mapSources = new();
-
     // A turn's side (-1 left, 1 right) when it was dressed as a turn; 0 for the zone's scenery.
     int turnDressing;
 
@@ -73,17 +70,12 @@ public sealed class TrackSegment : Behaviour, IStartsAgain
         CopyPool? pool = TrackManager._instance?.copyPool;
         for (int i = 0; i < mapList.Count; i++)
         {
-            if (pool != null)
-            {
-                pool.Give(mapSources[i], mapList[i]);
-            }
-            else
+            if (pool == null || !pool.Give(mapList[i]))
             {
                 World.Destroy(mapList[i]);
             }
         }
         mapList.Clear();
-        mapSources.Clear();
     }
 
     void AddChunk(Template template, Quaternion rotation, Vector3 place)
@@ -93,7 +85,6 @@ public sealed class TrackSegment : Behaviour, IStartsAgain
         chunk.Node.LocalRotation = rotation;
         chunk.Node.LocalPosition = place;
         mapList.Add(chunk);
-        mapSources.Add(template);
     }
 
     /// <summary>Scenery list: 0 straight pieces of the current zone, 1 right turns, any other value left turns.</summary>
