@@ -1,4 +1,5 @@
 using Tarnwick.Game.Tests.Ui;
+using Tarnwick.Platform.Ui;
 
 namespace Tarnwick.Game.Tests.PowerUps;
 
@@ -111,7 +112,16 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Assert.True(camera.flashcamera!.SceneObject.ActiveSelf);
         Assert.False(Ui.inChase);
 
-        rig.Seconds(BezierWalkerWithSpeedSeconds());
+        // The label climbs through the count-up: about 500 a second at a score multiplier of 2.
+        rig.Seconds(16 * GameWorld.Frame);
+        Label score = rig.Runner.scoreTxt!;
+        for (int second = 1; second <= 3; second++)
+        {
+            rig.Seconds(1);
+            Assert.InRange(int.Parse(score.Text), second * 500 - 20, second * 500 + 20);
+        }
+
+        rig.Seconds(BezierWalkerWithSpeedSeconds() - 16 * GameWorld.Frame - 3);
         Assert.Equal(GameState.PLAYING, rig.Manager.gameState);
         Assert.True(camera.tCamera.SceneObject.ActiveSelf);
         Assert.False(camera.flashcamera.SceneObject.ActiveSelf);
