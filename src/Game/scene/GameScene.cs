@@ -102,6 +102,7 @@ public static class GameScene
             PogoStick = PickupTemplates.PogoStick,
             tutorialPrefab = PieceTemplates.tutorialPrefab,
             endGlider = PieceTemplates.endGlider,
+            blastParticle = EffectTemplates.blastParticle,
             citySky = citySky,
             beachSky = Sky("beachSky", new Color(0.25f, 0.7f, 0.85f), BeachFog),
             CRSky = Sky("CRSky", new Color(0.45f, 0.3f, 0.6f), WorksFog),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
@@ -101,6 +102,33 @@ public sealed class ChaseAndContinueTests : IDisposable
         {
             rig.Game.Frames();
         }
+        Assert.Equal(GameState.PLAYING, State);
+    }
+
+    [Theory]
+    [InlineData(false, TrackManager.ContinueBurstAhead)]
+    [InlineData(true, TrackManager.BicycleBurstAhead)]
+    public void AResumedRunGoesOnBehindABurstInFrontOfTheCamera(bool bicycleCrash, float ahead)
+    {
+        rig.Boot(before: d => d.Keys = 5);
+        rig.StartRun();
+        if (bicycleCrash)
+        {
+            rig.Manager._gameState = GameState.SAVEME;
+        }
+        else
+        {
+            CrashAndOpen();
+            Ui.SaveMe(false);
+        }
+
+        Node camera = rig.Parts.CameraRig.tCamera!;
+        SceneObject burst = Assert.Single(rig.Manager.SpawnedObjects!.Children, c => c.SceneObject.Name == "blastParticle").SceneObject;
+        Assert.True(Vector3.Distance(camera.Position + ahead * camera.Forward, burst.Node.Position) < 0.01f);
+        rig.Game.Frames(2);
+        Assert.True(burst.GetComponent<ParticleEmitter>()!.ParticleCount > 20);
+        rig.Seconds(0.25);
+        Assert.True(burst.IsDestroyed);
         Assert.Equal(GameState.PLAYING, State);
     }
 
