@@ -38,6 +38,8 @@ public sealed partial class BezierWalkerWithSpeed
         // The camera holds its height through the jump.
         camHeightDamping = 0f;
         MissionManager.instance?.JumpTrigger();
+        // The chaser hops along.
+        uimanager.instance?.enemyAnim?.SetTrigger("jump");
     }
 
     /// <summary>Ends a jump: the camera follows the runner's height again.</summary>

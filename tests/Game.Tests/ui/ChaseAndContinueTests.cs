@@ -77,6 +77,30 @@ public sealed class ChaseAndContinueTests : IDisposable
     }
 
     [Fact]
+    public void TheChaserHopsWhenTheRunnerJumps()
+    {
+        rig.Boot();
+        rig.StartRun();
+        rig.Seconds(1);
+        Assert.True(Ui.inChase);
+        Node hips = rig.Parts.Chaser.Node.Find(Models.Rig.Hips)!;
+        float Highest()
+        {
+            float top = float.MinValue;
+            for (int i = 0; i < 27; i++)
+            {
+                rig.Game.Frames();
+                top = MathF.Max(top, hips.LocalPosition.Y);
+            }
+            return top;
+        }
+
+        float running = Highest();
+        rig.Game.Input.Press(Key.Up);
+        Assert.True(Highest() > running + 0.2f);
+    }
+
+    [Fact]
     public void NoChaseWhileFlying()
     {
         rig.Boot();
