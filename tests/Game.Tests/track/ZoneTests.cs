@@ -230,8 +230,10 @@ public sealed class ZoneTests : IDisposable
         Assert.Equal(0f, Manager.dipFade.Color.A);
     }
 
-    [Fact]
-    public void ACrashWhileTheTintComesInLeavesTheRunEndedAndTheZoneAsItWas()
+    [Theory]
+    [InlineData(GameState.PREGAMEOVER, 0)]
+    [InlineData(GameState.PAUSE, 1)]
+    public void ACrashWhileTheTintComesInEndsTheTunnelButAPauseOnlyHoldsIt(GameState during, int zoneAfterResume)
     {
         SceneObject fade = rig.World.Create("dipFade");
         Manager.dipFade = fade.AddComponent<Tarnwick.Platform.Ui.Image>();
@@ -242,11 +244,18 @@ public sealed class ZoneTests : IDisposable
         Manager.StartRoutine(Manager.OnTunnelEnter(true));
         rig.Game.Frames(10);
 
-        Manager.gameState = GameState.PREGAMEOVER;
+        Manager.gameState = during;
         rig.Game.Frames(60);
-        Assert.Equal(GameState.PREGAMEOVER, Manager.gameState);
+        Assert.Equal(during, Manager.gameState);
         Assert.Equal(0, Manager.currentZone);
-        Assert.False(fade.ActiveSelf);
+        Assert.Equal(during == GameState.PAUSE, fade.ActiveSelf);
+
+        if (during == GameState.PAUSE)
+        {
+            Manager.gameState = GameState.PLAYING;
+            rig.Game.Frames(60);
+        }
+        Assert.Equal(zoneAfterResume, Manager.currentZone);
     }
 
     [Fact]
