@@ -594,7 +594,25 @@ public sealed partial class uimanager : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (instance == this && paused && State == GameState.PLAYING)
+        if (paused)
+        {
+            PauseWhileAway();
+        }
+    }
+
+    // On the desktop a window left for another one is as good as minimised: the run must not go on unwatched.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            PauseWhileAway();
+        }
+    }
+
+    /// <summary>Pauses a run when the player leaves the window; coming back leaves the pause screen up.</summary>
+    void PauseWhileAway()
+    {
+        if (instance == this && State == GameState.PLAYING)
         {
             Pause(true);
         }
