@@ -123,7 +123,6 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             window.CaptureFinished(SaveScreen(capture));
         }
         Raylib.EndDrawing();
-        window.AfterPresent();
     }
 
     /// <summary>Reads the back buffer to a PNG: after drawing, before the swap, with the batch flushed first.</summary>

@@ -7,8 +7,8 @@ using Raylib_cs;
 
 /// <summary>
 /// The game's native window: resizable, 4× multisampled on a graphics card, capped at the monitor's refresh rate
-/// unless vsync is off. F11 and Alt+Enter toggle fullscreen; the Enter of Alt+Enter is marked as used so input
-/// skips it.
+/// unless vsync is off. F11 and Alt+Enter toggle fullscreen: the input reads them from raylib's key queue with the
+/// game's keys.
 /// </summary>
 public sealed class RaylibWindow : IHostWindow
 {
@@ -126,12 +126,6 @@ public sealed class RaylibWindow : IHostWindow
 
     public int ScreenHeight => Raylib.IsWindowFullscreen() ? Raylib.GetRenderHeight() : Raylib.GetScreenHeight();
 
-    /// <summary>
-    /// True for the frame in which Enter was pressed together with Alt to toggle fullscreen: input must not
-    /// treat that Enter as a key press. Set right after the frame's events are read.
-    /// </summary>
-    internal bool ConsumedEnterThisFrame { get; private set; }
-
     /// <summary>Asks for a PNG of the next drawn frame; the renderer writes it before presenting.</summary>
     public bool CaptureNextFrame(string path)
     {
@@ -156,12 +150,16 @@ public sealed class RaylibWindow : IHostWindow
     /// </summary>
     public void ToggleFullscreen()
     {
+        bool wasFullscreen = IsFullscreen;
         if (Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
-            return;
         }
-        Raylib.ToggleBorderlessWindowed();
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        Log.Info(wasFullscreen ? "Fullscreen off." : "Fullscreen on.");
     }
 
     public void SetFullscreen(bool fullscreen)
@@ -178,23 +176,6 @@ public sealed class RaylibWindow : IHostWindow
         if (!IsFullscreen)
         {
             Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
-        }
-    }
-
-    /// <summary>Called after each present, when the new frame's keys are known: the window's own shortcuts.</summary>
-    internal void AfterPresent()
-    {
-        ConsumedEnterThisFrame = false;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (alt && enter)
-        {
-            ConsumedEnterThisFrame = true;
-            ToggleFullscreen();
-        }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullscreen();
         }
     }
 
