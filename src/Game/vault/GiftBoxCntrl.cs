@@ -32,7 +32,7 @@ public sealed class GiftBoxCntrl : Behaviour
     /// <summary>Keys that open a box at once.</summary>
     public const int KeyPrice = 36;
 
-    public const string NoSlotsText = "NO SLOTS AVAILBLE";
+    public const string NoSlotsText = "NO SLOTS AVAILABLE";
 
     readonly VaultWait wait = new();
 

@@ -165,7 +165,7 @@ public sealed class VaultTests : IDisposable
         Assert.Equal(refused, Ui.infoMenu!.ActiveSelf);
         if (refused)
         {
-            Assert.Equal("NO SLOTS AVAILBLE", Ui.infoTxt!.Text);
+            Assert.Equal("NO SLOTS AVAILABLE", Ui.infoTxt!.Text);
         }
         rig.Seconds(SponsorCardAds.VideoSeconds + SponsorCardAds.ThanksSeconds + 0.5);
         Assert.Equal(4, Data.GiftBoxCount);
@@ -279,17 +279,17 @@ public sealed class VaultTests : IDisposable
         int icon = Array.IndexOf(Boxes.rewardIcons, shown[0]);
         switch (label)
         {
-            case "Got 1 Cycle":
+            case "Got 1 Bicycle":
                 Assert.Equal((before with { boards = before.boards + 1 }, 1), (after, icon));
                 return ("cycle", 1);
             case "Got 1 Key":
                 Assert.Equal((before with { keys = before.keys + 1 }, 2), (after, icon));
                 Assert.Equal(after.keys.ToString(CultureInfo.InvariantCulture), Ui.hedrKeyTxt!.Text);
                 return ("key", 1);
-            case "Got 1 HeadBoost":
+            case "Got 1 Head Start":
                 Assert.Equal((before with { boosts = before.boosts + 1 }, 3), (after, icon));
                 return ("boost", 1);
-            case "Got +5Multiplier":
+            case "Got 1 Score Bonus":
                 // Set, not added to the bonus already waiting.
                 Assert.Equal((before with { mul = 5 }, 4), (after, icon));
                 return ("mul", 5);
