@@ -153,6 +153,7 @@ public sealed partial class uimanager
     /// <summary>The switches and key buttons as the store and the window have them now.</summary>
     void ShowDesktopSettings()
     {
+        notificationToggle?.SetIsOnWithoutNotify(Data?.GetNotification == 1);
         reducedMotionToggle?.SetIsOnWithoutNotify(PlayerSettings.ReducedMotion(World));
         frameRateToggle?.SetIsOnWithoutNotify(PlayerSettings.FrameRate(World));
         fullscreenToggle?.SetIsOnWithoutNotify(World.Application.FullscreenRequest ?? World.Application.IsFullscreen);

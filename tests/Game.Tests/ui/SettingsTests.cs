@@ -42,13 +42,16 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Ui.frameRateOverlay!.ActiveSelf);
         Assert.Equal(true, rig.World.Application.FullscreenRequest);
         Ui.openSettingsMenu(Ui.dummyHome);
-        Assert.Equal((false, false, true, true, true),
-            (Ui.musicToggle!.IsOn, Ui.sfxToggle!.IsOn, Ui.reducedMotionToggle!.IsOn, Ui.frameRateToggle!.IsOn, Ui.fullscreenToggle!.IsOn));
+        Assert.Equal((false, false, false, true, true, true),
+            (Ui.musicToggle!.IsOn, Ui.sfxToggle!.IsOn, Ui.notificationToggle!.IsOn, Ui.reducedMotionToggle!.IsOn, Ui.frameRateToggle!.IsOn, Ui.fullscreenToggle!.IsOn));
 
+        Ui.notificationToggle.IsOn = true;
         Ui.frameRateToggle.IsOn = false;
         Ui.fullscreenToggle.IsOn = false;
         Restart();
         Assert.False(Ui.frameRateOverlay!.ActiveSelf);
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Assert.True(Ui.notificationToggle!.IsOn);
         Assert.Null(rig.World.Application.FullscreenRequest);
     }
 
