@@ -7,12 +7,9 @@ using Tarnwick.Platform.Ui;
 namespace Tarnwick.Game;
 
 // The settings panel: the sound and reminder switches, the desktop's own switches, the keys, the games-service
-// sign-in and the privacy policy; the notice label; the frame-rate overlay.
+// sign-in and the privacy panel; the notice label; the frame-rate overlay.
 public sealed partial class ScreenLayout
 {
-    /// <summary>Where the privacy policy button points.</summary>
-    public const string PrivacyPolicyAddress = "https://tarnwick.example.org/privacy";
-
     /// <summary>The key rows in the order of <see cref="KeyAction"/>, with the word the panel uses for each.</summary>
     public static readonly string[] KeyActionNames = ["Left", "Right", "Jump", "Roll", "Bicycle", "Pause"];
 
@@ -30,6 +27,10 @@ public sealed partial class ScreenLayout
     public Label signInStatus = null!;
 
     public Button privacyButton = null!;
+
+    /// <summary>The privacy panel over the settings, and its text (filled in as it opens).</summary>
+    public SceneObject privacyPanel = null!;
+    public Label privacyText = null!;
 
     /// <summary>The frame-rate overlay's object, off unless the settings turn it on.</summary>
     public SceneObject frameRateOverlay = null!;
@@ -69,6 +70,10 @@ public sealed partial class ScreenLayout
         }
         RectLayout reset = SettingRow(body, "ResetKeys", 1, KeyActionNames.Length, 6 + KeyActionNames.Length);
         resetKeysButton = MakeButton(reset.SceneObject, "Reset", "Reset keys", UiArt.GoldDeep, Place.At(Anchor.Right, Vector2.Zero, new(240f, SettingRowHeight)), 26f);
+
+        RectLayout privacy = Overlay("Privacy", PrivacyFacts.Title, out privacyPanel, new(1000f, 560f), 1000f);
+        privacyText = Text(privacy.SceneObject, "Facts", "", 26f, TextAlignment.UpperLeft, Place.Fill());
+        privacyText.Wrap = true;
     }
 
     /// <summary>A row of the settings panel: in the given column of a wide screen, or at <paramref name="tallRow"/> of the one column of a tall one.</summary>

@@ -33,7 +33,9 @@ public static class SettingsScene
             layout.keyButtons[i].Clicked.AddListener(() => ui.RebindKey(action));
         }
         layout.resetKeysButton.Clicked.AddListener(ui.ResetKeys);
-        layout.privacyButton.Clicked.AddListener(() => ui.openprivacypolicy(ScreenLayout.PrivacyPolicyAddress));
+        ui.privacyPanel = layout.privacyPanel;
+        ui.privacyText = layout.privacyText;
+        layout.privacyButton.Clicked.AddListener(ui.openprivacypolicy);
 
         LocalPlayerService service = world.Create("GamesService").AddComponent<LocalPlayerService>();
         PGGC_Manager games = world.Create("PGGC_Manager").AddComponent(new PGGC_Manager { status = layout.signInStatus, service = service });

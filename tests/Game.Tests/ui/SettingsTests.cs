@@ -176,21 +176,26 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((0L, 0L), (settled, waiting));
     }
 
-    [Theory]
-    [InlineData(ScreenLayout.PrivacyPolicyAddress, 1)]
-    [InlineData("file:///etc/passwd", 0)]
-    [InlineData("xdg-open https://x", 0)]
-    public void ThePrivacyPolicyOpensOnlyAnHttpAddressAsOneArgumentOfTheOpener(string address, int opened)
+    [Fact]
+    public void ThePrivacyButtonTellsWhatIsKeptWhereAndOpensNothingOutside()
     {
         rig.Boot();
-        var launched = new List<(string Program, string Argument)>();
-        rig.World.Application.Launcher = (p, a) => { launched.Add((p, a)); return true; };
-        Ui.openprivacypolicy(address);
-        Assert.Equal(opened, launched.Count);
-        if (opened == 1)
-        {
-            Assert.Equal(("xdg-open", address), launched[0]);
-        }
+        var launched = new List<string>();
+        rig.World.Application.Launcher = (p, a) => { launched.Add(a); return true; };
+        Ui.openSettingsMenu(Ui.dummyHome);
+        rig.Game.Frames();
+        var buttons = new List<Button>();
+        rig.World.FindObjectsOfType(buttons);
+        buttons.Single(b => b.SceneObject.Name == "Privacy" && b.SceneObject.ActiveInHierarchy).Click();
+        rig.Game.Frames();
+
+        Assert.Empty(launched);
+        Assert.True(Ui.privacyPanel!.ActiveInHierarchy);
+        string facts = Ui.privacyText!.Text;
+        Assert.Contains(rig.Game.Store.DataDirectory, facts);
+        Assert.Contains("prefs.json", facts);
+        Assert.Contains("sends nothing", facts);
+        Assert.True(File.Exists(Path.Combine(rig.Game.Store.DataDirectory, "prefs.json")));
     }
 
     [Fact]
