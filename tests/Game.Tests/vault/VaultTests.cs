@@ -154,21 +154,16 @@ public sealed class VaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    public void AWatchedVideoFillsASlotAndAFullVaultHasNoRoom(int slots, bool refused)
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheWaitingVaultOffersOnlyWaysToOpenABoxNeverAnotherSlot(int slots)
     {
+        // One filled slot already pays one opening a wait; more slots would buy nothing.
         Boot(slots: slots);
         OpenPanelAt(10);
-        ScreenLayoutButton("MoreBoxes").Click();
-        rig.Game.Frames();
-        Assert.Equal(refused, Ui.infoMenu!.ActiveSelf);
-        if (refused)
-        {
-            Assert.Equal("NO SLOTS AVAILABLE", Ui.infoTxt!.Text);
-        }
-        rig.Seconds(SponsorCardAds.VideoSeconds + SponsorCardAds.ThanksSeconds + 0.5);
-        Assert.Equal(4, Data.GiftBoxCount);
+        var offers = new List<Button>();
+        Ui.vaultMenu!.GetComponentsInChildren(offers);
+        Assert.Equal(["Close", "OpenWithKeys", "WatchVideo"], offers.Select(b => b.SceneObject.Name).Order());
     }
 
     [Theory]
