@@ -304,6 +304,7 @@ public sealed partial class uimanager
             lessCoinMenu?.SetActive(true);
             return;
         }
+        PlayCoinParticle();
         Show(hedrCoinTxt, data.AddCoin(-price));
         hedrCoinobj?.Play();
         data.UpdagradePowrup(no);

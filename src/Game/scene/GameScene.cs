@@ -65,7 +65,9 @@ public static class GameScene
         graphics.Settings.FogEndDistance = 170f;
         graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
 
-        DataManager data = world.Create("DataManager").AddComponent<DataManager>();
+        // The screens first: the store's first start pulses the home screen's vault button.
+        ScreenLayout layout = ScreenLayout.Build(world);
+        DataManager data = world.Create("DataManager").AddComponent(new DataManager { _btnbag = layout.vaultButtonPulse });
 
         (BezierWalkerWithSpeed runner, SceneObject model) = BuildRunner(world);
         BuildTrackSensors(world, runner.Node);
@@ -153,7 +155,7 @@ public static class GameScene
 
         BuildSound(world, manager, model);
         SdkServices.Build(world);
-        GameSceneUi.Build(world, manager, rig, chaser, model);
+        GameSceneUi.Build(world, layout, manager, rig, chaser, model);
 
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
     }

@@ -133,6 +133,11 @@ public sealed partial class ScreenLayout
         claimnotif = notice.SceneObject.AddComponent<ClipPlayer>();
         claimnotif.UseUnscaledTime = true;
         claimnotif.Add(Pulse("claim", notice.Node, 0.8f, 0.25f, ClipWrap.Loop));
+
+        // The vault button's own pulse on the very first start, until the player has looked inside.
+        vaultButtonPulse = vaultButton.SceneObject.AddComponent<ClipPlayer>();
+        vaultButtonPulse.UseUnscaledTime = true;
+        vaultButtonPulse.Add(Pulse(DataManager.BagPulseClip, vaultButton.Node, 0.9f, 0.12f, ClipWrap.Loop));
         claimnotif.DefaultClip = "claim";
 
         mainMenu.SetActive(false);

@@ -121,6 +121,7 @@ public sealed partial class ScreenLayout
     public Button missionsButton = null!;
     public Button dailyButton = null!;
     public Button vaultButton = null!;
+    public ClipPlayer vaultButtonPulse = null!;
     public Button settingsButton = null!;
     public Button storeButton = null!;
     public Button upgradesButton = null!;

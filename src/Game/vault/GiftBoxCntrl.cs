@@ -42,6 +42,7 @@ public sealed class GiftBoxCntrl : Behaviour
     public void OpenMenu()
     {
         Click();
+        DataManager.instance?.StopBagPulse();
         myRect?.ScrollToTop();
         BoxMenu?.SetActive(false);
         canClaim = false;

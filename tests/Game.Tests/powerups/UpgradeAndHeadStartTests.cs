@@ -59,14 +59,19 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Assert.Equal(0, rig.Data.Coins);
         Assert.Equal("Upgraded", Ui.powerupArray[2].upgradePrice!.Text);
         Assert.False(Ui.lessCoinMenu!.ActiveSelf);
+        // Every level bought bursts coins, as every other purchase does.
+        Assert.Equal(6, CoinBursts());
 
         // At the top nothing more is charged, even with coins to spare.
         rig.Data.Coins = 100_000;
         Ui.UpgradePowerUp(2);
+        Assert.Equal(6, CoinBursts());
         Assert.Equal(100_000, rig.Data.Coins);
         Assert.Equal(6, rig.Data.GetPowUpNo(2));
         Assert.Equal("Upgraded", Ui.powerupArray[2].upgradePrice!.Text);
     }
+
+    int CoinBursts() => Ui.Node.Children.Count(c => c.SceneObject.Name == "coinParticle");
 
     [Fact]
     public void One_coin_short_opens_the_shortage_pop_up_and_changes_nothing()

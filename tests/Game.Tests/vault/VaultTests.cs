@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Tarnwick.Platform.Animation;
 using Tarnwick.Game.Tests.Ui;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
@@ -74,6 +76,31 @@ public sealed class VaultTests : IDisposable
         OpenPanelAt(now);
 
         Assert.Equal((shown, ready, !ready), (Timer, ClaimShown, Vault.openNowBtn!.ActiveSelf));
+    }
+
+    [Fact]
+    public void AFirstStartPulsesTheVaultButtonUntilThePlayerLooksInside()
+    {
+        rig.Boot();
+        ClipPlayer pulse = rig.Data._btnbag!;
+        Node button = pulse.Node;
+        Assert.Equal("Vault", button.SceneObject.Name);
+        Assert.NotNull(button.SceneObject.GetComponent<Button>());
+        Assert.True(pulse.IsPlaying);
+        float largest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Game.Frames();
+            largest = MathF.Max(largest, button.LocalScale.X);
+        }
+        Assert.True(largest > 1.05f);
+
+        Vault.OpenMenu();
+        Assert.False(pulse.IsPlaying);
+        Assert.Equal(Vector3.One, button.LocalScale);
+        rig.Game.Relaunch();
+        rig.Boot();
+        Assert.False(rig.Data._btnbag!.IsPlaying);
     }
 
     [Fact]
