@@ -30,6 +30,7 @@ public sealed class PreferenceStore : IDisposable
     bool disposed;
     string? lastFailure;
     int failedCommits;
+    string? saveProblem;
 
     PreferenceStore(string directory, DataDirectoryLock? directoryLock)
     {
@@ -79,6 +80,15 @@ public sealed class PreferenceStore : IDisposable
         }
         return store;
     }
+
+    /// <summary>
+    /// Why the latest commit failed, in words for the player ("the disk is full"); null while saving works.
+    /// The text stays the same object while the cause does, so a per-frame check can compare references.
+    /// </summary>
+    public string? SaveProblem => saveProblem;
+
+    /// <summary>True while some change has not reached the disk, for example after the last commit failed.</summary>
+    public bool HasUnsavedChanges => dirty;
 
     /// <summary>How many keys are held; lets tests see that nothing extra was loaded.</summary>
     internal int Count => values.Count;
@@ -149,7 +159,7 @@ public sealed class PreferenceStore : IDisposable
         {
             return true;
         }
-        string? failure = Save();
+        string? failure = Save(out string? problem);
         if (failure == null)
         {
             dirty = false;
@@ -158,6 +168,7 @@ public sealed class PreferenceStore : IDisposable
                 Log.Info($"Preferences saved to {primaryPath} again, after {failedCommits} failed attempt{(failedCommits == 1 ? "" : "s")}.");
                 lastFailure = null;
                 failedCommits = 0;
+                saveProblem = null;
             }
             return true;
         }
@@ -167,6 +178,7 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"Cannot save preferences in {DataDirectory}: {failure}. The changes are kept and the save will be retried.");
             lastFailure = failure;
         }
+        saveProblem = problem;
         return false;
     }
 
@@ -189,8 +201,10 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    string? Save()
+    // Returns null when saved, else the reason for the log, with the player's words for it in problem.
+    string? Save(out string? problem)
     {
+        problem = null;
         buffer.ResetWrittenCount();
         writer.Reset(buffer);
         PreferenceFile.Write(writer, values);
@@ -217,12 +231,38 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(tempPath);
+            problem = ProblemOf(e);
             return $"{stage} failed ({e.Message})";
         }
         // The new file is in place; a failed directory sync means the rename may not survive a power cut,
         // so the commit counts as failed and the next one writes it again.
-        return DirectorySync.Sync(DataDirectory);
+        string? syncFailure = DirectorySync.Sync(DataDirectory);
+        if (syncFailure != null)
+        {
+            problem = SyncProblem;
+        }
+        return syncFailure;
     }
+
+    const string DiskFull = "the disk is full";
+    const string ReadOnly = "the disk is read-only";
+    const string NoPermission = "the data folder may not be written to";
+    const string NotAFolder = "the data folder is not a folder";
+    const string NoFolder = "the data folder is gone";
+    const string SyncProblem = "the disk did not confirm the save";
+    const string OtherProblem = "the disk refused the save";
+
+    // The runtime passes the platform's error code on as the HResult of a plain IOException
+    // (ENOSPC 28 and EROFS 30 on Linux; disk full and write protect on Windows).
+    string ProblemOf(Exception e) => e switch
+    {
+        UnauthorizedAccessException => NoPermission,
+        DirectoryNotFoundException => File.Exists(DataDirectory) ? NotAFolder : NoFolder,
+        IOException { HResult: 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) } => DiskFull,
+        IOException { HResult: 30 or unchecked((int)0x80070013) } => ReadOnly,
+        IOException { HResult: 20 } => NotAFolder,
+        _ => OtherProblem,
+    };
 
     void Load(TimeProvider clock)
     {
