@@ -18,6 +18,9 @@ public sealed class PreferenceStore : IDisposable
     internal const string TempFileName = "prefs.json.tmp";
     internal const string BackupFileName = "prefs.json.bak";
 
+    /// <summary>A store is a few KiB; a file above this is not one (or is a device that never ends).</summary>
+    internal const int MaxFileBytes = 1 << 20;
+
     readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     readonly string primaryPath;
     readonly string tempPath;
@@ -25,6 +28,7 @@ public sealed class PreferenceStore : IDisposable
     readonly DataDirectoryLock? directoryLock;
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter writer;
+    readonly PreferenceChecksum checksum = new();
 
     bool dirty;
     bool disposed;
@@ -198,6 +202,7 @@ public sealed class PreferenceStore : IDisposable
             disposed = true;
             directoryLock?.Dispose();
             writer.Dispose();
+            checksum.Dispose();
         }
     }
 
@@ -207,7 +212,7 @@ public sealed class PreferenceStore : IDisposable
         problem = null;
         buffer.ResetWrittenCount();
         writer.Reset(buffer);
-        PreferenceFile.Write(writer, values);
+        PreferenceFile.Write(writer, values, checksum);
 
         string stage = "writing " + TempFileName;
         try
@@ -267,6 +272,7 @@ public sealed class PreferenceStore : IDisposable
     void Load(TimeProvider clock)
     {
         RemoveStaleTemp();
+        SetAsideUnusableBackup(clock);
         string? primaryProblem = TryLoad(primaryPath, clock);
         if (LoadedFrom == PreferenceSource.Primary)
         {
@@ -292,34 +298,34 @@ public sealed class PreferenceStore : IDisposable
         LoadedFrom = PreferenceSource.Fresh;
         string? problem;
         int newerFormat = 0;
-        if (Directory.Exists(path))
+        byte[]? bytes = null;
+        try
         {
-            problem = "it is a directory, not a file";
+            bytes = ReadCapped(path, out problem);
         }
-        else if (!File.Exists(path))
+        catch (FileNotFoundException)
         {
             return null;
         }
-        else
+        catch (NotAPlainFileException e)
         {
-            byte[]? bytes = null;
-            try
+            problem = $"it is {e.What}, not a file";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read ({e.Message})";
+        }
+        if (bytes != null)
+        {
+            problem = PreferenceFile.Read(bytes, values, out newerFormat, out bool hadChecksum);
+            if (problem == null)
             {
-                bytes = File.ReadAllBytes(path);
-                problem = null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = $"it cannot be read ({e.Message})";
-            }
-            if (bytes != null)
-            {
-                problem = PreferenceFile.Read(bytes, values, out newerFormat);
-                if (problem == null)
+                if (!hadChecksum)
                 {
-                    LoadedFrom = path == primaryPath ? PreferenceSource.Primary : PreferenceSource.Backup;
-                    return null;
+                    Log.Info($"The preferences file {path} has no checksum (written by an older version, or edited by hand); loaded as it is.");
                 }
+                LoadedFrom = path == primaryPath ? PreferenceSource.Primary : PreferenceSource.Backup;
+                return null;
             }
         }
 
@@ -334,6 +340,21 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"The preferences file {path} is unusable: {problem}. {where}");
         }
         return problem;
+    }
+
+    // The whole file, or null with the problem when it is larger than any store the game writes.
+    static byte[]? ReadCapped(string path, out string? problem)
+    {
+        using FileStream stream = PlainFile.OpenRead(path);
+        var bytes = new byte[Math.Min(stream.Length, MaxFileBytes) + 1];
+        int length = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (length > MaxFileBytes)
+        {
+            problem = $"it is larger than {MaxFileBytes / 1024} KiB";
+            return null;
+        }
+        problem = null;
+        return bytes[..length];
     }
 
     static string? KeepAside(string path, TimeProvider clock, out string? failure)
@@ -362,6 +383,20 @@ public sealed class PreferenceStore : IDisposable
             failure = e.Message;
             return null;
         }
+    }
+
+    // Every save renames the old file onto the backup's name, so a directory (or a link, or a FIFO) standing there
+    // would make each one fail; it goes aside now, even when the main file is whole.
+    void SetAsideUnusableBackup(TimeProvider clock)
+    {
+        if (PlainFile.Problem(backupPath) is not string what)
+        {
+            return;
+        }
+        string? aside = KeepAside(backupPath, clock, out string? moveFailure);
+        Log.Warning(aside != null
+            ? $"The backup {backupPath} is {what}, not a file; kept it aside as {aside}."
+            : $"The backup {backupPath} is {what}, not a file, and could not be kept aside ({moveFailure}); saves will fail.");
     }
 
     // A temp file is a commit that never finished: the frame it holds was not acknowledged, so it goes.
