@@ -19,6 +19,7 @@ static class Launcher
     const int ExitInUse = 3;
     const int ExitUnsaved = 4;
     const int ExitNoDisplay = 5;
+    const int ExitMissingAsset = 6;
 
     public static int Run(string[] args)
     {
@@ -47,6 +48,12 @@ static class Launcher
         {
             Console.Error.WriteLine("TarnwickRun: no display: run under a desktop, or with --headless");
             return ExitNoDisplay;
+        }
+
+        if (options.Scene == "game" && RequiredAssets.Problem(Resources.FindDefault()) is string missing)
+        {
+            Console.Error.WriteLine($"TarnwickRun: cannot start: {missing}");
+            return ExitMissingAsset;
         }
 
         string? dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
