@@ -54,8 +54,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// Opens the store in <paramref name="dataDirectory"/> (made if needed), taking the single-instance lock, and loads it.
-    /// Damaged files are kept aside and logged, never thrown; the only exception for a usable path is
-    /// <see cref="DataDirectoryInUseException"/>.
+    /// Damaged files (and anything that is not a plain file in their place) are kept aside and logged, never thrown;
+    /// the exceptions for a usable path are <see cref="DataDirectoryInUseException"/> and an <see cref="IOException"/>
+    /// for a lock file that is there but cannot be opened.
     /// </summary>
     public static PreferenceStore Open(string dataDirectory) => Open(dataDirectory, TimeProvider.System);
 
