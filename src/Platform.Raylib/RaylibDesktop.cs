@@ -21,20 +21,6 @@ public sealed class RaylibDesktop : IDisposable
     public RaylibAudio Audio { get; }
     public RaylibInput Input { get; }
 
-    /// <summary>
-    /// False on Linux and the BSDs when neither an X11 nor a Wayland display is named: the window library would
-    /// crash inside its set-up rather than report it. Elsewhere the desktop is always there.
-    /// </summary>
-    public static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
-
     /// <summary>Opens the window; throws InvalidOperationException when there is no display or no usable OpenGL.</summary>
     public static RaylibDesktop Open(DesktopSettings settings)
     {

@@ -44,7 +44,7 @@ static class Launcher
                 return ExitUsage;
             }
         }
-        if (!options.Headless && !RaylibDesktop.DisplayAvailable())
+        if (!options.Headless && !DisplayCheck.Available())
         {
             Console.Error.WriteLine("TarnwickRun: no display: run under a desktop, or with --headless");
             return ExitNoDisplay;

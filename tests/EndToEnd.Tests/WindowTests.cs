@@ -129,6 +129,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("no display", 5, "no display: run under a desktop, or with --headless")]
+    [InlineData("a display that does not answer", 5, "no display: run under a desktop, or with --headless")]
     [InlineData("a bench file in a missing folder", 2, "does not exist")]
     [InlineData("a screenshot onto a folder", 2, "is a folder")]
     [InlineData("no home folder", 1, "--data-dir")]
@@ -145,6 +146,10 @@ public sealed class CommandLineTests
             switch (situation)
             {
                 case "no display":
+                    arguments.AddRange(["--data-dir", data]);
+                    break;
+                case "a display that does not answer":
+                    env["DISPLAY"] = ":9999";
                     arguments.AddRange(["--data-dir", data]);
                     break;
                 case "a bench file in a missing folder":
