@@ -68,6 +68,7 @@ public static class GameScene
         // The screens first: the store's first start pulses the home screen's vault button.
         ScreenLayout layout = ScreenLayout.Build(world);
         DataManager data = world.Create("DataManager").AddComponent(new DataManager { _btnbag = layout.vaultButtonPulse });
+        data.SceneObject.AddComponent<SaveNotice>();
 
         (BezierWalkerWithSpeed runner, SceneObject model) = BuildRunner(world);
         BuildTrackSensors(world, runner.Node);
