@@ -142,6 +142,9 @@ public static class GameScene
         Camera flashCamera = flashObject.AddComponent<Camera>();
         flashCamera.FieldOfView = 60f;
         flashCamera.BackgroundColor = CityFog;
+        // Close in: the head start's tube starts right in front of the lens.
+        flashCamera.NearClip = 0.1f;
+        (manager.flashScene, MainCharacter flashCharacter) = HeadStartScene.Build(world, flashObject, model, runner.shadowT!.SceneObject);
         flashObject.SetActive(false);
         CameraController rig = rigObject.AddComponent(new CameraController
         {
@@ -156,7 +159,7 @@ public static class GameScene
 
         BuildSound(world, manager, model);
         SdkServices.Build(world);
-        GameSceneUi.Build(world, layout, manager, rig, chaser, model);
+        GameSceneUi.Build(world, layout, manager, rig, chaser, model).flashMesh = flashCharacter;
 
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
     }

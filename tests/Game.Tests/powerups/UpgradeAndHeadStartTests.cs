@@ -1,4 +1,5 @@
 using Tarnwick.Game.Tests.Ui;
+using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 
 namespace Tarnwick.Game.Tests.PowerUps;
@@ -117,12 +118,24 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Assert.True(camera.flashcamera!.SceneObject.ActiveSelf);
         Assert.False(Ui.inChase);
 
+        // The flash camera shows the head start's own scene: the character glides down a tube of rushing light,
+        // and the runner in the world behind it is put away.
+        SceneObject flash = rig.Manager.flashScene!;
+        Assert.True(flash.ActiveInHierarchy);
+        Assert.Same(camera.flashcamera.SceneObject, flash.Node.Parent!.SceneObject);
+        Assert.True(Ui.flashMesh!.SceneObject.ActiveInHierarchy);
+        Assert.False(rig.Parts.RunnerModel.ActiveSelf);
+        Node streak = flash.GetComponent<HeadStartRush>()!.streaks[0];
+
         // The label climbs through the count-up: about 500 a second at a score multiplier of 2.
         rig.Seconds(16 * GameWorld.Frame);
         Label score = rig.Runner.scoreTxt!;
         for (int second = 1; second <= 3; second++)
         {
-            rig.Seconds(1);
+            float before = streak.LocalPosition.Z;
+            rig.Game.Frames();
+            Assert.True(streak.LocalPosition.Z < before || streak.LocalPosition.Z > HeadStartScene.Far - 2f, "the streaks rush toward the camera");
+            rig.Game.Frames(59);
             Assert.InRange(int.Parse(score.Text), second * 500 - 20, second * 500 + 20);
         }
 
@@ -130,6 +143,8 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Assert.Equal(GameState.PLAYING, rig.Manager.gameState);
         Assert.True(camera.tCamera.SceneObject.ActiveSelf);
         Assert.False(camera.flashcamera.SceneObject.ActiveSelf);
+        Assert.False(flash.ActiveSelf);
+        Assert.True(rig.Parts.RunnerModel.ActiveSelf);
         Assert.Equal(0, rig.Manager.currentZone);
         Assert.InRange(rig.Runner.m_TotalWorldDistance, 1000f, 1002f);
         rig.Game.Frames();
