@@ -11,7 +11,7 @@ public static class PrivacyFacts
         + "All it keeps is in one folder on this computer:\n"
         + dataDirectory + "\n\n"
         + "prefs.json (with the copy prefs.json.bak): your progress and settings - coins, keys, characters, "
-        + "missions, the daily word, the vault and your keys.\n"
+        + "missions, the daily word, the vault and the controls you chose.\n"
         + "game.log and analytics.log: what happened in the game, for finding faults. They stay in the folder.\n\n"
         + "Delete the folder to start again from nothing.";
 }
