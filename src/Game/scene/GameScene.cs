@@ -34,9 +34,6 @@ public static class GameScene
     public static readonly Color WorksFog = new(0.9f, 0.62f, 0.5f);
     public static readonly Color RailFog = new(0.1f, 0.14f, 0.3f);
 
-    /// <summary>World bend: gentle, so 60 m ahead sinks a few metres.</summary>
-    public const float CurveStrength = 0.0015f;
-
     /// <summary>
     /// The rig's intro place: at the follow height, left of the middle and a few metres down the street, so that
     /// the camera's intro pose inside it stands on the street's right, about a metre up, looking across at the
@@ -61,8 +58,6 @@ public static class GameScene
         graphics.Settings.SkyMaterial = citySky;
         graphics.Settings.Fog = true;
         graphics.Settings.FogColor = CityFog;
-        graphics.Settings.FogStartDistance = 60f;
-        graphics.Settings.FogEndDistance = 170f;
         graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
 
         // The screens first: the store's first start pulses the home screen's vault button.
@@ -117,8 +112,9 @@ public static class GameScene
         };
         manager.themeTemplates = ThemeTemplates.All();
         managerObject.AddComponent(manager);
-        // Beside the run controller, which sets the bend of each zone.
-        managerObject.AddComponent(new WorldCurver { curveStrength = CurveStrength });
+        // Beside the run controller, which sets the bend of each zone; the run starts with the city's sight.
+        WorldCurver curver = managerObject.AddComponent(new WorldCurver());
+        ZoneSight.ByZone[0].ApplyTo(graphics.Settings, curver);
 
         SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);
         chaser.Name = "Chaser";

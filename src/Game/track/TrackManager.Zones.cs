@@ -12,13 +12,6 @@ public sealed partial class TrackManager
     /// <summary>The rail zone: rail-rush pieces only, ridden in the cart.</summary>
     public const int RailZone = 4;
 
-    // Fog and world bend after a zone change; the rail rush runs in a short fog on flat rails.
-    public const float ZoneFogStart = 50f;
-    public const float ZoneFogEnd = 60f;
-    public const float ZoneCurveStrength = 0.001f;
-    public const float RailFogStart = 0f;
-    public const float RailFogEnd = 55f;
-
     /// <summary>How fast the tunnel tint comes in and goes again (the share of it per second).</summary>
     public const float TintInRate = 3f;
     public const float TintOutRate = 2f;
@@ -321,11 +314,9 @@ public sealed partial class TrackManager
     {
         RenderSettings settings = World.Graphics.Settings;
         WorldCurver? curver = GetComponent<WorldCurver>();
-        settings.FogStartDistance = ZoneFogStart;
-        settings.FogEndDistance = ZoneFogEnd;
-        if (curver != null)
+        if (ZoneSight.For(currentZone) is ZoneSight sight)
         {
-            curver.curveStrength = ZoneCurveStrength;
+            sight.ApplyTo(settings, curver);
         }
         switch (currentZone)
         {
@@ -343,21 +334,9 @@ public sealed partial class TrackManager
                 settings.FogColor = beachFog;
                 break;
             case RailZone:
-                settings.FogStartDistance = RailFogStart;
-                settings.FogEndDistance = RailFogEnd;
                 settings.SkyMaterial = RailMat;
                 settings.FogColor = RailFog;
-                if (curver != null)
-                {
-                    curver.curveStrength = 0f;
-                }
                 break;
-        }
-        if (curver != null)
-        {
-            // The curver writes its value to the shaders as it is switched on.
-            curver.Enabled = false;
-            curver.Enabled = true;
         }
     }
 

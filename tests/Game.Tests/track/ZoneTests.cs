@@ -389,12 +389,11 @@ public sealed class ZoneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "citySky", 50f, 60f, 0.001f)]
-    [InlineData(1, "beachSky", 50f, 60f, 0.001f)]
-    [InlineData(2, "CRSky", 50f, 60f, 0.001f)]
-    [InlineData(3, "beachSky", 50f, 60f, 0.001f)]
-    [InlineData(4, "RailMat", 0f, 55f, 0f)]
-    [InlineData(5, "before", 50f, 60f, 0.001f)]
+    [InlineData(0, "citySky", 60f, 170f, 0.0008f)]
+    [InlineData(1, "beachSky", 60f, 170f, 0.0008f)]
+    [InlineData(2, "CRSky", 50f, 160f, 0.0008f)]
+    [InlineData(3, "beachSky", 40f, 150f, 0.0008f)]
+    [InlineData(4, "RailMat", 40f, 150f, 0f)]
     public void EachZoneHasItsSkyFogAndBendAndTheForestSharesTheBeachSky(int zone, string sky, float fogStart, float fogEnd, float bend)
     {
         WorldCurver curver = Skies();
@@ -405,10 +404,36 @@ public sealed class ZoneTests : IDisposable
         Manager.ChangeSky();
 
         Assert.Equal(sky, settings.SkyMaterial!.Name);
-        Assert.Equal(sky == "before" ? Color.White : settings.SkyMaterial.Color, settings.FogColor);
+        Assert.Equal(settings.SkyMaterial.Color, settings.FogColor);
         Assert.Equal((fogStart, fogEnd), (settings.FogStartDistance, settings.FogEndDistance));
         Assert.Equal(bend, curver.curveStrength);
         Assert.Equal(bend, rig.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength));
+        // Two and a half seconds of the road ahead at top speed, with room to spare, before the fog closes.
+        Assert.True(settings.FogEndDistance >= 2.5f * BezierWalkerWithSpeed.DefaultMaxSpeed + 10f);
+    }
+
+    [Fact]
+    public void AZoneTheTableDoesNotKnowKeepsTheSkyFogAndBendItHad()
+    {
+        WorldCurver curver = Skies();
+        RenderSettings settings = rig.World.Graphics.Settings;
+        settings.SkyMaterial = new Material("before", Color.White);
+        (settings.FogStartDistance, settings.FogEndDistance, curver.curveStrength) = (1f, 2f, 0.5f);
+        Manager.currentZone = 5;
+        Manager.ChangeSky();
+        Assert.Equal(("before", 1f, 2f, 0.5f), (settings.SkyMaterial!.Name, settings.FogStartDistance, settings.FogEndDistance, curver.curveStrength));
+    }
+
+    [Fact]
+    public void TheCityAfterATunnelIsSeenAsFarAsTheCityTheGameStartsIn()
+    {
+        using var game = new Tarnwick.Game.Tests.Ui.UiRig();
+        game.Boot();
+        RenderSettings settings = game.World.Graphics.Settings;
+        var atStart = (settings.FogStartDistance, settings.FogEndDistance, game.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength));
+        game.Manager.currentZone = 0;
+        game.Manager.ChangeSky();
+        Assert.Equal(atStart, (settings.FogStartDistance, settings.FogEndDistance, game.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength)));
     }
 
     // ---------------------------------------------------------------- game over
