@@ -98,6 +98,13 @@ public sealed class ChaseAndContinueTests : IDisposable
         float running = Highest();
         rig.Game.Input.Press(Key.Up);
         Assert.True(Highest() > running + 0.2f);
+
+        // Jumps made while no chaser is in sight leave it no hop for the next chase.
+        rig.Seconds(GameSceneUi.FollowTime);
+        Assert.False(rig.Parts.Chaser.ActiveSelf);
+        rig.Game.Input.Press(Key.Up);
+        rig.Seconds(1);
+        Assert.False(Ui.enemyAnim!.IsTriggerSet("jump"));
     }
 
     [Fact]
