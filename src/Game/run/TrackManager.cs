@@ -51,8 +51,6 @@ public sealed partial class TrackManager : Behaviour
     public Template? mapJunction;
     public Template? mapMetro;
     public Template? mapCrane;
-    public Template? beachExt;
-    public Template? forestSp1;
     public Template? tunnelMap;
     public Template[] railRushMaps = [];
     public Template? coinPrefab;
@@ -70,7 +68,6 @@ public sealed partial class TrackManager : Behaviour
     public Template? tutorialPrefab;
     public Template? endGlider;
     public SceneObject? flashScene;
-    public SceneObject? fadeImg;
     public Template? blastParticle;
     public bool canTackeCollision = true;
     public GameState gameState;
@@ -100,12 +97,11 @@ public sealed partial class TrackManager : Behaviour
     public Color beachFog;
     public Color CRFog;
     public Color RailFog;
-    public Label? cLvlTxt;
     public Image? dipFade;
     public int NextZone;
     public Node? SpawnedObjects;
     public Routine? idleroutine;
-    public int[] mapArray = { 1, 2, 3, 4 };
+    public int[] mapArray = ZoneProfiles.AfterTheCity();
     public int mapIndx;
     public float progress;
     public int pathIndex;
@@ -206,6 +202,7 @@ public sealed partial class TrackManager : Behaviour
         }
         tutorialPld = DataManager.instance != null && DataManager.instance.tutorialPlyd == 1;
         currentTheme = Theme.Load(World.Resources, Theme.PathOf(themeType), themeTemplates);
+        ZoneProfiles.CheckAtLoad(mapArray, currentTheme, Theme.PathOf(themeType));
         LoadAsssets();
         AssaignSplineInStart();
         ShowWordInRun();

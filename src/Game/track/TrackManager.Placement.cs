@@ -80,11 +80,11 @@ public sealed partial class TrackManager
             case ObstracleType.BusIdle:
                 return Draw(busIdleList, ref busIndx);
             case ObstracleType.busMove:
-                return Regather(currentZone == 3 ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx));
+                return Regather(Zone.AnimalsForMovers ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx));
             case ObstracleType.carIdle:
                 return Draw(carIdleList, ref carIdleIndx);
             case ObstracleType.carMove:
-                return Regather(currentZone == 3 ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx));
+                return Regather(Zone.AnimalsForMovers ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx));
             case ObstracleType.HudleJump:
                 return Draw(hudleJumpList, ref jumpIndx);
             case ObstracleType.HudleDow:

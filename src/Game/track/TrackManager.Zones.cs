@@ -9,15 +9,8 @@ namespace Tarnwick.Game;
 // and out, the sky and fog of each, and the way back to the city when a run ends.
 public sealed partial class TrackManager
 {
-    /// <summary>The rail zone: rail-rush pieces only, ridden in the cart.</summary>
-    public const int RailZone = 4;
-
-    // Fog and world bend after a zone change; the rail rush runs in a short fog on flat rails.
-    public const float ZoneFogStart = 50f;
-    public const float ZoneFogEnd = 60f;
-    public const float ZoneCurveStrength = 0.001f;
-    public const float RailFogStart = 0f;
-    public const float RailFogEnd = 55f;
+    /// <summary>The zone in force; its number comes from the zone order, checked against the table at load.</summary>
+    public ZoneProfile Zone => ZoneProfiles.Of(currentZone);
 
     /// <summary>How fast the tunnel tint comes in and goes again (the share of it per second).</summary>
     public const float TintInRate = 3f;
@@ -187,7 +180,7 @@ public sealed partial class TrackManager
     public void SetZoneValue()
     {
         BezierWalkerWithSpeed? runner = playerScript;
-        if (currentZone == RailZone && runner != null)
+        if (Zone.RailRush && runner != null)
         {
             DestroyIfFixed(runner.nextSpline);
             DestroyIfFixed(runner.advanceSpline);
@@ -210,7 +203,7 @@ public sealed partial class TrackManager
 
         currentZone = NextZone;
 
-        if (currentZone == RailZone)
+        if (Zone.RailRush)
         {
             if (runner != null && runner.currentSpline != null && railRushMaps.Length > 0)
             {
@@ -311,45 +304,18 @@ public sealed partial class TrackManager
         }
     }
 
-    /// <summary>Sky, fog and world bend of the zone in force; the forest shares the beach's sky.</summary>
+    /// <summary>Sky, fog and world bend of the zone in force, from its profile.</summary>
     public void ChangeSky()
     {
+        ZoneProfile zone = Zone;
         RenderSettings settings = World.Graphics.Settings;
-        WorldCurver? curver = GetComponent<WorldCurver>();
-        settings.FogStartDistance = ZoneFogStart;
-        settings.FogEndDistance = ZoneFogEnd;
-        if (curver != null)
+        settings.FogStartDistance = zone.FogStart;
+        settings.FogEndDistance = zone.FogEnd;
+        settings.SkyMaterial = zone.Sky.Material;
+        settings.FogColor = zone.Sky.Fog;
+        if (GetComponent<WorldCurver>() is { } curver)
         {
-            curver.curveStrength = ZoneCurveStrength;
-        }
-        switch (currentZone)
-        {
-            case 0:
-                settings.SkyMaterial = citySky;
-                settings.FogColor = cityFog;
-                break;
-            case 2:
-                settings.SkyMaterial = CRSky;
-                settings.FogColor = CRFog;
-                break;
-            case 1:
-            case 3:
-                settings.SkyMaterial = beachSky;
-                settings.FogColor = beachFog;
-                break;
-            case RailZone:
-                settings.FogStartDistance = RailFogStart;
-                settings.FogEndDistance = RailFogEnd;
-                settings.SkyMaterial = RailMat;
-                settings.FogColor = RailFog;
-                if (curver != null)
-                {
-                    curver.curveStrength = 0f;
-                }
-                break;
-        }
-        if (curver != null)
-        {
+            curver.curveStrength = zone.Bend;
             // The curver writes its value to the shaders as it is switched on.
             curver.Enabled = false;
             curver.Enabled = true;

@@ -58,4 +58,23 @@ public sealed class ThemeTests
             Assert.NotEqual("tunnel", rig.Manager.GetTrack()!.SceneObject.Name);
         }
     }
+
+    // A zone number the table does not hold stops the load with a message instead of running on without a sky,
+    // a look or a length for it.
+    [Theory]
+    [InlineData("order", "zone order names zone 5")]
+    [InlineData("theme", "lists 6 zones; the game has 5")]
+    public void AZoneTheTableDoesNotKnowIsAnErrorAtLoad(string where, string message)
+    {
+        string theme = where == "theme"
+            ? TrackRig.DefaultTheme.Replace("\"envAssets\": [\"railA\", \"railB\"] }", "\"envAssets\": [\"railA\", \"railB\"] }, { \"name\": \"Sixth\", \"Length\": 800 }")
+            : TrackRig.DefaultTheme;
+        using var rig = new TrackRig(theme: theme);
+        if (where == "order")
+        {
+            rig.Manager.mapArray = [1, 5];
+        }
+        Exception e = Assert.ThrowsAny<Exception>(() => rig.Boot());
+        Assert.Contains(message, e.InnerException?.Message ?? e.Message);
+    }
 }

@@ -290,7 +290,7 @@ public sealed class ZoneTests : IDisposable
         BezierWalkerWithSpeed runner = Runner;
         BezierSpline straightNext = runner.nextSpline!, straightAdvance = runner.advanceSpline!;
         InTunnelAt(400f);
-        manager.NextZone = TrackManager.RailZone;
+        manager.NextZone = ZoneProfiles.RailRush;
         PassTunnel();
 
         SceneObject first = PieceOf(runner.nextSpline), second = PieceOf(runner.advanceSpline);
@@ -302,7 +302,7 @@ public sealed class ZoneTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, 560f), second.Node.Position);
         Assert.False(PieceOf(straightNext).ActiveSelf || PieceOf(straightAdvance).ActiveSelf);
         Assert.True(runner.railRun);
-        Assert.Equal(TrackManager.RailZone, manager.currentZone);
+        Assert.Equal(ZoneProfiles.RailRush, manager.currentZone);
     }
 
     [Fact]
@@ -314,7 +314,7 @@ public sealed class ZoneTests : IDisposable
         Assert.NotEmpty(scenery);
 
         InTunnelAt(400f);
-        Manager.NextZone = TrackManager.RailZone;
+        Manager.NextZone = ZoneProfiles.RailRush;
         PassTunnel();
         BezierSpline railNext = Runner.nextSpline!, railAdvance = Runner.advanceSpline!;
         Assert.Equal(scenery, Manager.strightPathList[0].mapList);
@@ -367,17 +367,7 @@ public sealed class ZoneTests : IDisposable
 
     // ---------------------------------------------------------------- sky
 
-    static readonly Color City = new(0.1f, 0f, 0f), Beach = new(0.2f, 0f, 0f), Works = new(0.3f, 0f, 0f), Rail = new(0.4f, 0f, 0f);
-
-    WorldCurver Skies()
-    {
-        Manager.citySky = new Material("citySky", City);
-        Manager.beachSky = new Material("beachSky", Beach);
-        Manager.CRSky = new Material("CRSky", Works);
-        Manager.RailMat = new Material("RailMat", Rail);
-        (Manager.cityFog, Manager.beachFog, Manager.CRFog, Manager.RailFog) = (City, Beach, Works, Rail);
-        return Manager.SceneObject.AddComponent(new WorldCurver { curveStrength = 0.5f });
-    }
+    WorldCurver Curver() => Manager.SceneObject.AddComponent(new WorldCurver { curveStrength = 0.5f });
 
     [Theory]
     [InlineData(0, "citySky", 50f, 60f, 0.001f)]
@@ -385,10 +375,9 @@ public sealed class ZoneTests : IDisposable
     [InlineData(2, "CRSky", 50f, 60f, 0.001f)]
     [InlineData(3, "beachSky", 50f, 60f, 0.001f)]
     [InlineData(4, "RailMat", 0f, 55f, 0f)]
-    [InlineData(5, "before", 50f, 60f, 0.001f)]
     public void EachZoneHasItsSkyFogAndBendAndTheForestSharesTheBeachSky(int zone, string sky, float fogStart, float fogEnd, float bend)
     {
-        WorldCurver curver = Skies();
+        WorldCurver curver = Curver();
         RenderSettings settings = rig.World.Graphics.Settings;
         settings.SkyMaterial = new Material("before", Color.White);
         settings.FogColor = Color.White;
@@ -396,10 +385,19 @@ public sealed class ZoneTests : IDisposable
         Manager.ChangeSky();
 
         Assert.Equal(sky, settings.SkyMaterial!.Name);
-        Assert.Equal(sky == "before" ? Color.White : settings.SkyMaterial.Color, settings.FogColor);
+        // The sky meets the fog at the horizon.
+        Assert.Equal(settings.SkyMaterial.HorizonColor, settings.FogColor);
+        Assert.NotEqual(Color.White, settings.FogColor);
         Assert.Equal((fogStart, fogEnd), (settings.FogStartDistance, settings.FogEndDistance));
         Assert.Equal(bend, curver.curveStrength);
         Assert.Equal(bend, rig.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength));
+    }
+
+    [Fact]
+    public void AZoneTheTableDoesNotHoldIsAnErrorNotASilentSky()
+    {
+        Manager.currentZone = ZoneProfiles.All.Length;
+        Assert.Throws<ArgumentOutOfRangeException>(() => Manager.ChangeSky());
     }
 
     // ---------------------------------------------------------------- game over
@@ -407,7 +405,7 @@ public sealed class ZoneTests : IDisposable
     [Fact]
     public void AGameOverOutsideTheCityBringsBackTheCityItsSkyItsSceneryAndANewOrder()
     {
-        Skies();
+        Curver();
         ObstraclePiece looks = Looks(Manager.poleList[0]);
         InTunnelAt(400f);
         Manager.NextZone = 2;
@@ -431,7 +429,7 @@ public sealed class ZoneTests : IDisposable
     [Fact]
     public void AGameOverInTheCityKeepsSkyAndSceneryButStillReshufflesTheOrder()
     {
-        Skies();
+        Curver();
         var sky = new Material("kept", Color.White);
         rig.World.Graphics.Settings.SkyMaterial = sky;
         SceneObject[] scenery = Manager.strightPathList[0].mapList.ToArray();
