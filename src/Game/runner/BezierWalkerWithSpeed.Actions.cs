@@ -80,7 +80,7 @@ public sealed partial class BezierWalkerWithSpeed
         m_Sliding = true;
         anim?.SetBool("slide", true);
         MissionManager.instance?.RollTrigger();
-        ZoneProfile zone = TrackManager._instance?.Zone ?? ZoneProfiles.All[ZoneProfiles.City];
+        ZoneProfile zone = TrackManager._instance?.ZoneInForce ?? ZoneProfiles.All[ZoneProfiles.City];
         if (Node.Position.Y < DustHeight && zone.RollDust != null)
         {
             slideParticle?.SetActive(true);

@@ -18,7 +18,7 @@ public sealed class RollDust : Behaviour
 
     protected override void OnEnable()
     {
-        ZoneProfile zone = TrackManager._instance?.Zone ?? ZoneProfiles.All[ZoneProfiles.City];
+        ZoneProfile zone = TrackManager._instance?.ZoneInForce ?? ZoneProfiles.All[ZoneProfiles.City];
         if (emitter == null || zone.RollDust is not Color color)
         {
             return;

@@ -48,7 +48,7 @@ public sealed class ObstraclePiece : Behaviour
         SetActiveIfSet(CRObj, false);
         SetActiveIfSet(beachObj, false);
         SetActiveIfSet(forestObj, false);
-        ObstacleLook zone = TrackManager._instance?.Zone.Look ?? ObstacleLook.City;
+        ObstacleLook zone = TrackManager._instance?.ZoneInForce.Look ?? ObstacleLook.City;
         SceneObject? look = zone switch
         {
             ObstacleLook.City => cityObj,

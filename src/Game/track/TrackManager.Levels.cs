@@ -56,7 +56,7 @@ public sealed partial class TrackManager
     public int SelectLevel()
     {
         firstRunObs = false;
-        ZoneProfile zone = Zone;
+        ZoneProfile zone = ZoneInForce;
         int n;
         if (zone.LevelGroups is { } groups)
         {

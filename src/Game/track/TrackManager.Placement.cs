@@ -80,11 +80,11 @@ public sealed partial class TrackManager
             case ObstracleType.BusIdle:
                 return Draw(busIdleList, ref busIndx);
             case ObstracleType.busMove:
-                return Regather(Zone.AnimalsForMovers ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx));
+                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx));
             case ObstracleType.carIdle:
                 return Draw(carIdleList, ref carIdleIndx);
             case ObstracleType.carMove:
-                return Regather(Zone.AnimalsForMovers ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx));
+                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx));
             case ObstracleType.HudleJump:
                 return Draw(hudleJumpList, ref jumpIndx);
             case ObstracleType.HudleDow:

@@ -10,7 +10,7 @@ namespace Tarnwick.Game;
 public sealed partial class TrackManager
 {
     /// <summary>The zone in force; its number comes from the zone order, checked against the table at load.</summary>
-    public ZoneProfile Zone => ZoneProfiles.Of(currentZone);
+    public ZoneProfile ZoneInForce => ZoneProfiles.Of(currentZone);
 
     /// <summary>How fast the tunnel tint comes in and goes again (the share of it per second).</summary>
     public const float TintInRate = 3f;
@@ -180,7 +180,7 @@ public sealed partial class TrackManager
     public void SetZoneValue()
     {
         BezierWalkerWithSpeed? runner = playerScript;
-        if (Zone.RailRush && runner != null)
+        if (ZoneInForce.RailRush && runner != null)
         {
             DestroyIfFixed(runner.nextSpline);
             DestroyIfFixed(runner.advanceSpline);
@@ -203,7 +203,7 @@ public sealed partial class TrackManager
 
         currentZone = NextZone;
 
-        if (Zone.RailRush)
+        if (ZoneInForce.RailRush)
         {
             if (runner != null && runner.currentSpline != null && railRushMaps.Length > 0)
             {
@@ -307,7 +307,7 @@ public sealed partial class TrackManager
     /// <summary>Sky, fog and world bend of the zone in force, from its profile.</summary>
     public void ChangeSky()
     {
-        ZoneProfile zone = Zone;
+        ZoneProfile zone = ZoneInForce;
         RenderSettings settings = World.Graphics.Settings;
         settings.FogStartDistance = zone.FogStart;
         settings.FogEndDistance = zone.FogEnd;
