@@ -277,19 +277,16 @@ public sealed partial class TrackManager
         return CopyUnderSpawned(PowerUpFor(x));
     }
 
-    /// <summary>The power-up template for a draw in [0, 1.5]; above 1 only the daily letter.</summary>
+    /// <summary>The power-up template for a draw in [0, 1.5] (<see cref="PickUpTable"/>); above 1 only the daily letter.</summary>
     public Template? PowerUpFor(float x)
     {
-        return x <= 0.15f ? magnet
-            : x <= 0.2f ? coinMul
-            : x <= 0.3f ? scoreMul
-            : x <= 0.5f ? Bicycle
-            : x <= 0.55f ? PogoStick
-            : x <= 0.6f ? key
-            : x <= 0.65f ? shield
-            : x <= 0.7f ? giftBox
-            : x <= 0.9f ? glider
-            : x <= 1f ? goldBag
-            : wordPrefab;
+        foreach (PickUp row in PickUpTable.Rows)
+        {
+            if (x <= row.UpTo)
+            {
+                return row.Template(this);
+            }
+        }
+        return wordPrefab;
     }
 }

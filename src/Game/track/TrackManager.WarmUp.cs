@@ -19,7 +19,6 @@ public sealed partial class TrackManager
     public const int RailPiecesKept = 4;
     const int AnimalsKept = 8;
     const int LettersKept = 3;
-    const int PowerUpsKept = 2;
     const int ChunksKept = 8;
 
     void WarmUpRunContent()
@@ -29,7 +28,10 @@ public sealed partial class TrackManager
         Keep(RailPiecesKept, railRushMaps);
         Keep(AnimalsKept, elephant, rhino);
         Keep(LettersKept, wordPrefab);
-        Keep(PowerUpsKept, magnet, scoreMul, coinMul, shield, giftBox, key, glider, goldBag, Bicycle, PogoStick);
+        foreach (PickUp row in PickUpTable.Rows)
+        {
+            Keep(row.Kept, row.Template(this));
+        }
         if (currentTheme != null)
         {
             foreach (Zone zone in currentTheme.zones)
