@@ -30,19 +30,21 @@ public sealed partial class TrackManager : Behaviour
     public const int colums = 3;
     public ObstracleClass[] obstracleArray = [];
     public Theme? currentTheme;
-    public List<SceneObject> TruckList = new();
-    public List<SceneObject> busIdleList = new();
-    public List<SceneObject> busMoveList = new();
-    public List<SceneObject> carIdleList = new();
-    public List<SceneObject> carMoveList = new();
-    public List<SceneObject> hudleJumpList = new();
-    public List<SceneObject> hudleDowList = new();
-    public List<SceneObject> hudleTwoWayList = new();
-    public List<SceneObject> poleList = new();
-    public List<SceneObject> coinList = new();
-    public List<SceneObject> busThribleList = new();
-    public List<SceneObject> mvFwdBusList = new();
-    public List<SceneObject> Cr_GateList = new();
+    public readonly Pool TruckList = new();
+    public readonly Pool busIdleList = new();
+    public readonly Pool busMoveList = new();
+    public readonly Pool carIdleList = new();
+    public readonly Pool carMoveList = new();
+    public readonly Pool hudleJumpList = new();
+    public readonly Pool hudleDowList = new();
+    public readonly Pool hudleTwoWayList = new();
+    public readonly Pool poleList = new();
+    public readonly Pool coinList = new();
+    public readonly Pool busThribleList = new();
+    public readonly Pool mvFwdBusList = new();
+    /// <summary>The gates take turns with the triple buses: they share their cursor.</summary>
+    public readonly Pool Cr_GateList;
+    readonly Pool[] pools;
     public Vector3 posToPlace;
     public Template? StrightMap;
     public Template? LeftPath;
@@ -111,18 +113,6 @@ public sealed partial class TrackManager : Behaviour
     public Routine? levelGenerator;
     public float xPos;
     public float powerupFreequency = 150f;
-    public int coinIndex;
-    public int truckIndx;
-    public int busIndx;
-    public int jumpIndx;
-    public int dowIndx;
-    public int twowayIndx;
-    public int carIdleIndx;
-    public int poleIndx;
-    public int carMoveIndx;
-    public int busMoveIndx;
-    public int busThribleIndx;
-    public int busFwdIndx;
     public Template? busFwd;
 
     /// <summary>The templates the theme asset names (set by the scene before the controller starts).</summary>
@@ -177,6 +167,19 @@ public sealed partial class TrackManager : Behaviour
             }
         }
     }
+
+    public TrackManager()
+    {
+        Cr_GateList = new Pool(busThribleList);
+        pools =
+        [
+            TruckList, busIdleList, busMoveList, carIdleList, hudleJumpList, hudleDowList, hudleTwoWayList, carMoveList,
+            poleList, coinList, busThribleList, mvFwdBusList, Cr_GateList,
+        ];
+    }
+
+    /// <summary>Every obstacle and coin pool, in the order a reset rewinds them.</summary>
+    public ReadOnlySpan<Pool> Pools => pools;
 
     protected override void Awake()
     {
@@ -262,19 +265,10 @@ public sealed partial class TrackManager : Behaviour
             // A run left from the pause screen mid-flight would keep the flight's fast time into the next screens.
             playerScript.StopFlying();
         }
-        MakeAllVehicleReset(TruckList, ref truckIndx);
-        MakeAllVehicleReset(busIdleList, ref busIndx);
-        MakeAllVehicleReset(busMoveList, ref busMoveIndx);
-        MakeAllVehicleReset(carIdleList, ref carIdleIndx);
-        MakeAllVehicleReset(hudleJumpList, ref jumpIndx);
-        MakeAllVehicleReset(hudleDowList, ref dowIndx);
-        MakeAllVehicleReset(hudleTwoWayList, ref twowayIndx);
-        MakeAllVehicleReset(carMoveList, ref carMoveIndx);
-        MakeAllVehicleReset(poleList, ref poleIndx);
-        MakeAllVehicleReset(coinList, ref coinIndex);
-        MakeAllVehicleReset(busThribleList, ref busThribleIndx);
-        MakeAllVehicleReset(mvFwdBusList, ref busFwdIndx);
-        MakeAllVehicleReset(Cr_GateList, ref busThribleIndx);
+        foreach (Pool pool in pools)
+        {
+            MakeAllVehicleReset(pool);
+        }
 
         for (int i = 0; i < strightPathList.Count; i++)
         {

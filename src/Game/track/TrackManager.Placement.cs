@@ -44,7 +44,7 @@ public sealed partial class TrackManager
     }
 
     /// <summary>Makes <paramref name="count"/> inactive copies under a holder named like the template, one per physics step.</summary>
-    IEnumerator<Wait> WaitAndLoadObjects(Template? template, List<SceneObject> vehicleList, int count)
+    IEnumerator<Wait> WaitAndLoadObjects(Template? template, Pool vehicleList, int count)
     {
         if (template == null)
         {
@@ -61,14 +61,7 @@ public sealed partial class TrackManager
     }
 
     /// <summary>Deactivates every object of a pool and rewinds its cursor.</summary>
-    public void MakeAllVehicleReset(List<SceneObject> vehList, ref int t_Index)
-    {
-        for (int i = 0; i < vehList.Count; i++)
-        {
-            vehList[i].SetActive(false);
-        }
-        t_Index = 0;
-    }
+    public void MakeAllVehicleReset(Pool vehList) => vehList.Reset();
 
     /// <summary>The next object for obstacle number <paramref name="no"/>, or none for numbers without a pool.</summary>
     public SceneObject? getSpwanPrefab(int no)
@@ -76,29 +69,29 @@ public sealed partial class TrackManager
         switch ((ObstracleType)no)
         {
             case ObstracleType.Truck:
-                return Draw(TruckList, ref truckIndx);
+                return TruckList.Draw();
             case ObstracleType.BusIdle:
-                return Draw(busIdleList, ref busIndx);
+                return busIdleList.Draw();
             case ObstracleType.busMove:
-                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx));
+                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(elephant) : busMoveList.Draw());
             case ObstracleType.carIdle:
-                return Draw(carIdleList, ref carIdleIndx);
+                return carIdleList.Draw();
             case ObstracleType.carMove:
-                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx));
+                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(rhino) : carMoveList.Draw());
             case ObstracleType.HudleJump:
-                return Draw(hudleJumpList, ref jumpIndx);
+                return hudleJumpList.Draw();
             case ObstracleType.HudleDow:
-                return Draw(hudleDowList, ref dowIndx);
+                return hudleDowList.Draw();
             case ObstracleType.HudleTwoWay:
-                return Draw(hudleTwoWayList, ref twowayIndx);
+                return hudleTwoWayList.Draw();
             case ObstracleType.Blocker:
-                return Draw(poleList, ref poleIndx);
+                return poleList.Draw();
             case ObstracleType.Gate:
-                return Draw(Cr_GateList, ref busThribleIndx, busThribleList.Count);
+                return Cr_GateList.Draw();
             case ObstracleType.BusFwd:
-                return Draw(mvFwdBusList, ref busFwdIndx);
+                return mvFwdBusList.Draw();
             case ObstracleType.BusThrible:
-                return Regather(Draw(busThribleList, ref busThribleIndx));
+                return Regather(busThribleList.Draw());
             default:
                 return null;
         }
@@ -111,28 +104,6 @@ public sealed partial class TrackManager
         if (bus != null)
         {
             bus.check = false;
-        }
-        return drawn;
-    }
-
-    // A cyclic draw; the objects stay where they were last placed until their turn comes again.
-    static SceneObject? Draw(List<SceneObject> pool, ref int cursor, int wrapAt = -1)
-    {
-        if (wrapAt < 0)
-        {
-            wrapAt = pool.Count;
-        }
-        if (cursor < 0 || cursor >= pool.Count)
-        {
-            // An empty or short pool is an authoring slip; leave the cell empty rather than fail the run.
-            cursor = 0;
-            return null;
-        }
-        SceneObject drawn = pool[cursor];
-        cursor++;
-        if (cursor >= wrapAt)
-        {
-            cursor = 0;
         }
         return drawn;
     }
@@ -244,26 +215,18 @@ public sealed partial class TrackManager
     /// <summary>Places the next coin of the pool; <paramref name="_zPos"/> is its place in an arc.</summary>
     public void _spawnCoin(Vector3 posSpawn, Quaternion rotation, float _xPos, int _zPos)
     {
-        if (coinList.Count == 0)
+        SceneObject? coin = coinList.CoinAtCursor();
+        if (coin == null)
         {
             return;
         }
-        if (coinIndex >= coinList.Count)
-        {
-            coinIndex = 0;
-        }
-        SceneObject coin = coinList[coinIndex];
         PlaceAlongLane(coin, posSpawn, rotation);
         if (_zPos != 0)
         {
             coin.Node.Position += coin.Node.Forward * (2f * _zPos);
         }
         coin.SetActive(true);
-        coinIndex++;
-        if (coinIndex >= coinList.Count - 1)
-        {
-            coinIndex = 0;
-        }
+        coinList.NextCoin();
     }
 
     /// <summary>A new power-up copy, drawn from the table; the daily letter takes a third while it is on offer.</summary>

@@ -83,32 +83,12 @@ public sealed partial class TrackManager
         // Frozen from here: the world is rebuilt one piece a frame.
         gameState = GameState.ZONECHANGE;
         playerScript?.DoRailRun(false);
-        MakeAllVehicleReset(TruckList, ref truckIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(busIdleList, ref busIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(busMoveList, ref busMoveIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(carIdleList, ref carIdleIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(hudleJumpList, ref jumpIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(hudleDowList, ref dowIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(hudleTwoWayList, ref twowayIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(carMoveList, ref carMoveIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(poleList, ref poleIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(coinList, ref coinIndex);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(busThribleList, ref busThribleIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(mvFwdBusList, ref busFwdIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(Cr_GateList, ref busThribleIndx);
-        yield return Wait.EndOfFrame;
+        // One pool a frame.
+        for (int i = 0; i < pools.Length; i++)
+        {
+            MakeAllVehicleReset(pools[i]);
+            yield return Wait.EndOfFrame;
+        }
 
         SetZoneValue();
         yield return Wait.EndOfFrame;

@@ -121,12 +121,7 @@ internal sealed class TrackRig : IDisposable
     }
 
     /// <summary>Every pool in the order the reset rewinds them.</summary>
-    public IEnumerable<List<SceneObject>> Pools =>
-    [
-        Manager.TruckList, Manager.busIdleList, Manager.busMoveList, Manager.carIdleList, Manager.hudleJumpList,
-        Manager.hudleDowList, Manager.hudleTwoWayList, Manager.carMoveList, Manager.poleList, Manager.coinList,
-        Manager.busThribleList, Manager.mvFwdBusList, Manager.Cr_GateList,
-    ];
+    public Pool[] Pools => Manager.Pools.ToArray();
 
     public int ActivePooled() => Pools.Sum(p => p.Count(o => o.ActiveSelf));
 

@@ -182,7 +182,7 @@ public sealed class ZoneTests : IDisposable
         SceneObject truck = Manager.TruckList[0];
         coin.SetActive(true);
         truck.SetActive(true);
-        Manager.coinIndex = 5;
+        Manager.coinList.Cursor = 5;
         InTunnelAt(400f);
         Manager.NextZone = 1;
         PassTunnel();
@@ -191,7 +191,7 @@ public sealed class ZoneTests : IDisposable
         Assert.True(inside.IsAlive());
         Assert.True(coin.IsAlive() && truck.IsAlive());
         Assert.False(coin.ActiveSelf || truck.ActiveSelf);
-        Assert.Equal(0, Manager.coinIndex);
+        Assert.Equal(0, Manager.coinList.Cursor);
     }
 
     [Fact]
