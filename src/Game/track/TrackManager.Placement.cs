@@ -14,29 +14,19 @@ public sealed partial class TrackManager
     IEnumerator<Wait> WaitAndLoadAllObs()
     {
         Theme theme = currentTheme ?? new Theme();
-        yield return Wait.For(WaitAndLoadObjects(theme.Truck, TruckList, 7));
-        progress = 5f;
-        yield return Wait.For(WaitAndLoadObjects(theme.BusIdle, busIdleList, 20));
-        progress = 10f;
-        yield return Wait.For(WaitAndLoadObjects(theme.busMove, busMoveList, 10));
-        progress = 15f;
-        yield return Wait.For(WaitAndLoadObjects(theme.carIdle, carIdleList, 10));
-        progress = 20f;
-        yield return Wait.For(WaitAndLoadObjects(theme.carMove, carMoveList, 5));
-        progress = 25f;
-        yield return Wait.For(WaitAndLoadObjects(theme.HudleJump, hudleJumpList, 15));
-        progress = 35f;
-        yield return Wait.For(WaitAndLoadObjects(theme.HudleDow, hudleDowList, 15));
-        progress = 45f;
-        yield return Wait.For(WaitAndLoadObjects(theme.HudleTwoWay, hudleTwoWayList, 7));
-        progress = 50f;
-        yield return Wait.For(WaitAndLoadObjects(coinPrefab, coinList, 120));
-        progress = 65f;
-        yield return Wait.For(WaitAndLoadObjects(theme.Blocker, poleList, 15));
-        progress = 70f;
-        yield return Wait.For(WaitAndLoadObjects(busThrible, busThribleList, 4));
-        progress = 75f;
-        yield return Wait.For(WaitAndLoadObjects(busFwd, mvFwdBusList, 8));
+        // Each pool with the copies a run has out at once, and the loading bar's share once it is full.
+        (Template? Template, Pool Pool, int Count, float Share)[] fills =
+        [
+            (theme.Truck, TruckList, 7, 5f), (theme.BusIdle, busIdleList, 20, 10f), (theme.busMove, busMoveList, 10, 15f),
+            (theme.carIdle, carIdleList, 10, 20f), (theme.carMove, carMoveList, 5, 25f), (theme.HudleJump, hudleJumpList, 15, 35f),
+            (theme.HudleDow, hudleDowList, 15, 45f), (theme.HudleTwoWay, hudleTwoWayList, 7, 50f), (coinPrefab, coinList, 120, 65f),
+            (theme.Blocker, poleList, 15, 70f), (busThrible, busThribleList, 4, 75f), (busFwd, mvFwdBusList, 8, 75f),
+        ];
+        foreach ((Template? template, Pool pool, int count, float share) in fills)
+        {
+            yield return Wait.For(WaitAndLoadObjects(template, pool, count));
+            progress = share;
+        }
         // The gates share the triple buses' cursor, so there must be as many of them.
         yield return Wait.For(WaitAndLoadObjects(CR_Gate, Cr_GateList, busThribleList.Count));
         WarmUpRunContent();
