@@ -45,6 +45,7 @@ public sealed partial class TrackManager : Behaviour
     /// <summary>The gates take turns with the triple buses: they share their cursor.</summary>
     public readonly Pool Cr_GateList;
     readonly Pool[] pools;
+    readonly Pool[] lookPools;
     public Vector3 posToPlace;
     public Template? StrightMap;
     public Template? LeftPath;
@@ -176,6 +177,9 @@ public sealed partial class TrackManager : Behaviour
             TruckList, busIdleList, busMoveList, carIdleList, hudleJumpList, hudleDowList, hudleTwoWayList, carMoveList,
             poleList, coinList, busThribleList, mvFwdBusList, Cr_GateList,
         ];
+        // The pools whose obstacles change their look with the zone, in the order they are switched; trucks,
+        // coins, triple buses, buses ahead and gates keep theirs.
+        lookPools = [poleList, busIdleList, busMoveList, hudleDowList, hudleTwoWayList, hudleJumpList, carIdleList, carMoveList];
     }
 
     /// <summary>Every obstacle and coin pool, in the order a reset rewinds them.</summary>

@@ -259,21 +259,14 @@ public sealed partial class TrackManager
     /// <summary>Gives the pooled obstacles the look of the zone in force, one pool a physics step.</summary>
     public IEnumerator<Wait> WaitChangeZoneObs()
     {
-        ChangeZoneObs(poleList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(busIdleList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(busMoveList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(hudleDowList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(hudleTwoWayList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(hudleJumpList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(carIdleList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(carMoveList);
+        for (int i = 0; i < lookPools.Length; i++)
+        {
+            if (i > 0)
+            {
+                yield return Wait.PhysicsStep;
+            }
+            ChangeZoneObs(lookPools[i]);
+        }
     }
 
     public void ChangeZoneObs(List<SceneObject> obsL)
