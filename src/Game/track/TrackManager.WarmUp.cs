@@ -9,7 +9,7 @@ namespace Tarnwick.Game;
 public sealed partial class TrackManager
 {
     /// <summary>The highest level number any zone draws.</summary>
-    public const int LastLevel = 103;
+    public static int LastLevel => ZoneProfiles.LastLevel;
 
     // As many as a run has out at once: a special piece comes after eight straight ones, so one is about and the
     // one left behind may not have gone yet; a rail rush has up to four pieces about, all of one kind at worst; the

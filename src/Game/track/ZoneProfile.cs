@@ -131,6 +131,9 @@ public static class ZoneProfiles
     public static ZoneProfile Of(int zone) =>
         (uint)zone < (uint)All.Length ? All[zone] : throw new ArgumentOutOfRangeException(nameof(zone), zone, $"no zone {zone}: the zones are 0 to {All.Length - 1}");
 
+    /// <summary>The highest level number any zone draws.</summary>
+    public static readonly int LastLevel = All.Max(zone => zone.Levels.Last);
+
     /// <summary>The default zone order: every zone but the city, by number.</summary>
     public static int[] AfterTheCity()
     {

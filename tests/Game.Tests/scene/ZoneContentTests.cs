@@ -23,9 +23,9 @@ public sealed class ZoneContentTests
         GameSceneParts parts = GameScene.Build(game.World);
         game.Frames();
         Theme theme = parts.Manager.currentTheme!;
-        Assert.Equal(5, theme.zones.Count);
+        Assert.Equal(ZoneProfiles.All.Length, theme.zones.Count);
         var names = new HashSet<string>();
-        for (int zone = 0; zone < 5; zone++)
+        for (int zone = 0; zone < ZoneProfiles.All.Length; zone++)
         {
             Template[] chunks = theme.zones[zone].envAssets;
             Assert.True(chunks.Length >= 2, $"zone {zone} has {chunks.Length} chunks");
