@@ -62,17 +62,19 @@ public sealed class ThemeTests
     // A zone number the table does not hold stops the load with a message instead of running on without a sky,
     // a look or a length for it.
     [Theory]
-    [InlineData("order", "zone order names zone 5")]
-    [InlineData("theme", "lists 6 zones; the game has 5")]
-    public void AZoneTheTableDoesNotKnowIsAnErrorAtLoad(string where, string message)
+    [InlineData("order")]
+    [InlineData("theme")]
+    public void AZoneTheTableDoesNotKnowIsAnErrorAtLoad(string where)
     {
+        int unknown = ZoneProfiles.All.Length;
         string theme = where == "theme"
-            ? TrackRig.DefaultTheme.Replace("\"envAssets\": [\"railA\", \"railB\"] }", "\"envAssets\": [\"railA\", \"railB\"] }, { \"name\": \"Sixth\", \"Length\": 800 }")
+            ? TrackRig.DefaultTheme.Replace("\"zones\": [", "\"zones\": [{ \"name\": \"Extra\", \"Length\": 800 }, ")
             : TrackRig.DefaultTheme;
+        string message = where == "theme" ? $"lists {unknown + 1} zones; the game has {unknown}" : $"zone order names zone {unknown}";
         using var rig = new TrackRig(theme: theme);
         if (where == "order")
         {
-            rig.Manager.mapArray = [1, 5];
+            rig.Manager.mapArray = [1, unknown];
         }
         Exception e = Assert.ThrowsAny<Exception>(() => rig.Boot());
         Assert.Contains(message, e.InnerException?.Message ?? e.Message);
