@@ -51,10 +51,12 @@ public sealed class ZoneTests : IDisposable
     // ---------------------------------------------------------------- order
 
     [Fact]
-    public void TunnelsLeadToTheCityThenToTheOtherFourShuffledThenBackToTheCity()
+    public void TunnelsLeadToTheCityThenToTheOtherZonesShuffledThenBackToTheCity()
     {
+        // A pass: every zone but the city once, then the city.
+        int pass = ZoneProfiles.All.Length;
         var zones = new List<int>();
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < 3 * pass; i++)
         {
             Manager.lastRunLength = float.MaxValue;
             TrackSegment tunnel = Manager.GetTrack()!;
@@ -62,9 +64,11 @@ public sealed class ZoneTests : IDisposable
             zones.Add(Manager.NextZone);
             Manager.currentZone = Manager.NextZone;
         }
-        int[][] passes = [zones[0..4].ToArray(), zones[5..9].ToArray(), zones[10..14].ToArray()];
-        Assert.All(passes, pass => Assert.Equal([1, 2, 3, 4], pass.Order()));
-        Assert.Equal([0, 0], new[] { zones[4], zones[9] });
+        for (int p = 0; p < 3; p++)
+        {
+            Assert.Equal(ZoneProfiles.AfterTheCity(), zones.GetRange(p * pass, pass - 1).Order());
+        }
+        Assert.Equal([0, 0], new[] { zones[pass - 1], zones[2 * pass - 1] });
     }
 
     [Theory]
