@@ -8,8 +8,11 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed record PickUp(POWERUPTYPE Kind, float UpTo, Func<TrackManager, Template?> Template, int Kept, PowerUpTimer? Timer = null);
 
-/// <summary>A timed power-up's name and seconds at upgrade level 0 and per level (the asset "Data/powerups" may change them).</summary>
-public sealed record PowerUpTimer(string Name, float Time, float UpgradeMul);
+/// <summary>
+/// A timed power-up's name and seconds at upgrade level 0 and per level (the asset "Data/powerups" may change them),
+/// and the icon of its timer slot and upgrade row.
+/// </summary>
+public sealed record PowerUpTimer(string Name, float Time, float UpgradeMul, string Icon, PowerUpIcons.Shape IconShape);
 
 /// <summary>
 /// Every pick-up, in the order of the draw: a value from 0 to 1 takes the first row whose <see cref="PickUp.UpTo"/>
@@ -23,13 +26,13 @@ public static class PickUpTable
 
     public static readonly PickUp[] Rows =
     [
-        new(POWERUPTYPE.MAGNET, 0.15f, m => m.magnet, Kept, new("Coin Magnet", 10f, 2f)),
-        new(POWERUPTYPE.DOUBLETHECOIN, 0.2f, m => m.coinMul, Kept, new("Double Coins", 10f, 2f)),
-        new(POWERUPTYPE.DOUBLETHESCORE, 0.3f, m => m.scoreMul, Kept, new("Double Score", 10f, 2f)),
-        new(POWERUPTYPE.BICYCLE, 0.5f, m => m.Bicycle, Kept, new("Bicycle", 12f, 2f)),
-        new(POWERUPTYPE.POGOSTICK, 0.55f, m => m.PogoStick, Kept, new("Pogo Stick", 10f, 2f)),
+        new(POWERUPTYPE.MAGNET, 0.15f, m => m.magnet, Kept, new("Coin Magnet", 10f, 2f, "pow-magnet", PowerUpIcons.Magnet)),
+        new(POWERUPTYPE.DOUBLETHECOIN, 0.2f, m => m.coinMul, Kept, new("Double Coins", 10f, 2f, "pow-coins", PowerUpIcons.Coins)),
+        new(POWERUPTYPE.DOUBLETHESCORE, 0.3f, m => m.scoreMul, Kept, new("Double Score", 10f, 2f, "pow-star", PowerUpIcons.Star)),
+        new(POWERUPTYPE.BICYCLE, 0.5f, m => m.Bicycle, Kept, new("Bicycle", 12f, 2f, "pow-bicycle", PowerUpIcons.Bicycle)),
+        new(POWERUPTYPE.POGOSTICK, 0.55f, m => m.PogoStick, Kept, new("Pogo Stick", 10f, 2f, "pow-pogo", PowerUpIcons.Pogo)),
         new(POWERUPTYPE.key, 0.6f, m => m.key, Kept),
-        new(POWERUPTYPE.SPOOKYMODE, 0.65f, m => m.shield, Kept, new("Ghost", 8f, 1.5f)),
+        new(POWERUPTYPE.SPOOKYMODE, 0.65f, m => m.shield, Kept, new("Ghost", 8f, 1.5f, "pow-ghost", PowerUpIcons.Ghost)),
         new(POWERUPTYPE.GIFTBOX, 0.7f, m => m.giftBox, Kept),
         new(POWERUPTYPE.FLIGHT, 0.9f, m => m.glider, Kept),
         new(POWERUPTYPE.GOLDBAG, 1f, m => m.goldBag, Kept),
