@@ -55,7 +55,8 @@ public sealed partial class uimanager
             case 2: return ref scoreRoutine;
             case 3: return ref shieldRoutine;
             case 4: return ref cycleRoutine;
-            default: return ref stickroutine;
+            case 5: return ref stickroutine;
+            default: throw new ArgumentOutOfRangeException(nameof(no), no, "a timed power-up without a timer handle");
         }
     }
 
