@@ -101,13 +101,16 @@ public static partial class Models
     /// <summary>Shared materials and their procedural textures.</summary>
     public static class Materials
     {
-        static Material? paint, asphalt, windows, wood, rails, gravel, glow, concrete;
+        static Material? paint, asphalt, windows, wood, rails, gravel, glow, shine, concrete;
 
         /// <summary>Plain white: the vertex colours are the whole look.</summary>
         public static Material Paint => paint ??= new Material("paint", Color.White);
 
         /// <summary>Signs, lamps and pickups' highlights that should read through shade.</summary>
         public static Material Glow => glow ??= new Material("glow", Color.White) { Unlit = true };
+
+        /// <summary>Coins, power-ups and letters: their own light, kept bright through every zone's light and fog.</summary>
+        public static Material Shine => shine ??= new Material("shine", Color.White) { Emissive = true };
 
         public static Material Asphalt => asphalt ??= new Material("asphalt", Color.White, Textures.Gravel(0.78f, 0.16f, 11));
         public static Material Gravel => gravel ??= new Material("gravel", Color.White, Textures.Gravel(0.7f, 0.3f, 23));
