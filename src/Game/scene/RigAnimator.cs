@@ -43,7 +43,6 @@ public sealed class RigAnimator : Behaviour
     public const float LeanTime = 0.35f;
     public const float BackRunTime = 1.1f;
     public const float StumbleTime = 0.5f;
-    public const float RollTurnTime = 0.5f;
     public const float FallTime = 0.6f;
     public const float GetUpTime = 0.9f;
     public const float WaveTime = 1.8f;
@@ -558,23 +557,25 @@ public sealed class RigAnimator : Behaviour
         }
     }
 
-    // Centre of the tucked ball in the hips' frame, and where it rolls in the model's frame.
-    static readonly Vector3 BallCentre = new(0f, 0.3f, 0.42f);
-    static readonly Vector3 BallAt = new(0f, 0.5f, 0.32f);
+    /// <summary>Height of the hips' joint in the slide: low enough that the head stays at the rolling trigger's top.</summary>
+    public const float SlideHipsHeight = 0.14f;
 
-    /// <summary>The roll: tucked into a ball that turns once forward about its own centre, then stays low.</summary>
+    /// <summary>
+    /// The roll: a slide, feet first. The body lies back 80°, the leading leg straight out ahead, the other just
+    /// below it and turned out, one hand trailing on the ground and the other held forward; the head lifts to
+    /// look down the lane. A quick shimmy rides on it while it lasts.
+    /// </summary>
     void BuildRoll(float t)
     {
-        aim.Torso = new Vector3(58f, 0f, 0f);
-        aim.Head = new Vector3(32f, 0f, 0f);
-        aim.ArmL = new Vector3(-62f, 0f, 12f);
-        aim.ArmR = new Vector3(-62f, 0f, -12f);
-        aim.LegL = new Vector3(-112f, 0f, -5f);
-        aim.LegR = new Vector3(-106f, 0f, 5f);
-        float turn = 360f * Smooth(t / RollTurnTime);
-        aim.Hips = new Vector3(turn, 0f, 0f);
-        Quaternion spin = Mathx.Euler(turn, 0f, 0f);
-        aim.Lift = BallAt - Vector3.Transform(BallCentre, spin) - hipsRest;
+        float shimmy = Wave(t, 0.3f);
+        aim.Hips = new Vector3(-80f, 0f, 2.5f * shimmy);
+        aim.Torso = Vector3.Zero;
+        aim.Head = new Vector3(30f, 0f, 0f);
+        aim.LegL = new Vector3(-12f, 0f, -4f);
+        aim.LegR = new Vector3(-7f + 3f * shimmy, 0f, 14f);
+        aim.ArmL = new Vector3(145f, 0f, -22f);
+        aim.ArmR = new Vector3(-15f, 0f, 18f);
+        aim.Lift = new Vector3(0f, SlideHipsHeight - hipsRest.Y, 0.1f);
     }
 
     /// <summary>A stumble forward, arms thrown out, then flat on the ground; backwards off the cart on the rails.</summary>
