@@ -149,6 +149,7 @@ public static class GameScene
             doorR = doorR,
         });
         rig.Restart();
+        NightSky.Build(world, manager, cameraObject.Node);
 
         BuildSound(world, manager, model);
         SdkServices.Build(world);

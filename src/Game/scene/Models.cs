@@ -101,7 +101,7 @@ public static partial class Models
     /// <summary>Shared materials and their procedural textures.</summary>
     public static class Materials
     {
-        static Material? paint, asphalt, windows, wood, rails, gravel, glow, shine, concrete;
+        static Material? paint, asphalt, windows, wood, rails, gravel, glow, shine, night, concrete;
 
         /// <summary>Plain white: the vertex colours are the whole look.</summary>
         public static Material Paint => paint ??= new Material("paint", Color.White);
@@ -111,6 +111,9 @@ public static partial class Models
 
         /// <summary>Coins, power-ups and letters: their own light, kept bright through every zone's light and fog.</summary>
         public static Material Shine => shine ??= new Material("shine", Color.White) { Emissive = true };
+
+        /// <summary>Stars and moon: their own light, and no fog between them and the camera.</summary>
+        public static Material NightSky => night ??= new Material("night", Color.White) { Unlit = true, IgnoreFog = true };
 
         public static Material Asphalt => asphalt ??= new Material("asphalt", Color.White, Textures.Gravel(0.78f, 0.16f, 11));
         public static Material Gravel => gravel ??= new Material("gravel", Color.White, Textures.Gravel(0.7f, 0.3f, 23));
