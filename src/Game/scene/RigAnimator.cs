@@ -35,6 +35,9 @@ public sealed class RigAnimator : Behaviour
 
     public float blendTime = 0.1f;
 
+    /// <summary>The character's own idle, standing on the spot.</summary>
+    public CharacterIdle idle;
+
     /// <summary>Strides per second (two footfalls each) at the runner's lowest and top cruising speed.</summary>
     public float minStrideRate = 1.45f;
     public float maxStrideRate = 2.1f;
@@ -379,18 +382,8 @@ public sealed class RigAnimator : Behaviour
                 aim.ArmR.X -= 20f;
                 break;
             case Look.Idle:
-            {
-                float breath = Wave(t, 3.2f);
-                aim.Torso = new Vector3(2f + 2f * breath, 0f, 0f);
-                aim.Lift = new Vector3(0f, 0.008f * breath, 0f);
-                aim.ArmL = new Vector3(-4f, 0f, -7f - 2f * breath);
-                aim.ArmR = new Vector3(-4f, 0f, 7f + 2f * breath);
-                aim.LegL = new Vector3(0f, -6f, -4f);
-                aim.LegR = new Vector3(0f, 6f, 4f);
-                // Looking about: slow turns left and right, a glance up now and then.
-                aim.Head = new Vector3(5f * Wave(t, 4.3f), 38f * Wave(t, 7f), 3f * Wave(t, 5.1f));
+                BuildIdle(t);
                 break;
-            }
             case Look.Wave:
             {
                 aim.Torso = new Vector3(0f, 8f, -4f);
@@ -523,6 +516,143 @@ public sealed class RigAnimator : Behaviour
                 aim.LegR = new Vector3(0f, 0f, 7f);
                 break;
             }
+        }
+    }
+
+    /// <summary>Standing on the spot in the character's own way; every idle is a slow cycle with nothing sudden in it.</summary>
+    void BuildIdle(float t)
+    {
+        float breath = Wave(t, 3.2f);
+        aim.Torso = new Vector3(2f + 2f * breath, 0f, 0f);
+        aim.Lift = new Vector3(0f, 0.008f * breath, 0f);
+        aim.LegL = new Vector3(0f, -6f, -4f);
+        aim.LegR = new Vector3(0f, 6f, 4f);
+        switch (idle)
+        {
+            case CharacterIdle.ThumbsInBelt: // weight on one hip, thumbs in the belt, a slow nod
+                aim.Hips = new Vector3(0f, 0f, 4f);
+                aim.Torso.Z = -4f;
+                aim.ArmL = new Vector3(-16f, 0f, 12f);
+                aim.ArmR = new Vector3(-16f, 0f, -12f);
+                aim.LegL = new Vector3(0f, -10f, -9f);
+                aim.LegR = new Vector3(-4f, 8f, 1f);
+                aim.Head = new Vector3(6f * Wave(t, 5f), 18f * Wave(t, 9f), 0f);
+                break;
+            case CharacterIdle.Ready: // bent forward, feet wide, arms down and ready, bouncing on the toes
+                aim.Torso = new Vector3(26f, 0f, 0f);
+                aim.Head = new Vector3(-22f, 10f * Wave(t, 4f), 0f);
+                aim.ArmL = new Vector3(-42f, 0f, -10f);
+                aim.ArmR = new Vector3(-42f, 0f, 10f);
+                aim.LegL = new Vector3(0f, -8f, -13f);
+                aim.LegR = new Vector3(0f, 8f, 13f);
+                aim.Lift = new Vector3(0f, -0.03f + 0.025f * MathF.Abs(Wave(t, 0.6f)), 0f);
+                break;
+            case CharacterIdle.Sway: // hands behind the back, swaying and tilting the head
+                aim.Torso.Z = 5f * Wave(t, 2.4f);
+                aim.Head = new Vector3(0f, 12f * Wave(t, 6f), -8f * Wave(t, 2.4f));
+                aim.ArmL = new Vector3(28f, 0f, 12f);
+                aim.ArmR = new Vector3(28f, 0f, -12f);
+                aim.LegR = new Vector3(-6f, 10f, -2f);
+                break;
+            case CharacterIdle.Juggle: // both hands tossing in turn, eyes up on the balls
+                aim.Head = new Vector3(-18f, 10f * Wave(t, 1f), 0f);
+                aim.ArmL = new Vector3(-75f + 35f * Wave(t, 0.5f), 0f, -8f);
+                aim.ArmR = new Vector3(-75f - 35f * Wave(t, 0.5f), 0f, 8f);
+                aim.Lift.Y += 0.012f * Wave(t, 0.25f);
+                break;
+            case CharacterIdle.Regal: // chest out, chin up, hands clasped behind, a slow look round the court
+                aim.Torso = new Vector3(-7f, 0f, 0f);
+                aim.Head = new Vector3(-10f, 28f * Wave(t, 8f), 0f);
+                aim.ArmL = new Vector3(22f, 0f, 14f);
+                aim.ArmR = new Vector3(22f, 0f, -14f);
+                aim.LegL = new Vector3(0f, -12f, -6f);
+                aim.LegR = new Vector3(0f, 12f, 6f);
+                break;
+            case CharacterIdle.Guard: // fists up before the chin, bobbing and turning the shoulders
+                aim.Torso = new Vector3(10f, 14f * Wave(t, 1.4f), 0f);
+                aim.Head = new Vector3(12f, -8f * Wave(t, 1.4f), 0f);
+                aim.ArmL = new Vector3(-118f, 0f, 28f);
+                aim.ArmR = new Vector3(-106f, 0f, -28f);
+                aim.LegL = new Vector3(-12f, -10f, -8f);
+                aim.LegR = new Vector3(10f, 10f, 8f);
+                aim.Lift = new Vector3(0f, -0.02f + 0.02f * Wave(t, 0.7f), 0f);
+                break;
+            case CharacterIdle.Paw: // head down, heavy arms out, one foot scraping the ground
+                aim.Torso = new Vector3(22f, 0f, 0f);
+                aim.Head = new Vector3(-14f, 6f * Wave(t, 0.45f), 0f);
+                aim.ArmL = new Vector3(-10f, 0f, -16f);
+                aim.ArmR = new Vector3(-10f, 0f, 16f);
+                aim.LegR = new Vector3(10f + 16f * Wave(t, 0.9f), 6f, 5f);
+                break;
+            case CharacterIdle.Crouch: // arms folded high, feet wide, low, glancing left and right
+                aim.Torso = new Vector3(12f, 0f, 0f);
+                aim.Head = new Vector3(4f, 35f * Wave(t, 4f), 0f);
+                aim.ArmL = new Vector3(-82f, 0f, 46f);
+                aim.ArmR = new Vector3(-88f, 0f, -46f);
+                aim.LegL = new Vector3(0f, -10f, -14f);
+                aim.LegR = new Vector3(0f, 10f, 14f);
+                aim.Lift = new Vector3(0f, -0.04f, 0f);
+                break;
+            case CharacterIdle.Lookout: // a hand shading the eyes, the other at the hip, rocking as on a deck
+                aim.Torso = new Vector3(4f, 0f, 5f * Wave(t, 3f));
+                aim.Head = new Vector3(-6f, 35f * Wave(t, 5f), 0f);
+                aim.ArmL = new Vector3(12f, 0f, -28f);
+                aim.ArmR = new Vector3(-150f, 0f, -42f);
+                aim.LegL = new Vector3(0f, -10f, -9f);
+                aim.LegR = new Vector3(0f, 10f, 9f);
+                break;
+            case CharacterIdle.Curtsy: // hands clasped in front, a slow dip now and then, the head tilted
+            {
+                float dip = MathF.Max(0f, Wave(t, 4f));
+                dip *= dip;
+                aim.Torso = new Vector3(2f + 8f * dip, 0f, 0f);
+                aim.Head = new Vector3(10f * dip, 0f, 8f);
+                aim.ArmL = new Vector3(-26f, 0f, 18f);
+                aim.ArmR = new Vector3(-26f, 0f, -18f);
+                aim.LegR = new Vector3(22f * dip, 6f, 4f);
+                aim.Lift = new Vector3(0f, -0.04f * dip, 0f);
+                break;
+            }
+            case CharacterIdle.Robot: // arms straight out ahead, stiff, the head turning in quick steps
+                aim.Torso = Vector3.Zero;
+                aim.Lift = Vector3.Zero;
+                aim.Head = new Vector3(0f, 30f * Math.Clamp(3f * Wave(t, 4f), -1f, 1f), 0f);
+                aim.ArmL = new Vector3(-88f, 0f, -4f);
+                aim.ArmR = new Vector3(-88f, 0f, 4f);
+                aim.LegL = new Vector3(0f, 0f, -5f);
+                aim.LegR = new Vector3(0f, 0f, 5f);
+                break;
+            case CharacterIdle.Scout: // a step forward, a hand to the brow, scanning the far side
+                aim.Torso = new Vector3(14f, 0f, 0f);
+                aim.Head = new Vector3(-14f, 40f * Wave(t, 6f), 0f);
+                aim.ArmL = new Vector3(-30f, 0f, -10f);
+                aim.ArmR = new Vector3(-148f, 0f, -36f);
+                aim.LegL = new Vector3(-20f, -4f, -4f);
+                aim.LegR = new Vector3(10f, 6f, 4f);
+                break;
+            case CharacterIdle.Cackle: // hunched, rubbing the hands together, shoulders shaking
+                aim.Torso = new Vector3(20f, 0f, 0f);
+                aim.Head = new Vector3(-16f, 0f, 6f * Wave(t, 1.2f));
+                aim.ArmL = new Vector3(-70f, 0f, 30f + 5f * Wave(t, 0.3f));
+                aim.ArmR = new Vector3(-70f, 0f, -30f - 5f * Wave(t, 0.3f));
+                aim.Lift.Y += 0.01f * Wave(t, 0.25f);
+                break;
+            case CharacterIdle.Shamble: // arms out ahead and drooping, the head lolled, swaying foot to foot
+            {
+                float sway = Wave(t, 2.5f);
+                aim.Torso = new Vector3(14f, 0f, 7f * sway);
+                aim.Head = new Vector3(12f, 0f, 22f);
+                aim.ArmL = new Vector3(-82f + 8f * sway, 0f, -6f);
+                aim.ArmR = new Vector3(-78f - 8f * sway, 0f, 6f);
+                aim.LegL = new Vector3(6f * sway, -6f, -6f);
+                aim.LegR = new Vector3(-6f * sway, 6f, 6f);
+                break;
+            }
+            default: // looking about: slow turns left and right, a glance up now and then
+                aim.ArmL = new Vector3(-4f, 0f, -7f - 2f * breath);
+                aim.ArmR = new Vector3(-4f, 0f, 7f + 2f * breath);
+                aim.Head = new Vector3(5f * Wave(t, 4.3f), 38f * Wave(t, 7f), 3f * Wave(t, 5.1f));
+                break;
         }
     }
 
