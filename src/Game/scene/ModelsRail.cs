@@ -340,26 +340,29 @@ public static partial class Models
     }
 
     /// <summary>
-    /// The rail rush's night sky around the camera: a dome of small stars from low over the rock rims to high
-    /// overhead, and a pale moon ahead to the left. Far but inside the drawing distance; fog does not reach it.
+    /// The rail rush's night sky around the camera: a dome of small stars, most of them low where the gap
+    /// between the rock walls shows the sky, and a pale moon low ahead. Far but inside the drawing distance; fog does not reach it.
     /// </summary>
     public static Model NightDome => Get("rail.night", () =>
     {
         var b = new MeshBuilder();
         const float radius = 48f;
-        for (int i = 0; i < 220; i++)
+        // Thicker toward the horizon, where the gap between the rock walls shows the sky.
+        for (int i = 0; i < 320; i++)
         {
             float heading = 360f * Scatter(91, i * 3);
-            float rise = 6f + 78f * MathF.Sqrt(Scatter(91, i * 3 + 1));
-            float size = 0.12f + 0.28f * Scatter(91, i * 3 + 2) * Scatter(91, i * 3 + 2);
+            float u = Scatter(91, i * 3 + 1);
+            float rise = 2f + 60f * u * u;
+            float size = 0.14f + 0.3f * Scatter(91, i * 3 + 2) * Scatter(91, i * 3 + 2);
             float h = heading * MathF.PI / 180f, e = rise * MathF.PI / 180f;
             Vector3 at = new Vector3(MathF.Sin(h) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(h) * MathF.Cos(e)) * radius;
             Color c = i % 5 == 0 ? new Color(1f, 0.92f, 0.75f) : new Color(0.85f, 0.9f, 1f);
             b.Box(at, new Vector3(size, size, size), c);
         }
-        Vector3 moon = new Vector3(-0.45f, 0.42f, 0.79f) * (radius - 2f);
-        b.Sphere(moon, 2.4f, 10, new Color(0.95f, 0.95f, 0.85f));
-        b.Sphere(moon + new Vector3(0.9f, 0.6f, -2f), 0.6f, 6, new Color(0.8f, 0.8f, 0.74f));
+        // The moon low ahead, a little right of the line, with a darker sea on its face.
+        Vector3 moon = Vector3.Normalize(new Vector3(0.12f, 0.2f, 0.97f)) * (radius - 2f);
+        b.Sphere(moon, 2.2f, 10, new Color(0.95f, 0.95f, 0.85f));
+        b.Sphere(moon + new Vector3(0.7f, 0.5f, -1.8f), 0.6f, 6, new Color(0.8f, 0.8f, 0.74f));
         return new Model("rail.night", new ModelPart(b.Build("rail.night"), Materials.NightSky));
     });
 }

@@ -238,4 +238,25 @@ public sealed class ZoneContentTests
             Assert.DoesNotContain(deadly, d => d.Lane == lane && MathF.Abs(d.Z - z) < 4f);
         }
     }
+
+    // The rail rush runs at night: without its stars it is a void; with them anywhere else the day zones get a
+    // dome of stars in the sky.
+    [Fact]
+    public void The_night_sky_shows_in_the_rail_rush_only_and_goes_with_the_camera()
+    {
+        using var game = new GameWorld();
+        GameSceneParts parts = GameScene.Build(game.World);
+        game.Frames(2);
+        SceneObject sky = game.World.Find("NightSky")!;
+        SceneObject dome = sky.Node.Children[0].SceneObject;
+        Assert.False(dome.ActiveSelf);
+        parts.Manager.currentZone = TrackManager.RailZone;
+        parts.Camera.Node.Position += new Vector3(3f, 1f, 40f);
+        game.Frames(2);
+        Assert.True(dome.ActiveInHierarchy);
+        Assert.Equal(parts.Camera.Node.Position, sky.Node.Position);
+        parts.Manager.currentZone = 0;
+        game.Frames(1);
+        Assert.False(dome.ActiveSelf);
+    }
 }
