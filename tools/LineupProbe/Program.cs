@@ -40,7 +40,7 @@ for (int c = 0; c < count; c++)
     Node head = rig.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!;
     Models.CharacterPart(c).CreateChild(head.SceneObject);
     rigAnims[c] = rig.AddComponent<AnimationController>();
-    rig.AddComponent(new RigAnimator { idle = Models.Builds[c].Idle });
+    rig.AddComponent(new RigAnimator { idle = Models.Builds[c].Idle, runStyle = Models.Builds[c].Run });
     rigs[c] = rig;
 }
 probe.Frames(90);

@@ -4,7 +4,7 @@ using Tarnwick.Platform.Scene;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// Dresses a character model: the chosen character's signature part on, the others off, its build and idle, and
+/// Dresses a character model: the chosen character's signature part on, the others off, its build, idle and run, and
 /// its body material on the body. Also puts the body into the see-through look and back.
 /// </summary>
 public sealed class MainCharacter : Behaviour
@@ -35,6 +35,7 @@ public sealed class MainCharacter : Behaviour
             if (GetComponent<RigAnimator>() is { } animator)
             {
                 animator.idle = Models.Builds[index].Idle;
+                animator.runStyle = Models.Builds[index].Run;
             }
             Material? material = matArray[index];
             SetBodyMaterial(material);

@@ -10,8 +10,17 @@ public enum CharacterIdle
     LookAbout, ThumbsInBelt, Ready, Sway, Juggle, Regal, Guard, Paw, Crouch, Lookout, Curtsy, Robot, Scout, Cackle, Shamble,
 }
 
-/// <summary>The build of one character: height (a scale of the whole rig), shoulders and girth (breadth and thickness), and its idle.</summary>
-public readonly record struct CharacterBuild(float Height, float Shoulders, float Girth, CharacterIdle Idle);
+/// <summary>How a character carries itself running, laid over the shared run cycle so it reads from behind.</summary>
+public enum CharacterRun
+{
+    Plain, BowLegged, BallTucked, Skipping, Flailing, Stately, FistsUp, Charging, ArmsBack, Swagger, ArmsOut, Stiff, Eager, Hunched, ArmsAhead,
+}
+
+/// <summary>
+/// The build of one character: height (a scale of the whole rig), shoulders and girth (breadth and thickness),
+/// its idle and the way it runs.
+/// </summary>
+public readonly record struct CharacterBuild(float Height, float Shoulders, float Girth, CharacterIdle Idle, CharacterRun Run);
 
 /// <summary>The colours of one character: every body part of the shared rig takes its colour from these.</summary>
 public sealed record CharacterPalette(string Name, Color Skin, Color Hair, Color Shirt, Color Trousers, Color Shoes, Color Accent);
@@ -57,25 +66,26 @@ public static partial class Models
 
     /// <summary>
     /// One build per character, in character order: height (the whole rig's scale), shoulders and girth (the body
-    /// meshes' breadth and thickness) and an idle of its own, so each reads at a glance from the front and behind.
+    /// meshes' breadth and thickness), an idle and a way of running of its own, so each reads at a glance from the
+    /// front and from behind.
     /// </summary>
     public static readonly CharacterBuild[] Builds =
     {
-        new(1f, 1f, 1f, CharacterIdle.LookAbout),          // Boy
-        new(1.08f, 0.95f, 0.9f, CharacterIdle.ThumbsInBelt), // Cowboy: tall and lanky
-        new(1.05f, 1.35f, 1.15f, CharacterIdle.Ready),     // FootballPlayer: shoulder pads
-        new(0.92f, 0.88f, 0.88f, CharacterIdle.Sway),      // Girl: small and slight
-        new(1.04f, 0.82f, 0.8f, CharacterIdle.Juggle),     // Jocker: a beanpole
-        new(0.98f, 1.15f, 1.35f, CharacterIdle.Regal),     // King: round and stately
-        new(1.02f, 1.3f, 1.15f, CharacterIdle.Guard),      // Boxer: broad up top
-        new(1.1f, 1.4f, 1.35f, CharacterIdle.Paw),         // Bull: the biggest
-        new(0.95f, 0.95f, 0.85f, CharacterIdle.Crouch),    // Ninja: lean
-        new(1f, 1.1f, 1.15f, CharacterIdle.Lookout),       // Pirate: stocky
-        new(0.94f, 0.85f, 0.85f, CharacterIdle.Curtsy),    // Princess: slender
-        new(1.03f, 1.25f, 1.2f, CharacterIdle.Robot),      // Robo: boxy
-        new(1.02f, 1.05f, 1f, CharacterIdle.Scout),        // TomnRider
-        new(0.97f, 0.9f, 0.85f, CharacterIdle.Cackle),     // Witch: thin
-        new(1f, 1f, 0.95f, CharacterIdle.Shamble),         // Zombie
+        new(1f, 1f, 1f, CharacterIdle.LookAbout, CharacterRun.Plain),                 // Boy
+        new(1.1f, 0.95f, 0.9f, CharacterIdle.ThumbsInBelt, CharacterRun.BowLegged),   // Cowboy: tall and lanky
+        new(1.05f, 1.35f, 1.15f, CharacterIdle.Ready, CharacterRun.BallTucked),      // FootballPlayer: shoulder pads
+        new(0.9f, 0.88f, 0.88f, CharacterIdle.Sway, CharacterRun.Skipping),          // Girl: small and slight
+        new(1.08f, 0.82f, 0.8f, CharacterIdle.Juggle, CharacterRun.Flailing),        // Jocker: a beanpole
+        new(0.98f, 1.15f, 1.35f, CharacterIdle.Regal, CharacterRun.Stately),         // King: round and stately
+        new(1.02f, 1.3f, 1.15f, CharacterIdle.Guard, CharacterRun.FistsUp),          // Boxer: broad up top
+        new(1.12f, 1.4f, 1.35f, CharacterIdle.Paw, CharacterRun.Charging),           // Bull: the biggest
+        new(0.95f, 0.95f, 0.85f, CharacterIdle.Crouch, CharacterRun.ArmsBack),       // Ninja: lean
+        new(1f, 1.1f, 1.15f, CharacterIdle.Lookout, CharacterRun.Swagger),           // Pirate: stocky
+        new(0.92f, 0.85f, 0.85f, CharacterIdle.Curtsy, CharacterRun.ArmsOut),        // Princess: slender
+        new(1.03f, 1.25f, 1.2f, CharacterIdle.Robot, CharacterRun.Stiff),            // Robo: boxy
+        new(1.02f, 1.05f, 1f, CharacterIdle.Scout, CharacterRun.Eager),              // TomnRider
+        new(0.97f, 0.9f, 0.85f, CharacterIdle.Cackle, CharacterRun.Hunched),         // Witch: thin
+        new(1f, 1f, 0.95f, CharacterIdle.Shamble, CharacterRun.ArmsAhead),           // Zombie
     };
 
     /// <summary>The chaser: a stout inspector in a navy coat and cap.</summary>
@@ -129,7 +139,7 @@ public static partial class Models
     static readonly Dictionary<(CharacterBuild, bool), BodyMeshes> bodies = new();
 
     /// <summary>The chaser's build: broad and thick all over, with a belt and a badge of its own.</summary>
-    static readonly CharacterBuild ChaserBuild = new(1f, 1.25f, 1.25f, CharacterIdle.LookAbout);
+    static readonly CharacterBuild ChaserBuild = new(1f, 1.25f, 1.25f, CharacterIdle.LookAbout, CharacterRun.Plain);
 
     /// <summary>
     /// The rig's body meshes for a build, pivot at each part's joint: torso up from the hips, limbs down from their
@@ -139,7 +149,7 @@ public static partial class Models
     {
         lock (gate)
         {
-            CharacterBuild shape = build with { Height = 1f, Idle = CharacterIdle.LookAbout };
+            CharacterBuild shape = build with { Height = 1f, Idle = CharacterIdle.LookAbout, Run = CharacterRun.Plain };
             if (bodies.TryGetValue((shape, chaser), out BodyMeshes? made))
             {
                 return made;

@@ -38,6 +38,9 @@ public sealed class RigAnimator : Behaviour
     /// <summary>The character's own idle, standing on the spot.</summary>
     public CharacterIdle idle;
 
+    /// <summary>The character's own way of running, laid over the run cycle.</summary>
+    public CharacterRun runStyle;
+
     /// <summary>Strides per second (two footfalls each) at the runner's lowest and top cruising speed.</summary>
     public float minStrideRate = 1.45f;
     public float maxStrideRate = 2.1f;
@@ -358,6 +361,92 @@ public sealed class RigAnimator : Behaviour
         aim.Lift = new Vector3(0f, -0.04f + 0.045f * c, 0f);
     }
 
+    /// <summary>
+    /// The character's own carriage on the run cycle: where the arms are held and how far they swing, how far the
+    /// body leans, how the legs go. Only the arms and the lean change much, so the stride and its footfalls keep
+    /// the cycle's timing.
+    /// </summary>
+    void RunStyle()
+    {
+        float s = MathF.Sin(MathF.Tau * phase);
+        switch (runStyle)
+        {
+            case CharacterRun.BowLegged: // knees wide, a rolling gait
+                aim.LegL.Z -= 9f;
+                aim.LegR.Z += 9f;
+                aim.Hips.Z += 5f * s;
+                break;
+            case CharacterRun.BallTucked: // the ball under the right arm, the left pumping hard
+                aim.ArmR = new Vector3(-62f, 0f, -28f);
+                aim.ArmL.X *= 1.3f;
+                aim.Torso.X += 8f;
+                break;
+            case CharacterRun.Skipping: // light and bouncy, arms a little out
+                aim.Lift.Y += 0.04f * MathF.Abs(s);
+                aim.ArmL.Z -= 14f;
+                aim.ArmR.Z += 14f;
+                break;
+            case CharacterRun.Flailing: // arms thrown wide and high, out of step
+                aim.ArmL = new Vector3(-60f - 50f * s, 0f, -38f);
+                aim.ArmR = new Vector3(-60f + 50f * s, 0f, 38f);
+                aim.Head.Z += 10f * s;
+                break;
+            case CharacterRun.Stately: // upright, chest out, short swings held wide
+                aim.Torso.X -= 10f;
+                aim.Head.X -= 6f;
+                aim.ArmL = new Vector3(aim.ArmL.X * 0.4f, 0f, -22f);
+                aim.ArmR = new Vector3(aim.ArmR.X * 0.4f, 0f, 22f);
+                break;
+            case CharacterRun.FistsUp: // guard up before the face, a small pump
+                aim.ArmL = new Vector3(-112f + 10f * s, 0f, 26f);
+                aim.ArmR = new Vector3(-112f - 10f * s, 0f, -26f);
+                aim.Torso.X += 6f;
+                break;
+            case CharacterRun.Charging: // head down, heavy arms swinging wide
+                aim.Torso.X += 16f;
+                aim.Head.X -= 10f;
+                aim.ArmL.Z -= 20f;
+                aim.ArmR.Z += 20f;
+                break;
+            case CharacterRun.ArmsBack: // body low and forward, arms swept straight back
+                aim.Torso.X += 18f;
+                aim.ArmL = new Vector3(62f, 0f, -12f);
+                aim.ArmR = new Vector3(62f, 0f, 12f);
+                break;
+            case CharacterRun.Swagger: // a sway of the shoulders, one arm raised as if with a cutlass
+                aim.Torso.Y += 8f * s;
+                aim.ArmR = new Vector3(-140f, 0f, 20f);
+                break;
+            case CharacterRun.ArmsOut: // hands held out low to the sides, as if lifting a gown
+                aim.ArmL = new Vector3(-10f, 0f, -34f);
+                aim.ArmR = new Vector3(-10f, 0f, 34f);
+                aim.Torso.X -= 6f;
+                break;
+            case CharacterRun.Stiff: // upright and rigid, arms barely swinging
+                aim.Torso = new Vector3(2f, 0f, 0f);
+                aim.Head = Vector3.Zero;
+                aim.ArmL = new Vector3(0.25f * aim.ArmL.X, 0f, -6f);
+                aim.ArmR = new Vector3(0.25f * aim.ArmR.X, 0f, 6f);
+                break;
+            case CharacterRun.Eager: // leaning well in, long arm swings
+                aim.Torso.X += 10f;
+                aim.ArmL.X *= 1.4f;
+                aim.ArmR.X *= 1.4f;
+                break;
+            case CharacterRun.Hunched: // bent over, elbows out
+                aim.Torso.X += 20f;
+                aim.Head.X -= 14f;
+                aim.ArmL.Z -= 28f;
+                aim.ArmR.Z += 28f;
+                break;
+            case CharacterRun.ArmsAhead: // both arms stretched out in front, the head lolled
+                aim.ArmL = new Vector3(-84f + 6f * s, 0f, -4f);
+                aim.ArmR = new Vector3(-80f - 6f * s, 0f, 4f);
+                aim.Head.Z += 18f;
+                break;
+        }
+    }
+
     void Build(Look which)
     {
         float t = lookTime;
@@ -365,6 +454,7 @@ public sealed class RigAnimator : Behaviour
         {
             case Look.Run:
                 RunCycle(42f, 12f);
+                RunStyle();
                 break;
             case Look.Exit:
                 RunCycle(38f, 10f);
