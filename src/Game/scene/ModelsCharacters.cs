@@ -73,17 +73,17 @@ public static partial class Models
     {
         new(1f, 1f, 1f, CharacterIdle.LookAbout, CharacterRun.Plain),                 // Boy
         new(1.1f, 0.95f, 0.9f, CharacterIdle.ThumbsInBelt, CharacterRun.BowLegged),   // Cowboy: tall and lanky
-        new(1.05f, 1.35f, 1.15f, CharacterIdle.Ready, CharacterRun.BallTucked),      // FootballPlayer: shoulder pads
+        new(1.07f, 1.45f, 1.2f, CharacterIdle.Ready, CharacterRun.BallTucked),       // FootballPlayer: shoulder pads
         new(0.9f, 0.88f, 0.88f, CharacterIdle.Sway, CharacterRun.Skipping),          // Girl: small and slight
         new(1.08f, 0.82f, 0.8f, CharacterIdle.Juggle, CharacterRun.Flailing),        // Jocker: a beanpole
         new(0.98f, 1.15f, 1.35f, CharacterIdle.Regal, CharacterRun.Stately),         // King: round and stately
-        new(1.02f, 1.3f, 1.15f, CharacterIdle.Guard, CharacterRun.FistsUp),          // Boxer: broad up top
+        new(0.97f, 1.2f, 1.1f, CharacterIdle.Guard, CharacterRun.FistsUp),           // Boxer: compact, broad up top
         new(1.12f, 1.4f, 1.35f, CharacterIdle.Paw, CharacterRun.Charging),           // Bull: the biggest
         new(0.95f, 0.95f, 0.85f, CharacterIdle.Crouch, CharacterRun.ArmsBack),       // Ninja: lean
         new(1f, 1.1f, 1.15f, CharacterIdle.Lookout, CharacterRun.Swagger),           // Pirate: stocky
         new(0.92f, 0.85f, 0.85f, CharacterIdle.Curtsy, CharacterRun.ArmsOut),        // Princess: slender
         new(1.03f, 1.25f, 1.2f, CharacterIdle.Robot, CharacterRun.Stiff),            // Robo: boxy
-        new(1.02f, 1.05f, 1f, CharacterIdle.Scout, CharacterRun.Eager),              // TomnRider
+        new(1.05f, 0.95f, 0.95f, CharacterIdle.Scout, CharacterRun.Eager),           // TomnRider: tall, wiry
         new(0.97f, 0.9f, 0.85f, CharacterIdle.Cackle, CharacterRun.Hunched),         // Witch: thin
         new(1f, 1f, 0.95f, CharacterIdle.Shamble, CharacterRun.ArmsAhead),           // Zombie
     };

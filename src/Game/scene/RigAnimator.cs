@@ -397,9 +397,9 @@ public sealed class RigAnimator : Behaviour
                 aim.ArmL = new Vector3(aim.ArmL.X * 0.4f, 0f, -22f);
                 aim.ArmR = new Vector3(aim.ArmR.X * 0.4f, 0f, 22f);
                 break;
-            case CharacterRun.FistsUp: // guard up before the face, a small pump
-                aim.ArmL = new Vector3(-112f + 10f * s, 0f, 26f);
-                aim.ArmR = new Vector3(-112f - 10f * s, 0f, -26f);
+            case CharacterRun.FistsUp: // guard up beside the face, a small pump
+                aim.ArmL = new Vector3(-138f + 10f * s, 0f, 12f);
+                aim.ArmR = new Vector3(-138f - 10f * s, 0f, -12f);
                 aim.Torso.X += 6f;
                 break;
             case CharacterRun.Charging: // head down, heavy arms swinging wide
@@ -428,10 +428,10 @@ public sealed class RigAnimator : Behaviour
                 aim.ArmL = new Vector3(0.25f * aim.ArmL.X, 0f, -6f);
                 aim.ArmR = new Vector3(0.25f * aim.ArmR.X, 0f, 6f);
                 break;
-            case CharacterRun.Eager: // leaning well in, long arm swings
+            case CharacterRun.Eager: // leaning well in, long arm swings with the elbows out
                 aim.Torso.X += 10f;
-                aim.ArmL.X *= 1.4f;
-                aim.ArmR.X *= 1.4f;
+                aim.ArmL = new Vector3(aim.ArmL.X * 1.4f, 0f, -24f);
+                aim.ArmR = new Vector3(aim.ArmR.X * 1.4f, 0f, 24f);
                 break;
             case CharacterRun.Hunched: // bent over, elbows out
                 aim.Torso.X += 20f;
