@@ -126,8 +126,8 @@ public static partial class Models
     /// <summary>Textures drawn in code, mostly light so that they shade the vertex colour rather than replace it.</summary>
     public static class Textures
     {
-        /// <summary>A repeatable pseudo-random value in [0, 1) for a pixel.</summary>
-        static float Hash(int x, int y, int seed)
+        /// <summary>A repeatable pseudo-random value in [0, 1) for a pixel (or any pair of counts).</summary>
+        internal static float Hash(int x, int y, int seed)
         {
             uint h = (uint)(x * 374761393 + y * 668265263 + seed * 144665);
             h = (h ^ (h >> 13)) * 1274126177u;

@@ -259,13 +259,7 @@ public static partial class Models
     static readonly Color LampSplash = new(0.5f, 0.34f, 0.2f);
 
     /// <summary>A repeatable value in [0, 1) for the k-th draw of a piece's scenery.</summary>
-    static float Scatter(int seed, int k)
-    {
-        uint h = (uint)(seed * 7919 + k * 104729 + 17);
-        h = (h ^ (h >> 15)) * 2246822519u;
-        h ^= h >> 13;
-        return (h & 0xFFFF) / 65536f;
-    }
+    static float Scatter(int seed, int k) => Textures.Hash(k, 0, seed);
 
     /// <summary>
     /// The gorge along a piece's centre line: rock blocks rising from the floor on both sides to 4 to 13 m above
