@@ -17,6 +17,7 @@ public static class MissionScene
             pauseMission = Holders(layout.pauseMissionRows),
             missionCmpltdLbl = layout.missionCmpltdLbl,
             missionCmpltdLblPause = layout.missionCmpltdLblPause,
+            banner = layout.missionBanner,
         };
         world.Create("MissionManager").AddComponent(missions);
         layout.missionPnl.AddComponent<MissionPanelShown>();

@@ -72,11 +72,13 @@ internal sealed class UiRig : IDisposable
         Assert.Equal(GameState.PLAYING, Manager.gameState);
     }
 
-    /// <summary>A crash as the collision handler plays it: the continue screen opens and its countdown starts.</summary>
+    /// <summary>A crash as the collision handler plays it, and its beat: the continue screen opens and its countdown starts.</summary>
     public void Crash()
     {
         Parts.Runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!.PlayDeathScene(Parts.Runner.Node.Position, false);
         Assert.Equal(GameState.PREGAMEOVER, Manager.gameState);
+        Seconds(uimanager.CrashBeatSeconds + 0.02);
+        Assert.True(Ui.preGameOveMenu!.ActiveSelf, "the continue screen did not open after the crash's beat");
     }
 
     public void Dispose()
