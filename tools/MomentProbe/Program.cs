@@ -45,15 +45,24 @@ void Step(int frames)
     }
 }
 
+// A chase: as it comes up, a second later, and at the top of a jump (the camera holds its height while the runner rises).
+void ShootChase(string name)
+{
+    probe.Frames(20);
+    probe.Shoot(name + "_a.png", Detail);
+    probe.Frames(60);
+    probe.Shoot(name + "_b.png", Detail);
+    runner.Jump();
+    probe.Frames(18);
+    probe.Shoot(name + "_jump.png", Detail);
+}
+
 ui.playButton!.Click();
 for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
 {
     probe.Frames(1);
 }
-probe.Frames(20);
-probe.Shoot("chase_start_a.png", Detail);
-probe.Frames(60);
-probe.Shoot("chase_start_b.png", Detail);
+ShootChase("chase_start");
 Step(60 * 9);
 
 MissionManager missions = MissionManager.instance!;
@@ -69,10 +78,8 @@ probe.Shoot("word_hud.png", Detail);
 
 ui.StartChase();
 runner.anim?.SetTrigger("stumble");
-probe.Frames(30);
-probe.Shoot("stumble_a.png", Detail);
-probe.Frames(60);
-probe.Shoot("stumble_b.png", Detail);
+probe.Frames(10);
+ShootChase("stumble");
 Step(60 * 10);
 
 // A crash, as a head-on contact plays it, frame by frame.
@@ -117,7 +124,7 @@ probe.Shoot("gameover.png", () => Detail() + $", score {runner.m_Score}, best {p
 // The forest: each zone is cut short until the forest comes, then the shot is taken with a boulder ahead.
 pilot.Enabled = true;
 ui.restartButton!.Click();
-for (int f = 0; f < 60 * 240 && manager.currentZone != 3; f++)
+for (int f = 0; f < 60 * 400 && manager.currentZone != 3; f++)
 {
     if (manager.currentTheme != null && manager.currentZone != 3)
     {
@@ -125,6 +132,7 @@ for (int f = 0; f < 60 * 240 && manager.currentZone != 3; f++)
     }
     Step(1);
 }
+Console.WriteLine("probe: looking for a boulder" + Detail());
 var all = new List<SceneObject>();
 bool shot = false;
 for (int f = 0; f < 60 * 60 && !shot; f++)

@@ -47,8 +47,10 @@ public sealed partial class ScreenLayout
         for (int i = 0; i < faces.Length; i++)
         {
             RectLayout tile = boxes[i] = Box(tiles.SceneObject, "Tile" + i, Place.At(Anchor.Center, Vector2.Zero, new(Tile, Tile + 4f)));
-            Paint(tile.SceneObject, UiArt.Ink, UiArt.Rounded);
+            // Small corners: a tile, not a disk.
+            Paint(tile.SceneObject, UiArt.Ink, UiArt.Rounded).SliceSize = 8f;
             faces[i] = Paint(Box(tile.SceneObject, "Face", Place.Fill(2f)).SceneObject, WordTiles.DarkFace, UiArt.Rounded);
+            faces[i].SliceSize = 7f;
             letters[i] = Text(faces[i].SceneObject, "Letter", "", 26f, TextAlignment.MiddleCenter, Place.Fill());
             letters[i].OutlineWidth = 0f;
         }

@@ -161,10 +161,10 @@ public sealed partial class ScreenLayout
         scoreOnGameOver = FigureRow(c, "Score", -116f, 52f);
         distanceOnGameOver = FigureRow(c, "Distance", -172f, 38f);
         bestOnGameOver = FigureRow(c, "Best", -220f, 38f);
-        HighScoreMenu = Box(c, "HighScore", Place.At(Anchor.Top, new(242f, -220f), new(140f, 42f), Anchor.Center)).SceneObject;
+        HighScoreMenu = Box(c, "HighScore", Place.At(Anchor.Top, new(230f, -220f), new(132f, 40f), Anchor.Center)).SceneObject;
         Paint(HighScoreMenu, UiArt.Ink, UiArt.Rounded);
         Paint(Box(HighScoreMenu, "Face", Place.Fill(3f)).SceneObject, UiArt.Red, UiArt.Rounded);
-        Text(HighScoreMenu, "Text", NewBestText, 26f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
+        Text(HighScoreMenu, "Text", NewBestText, 24f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
         HighScoreMenu.SetActive(false);
 
         RectLayout coinRow = Box(c, "Coins", Place.At(Anchor.Top, new(0f, -256f), new(560f, 80f)));

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tarnwick.Platform.Input;
-using Tarnwick.Platform.Physics;
-using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 
 namespace Tarnwick.Game.Tests.Ui;
@@ -12,16 +9,6 @@ public sealed class ChaserInViewTests : IDisposable
     readonly UiRig rig = new();
 
     public void Dispose() => rig.Dispose();
-
-    void Stumble()
-    {
-        SceneObject hazard = rig.World.Create("hazard");
-        hazard.Tag = "die";
-        hazard.Node.Position = rig.Runner.Node.Position + new Vector3(0f, 1f, 0f);
-        hazard.AddComponent(new BoxVolume { IsTrigger = true, Size = new Vector3(1f, 2f, 1f) });
-        rig.Game.Frames(2);
-        rig.World.Destroy(hazard);
-    }
 
     [Theory]
     [InlineData(1280, 720, false)]
@@ -37,7 +24,7 @@ public sealed class ChaserInViewTests : IDisposable
         if (afterStumble)
         {
             rig.Seconds(GameSceneUi.FollowTime + 2);
-            Stumble();
+            rig.Stumble();
             Assert.True(rig.Ui.inChase);
         }
         string worst = "nowhere";
