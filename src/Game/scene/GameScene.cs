@@ -66,6 +66,7 @@ public static class GameScene
         graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
 
         DataManager data = world.Create("DataManager").AddComponent<DataManager>();
+        data.SceneObject.AddComponent<SaveNotice>();
 
         (BezierWalkerWithSpeed runner, SceneObject model) = BuildRunner(world);
         BuildTrackSensors(world, runner.Node);
