@@ -37,7 +37,7 @@ ui.inGameMenu?.SetActive(false);
 var block = new Model("sight.block", new ModelPart(new MeshBuilder().Box(new Vector3(0f, 1.25f, 0f), new Vector3(2.3f, 2.5f, 8f), new Color(0.55f, 0.1f, 0.1f)).Build("sight.block"), new Material("sight.block", Color.White)));
 Node runner = parts.Runner.Node;
 float[] distances = [80f, 100f, 110f, 120f, 140f];
-for (int zone = 0; zone <= TrackManager.RailZone; zone++)
+for (int zone = 0; zone < ZoneProfiles.All.Length; zone++)
 {
     manager.currentZone = zone;
     manager.ChangeSky();

@@ -29,11 +29,6 @@ public sealed class GameSceneParts
 /// </summary>
 public static class GameScene
 {
-    public static readonly Color CityFog = new(0.8f, 0.87f, 0.95f);
-    public static readonly Color BeachFog = new(0.82f, 0.95f, 0.96f);
-    public static readonly Color WorksFog = new(0.9f, 0.62f, 0.5f);
-    public static readonly Color RailFog = new(0.1f, 0.14f, 0.3f);
-
     /// <summary>
     /// The rig's intro place: at the follow height, left of the middle and a few metres down the street, so that
     /// the camera's intro pose inside it stands on the street's right, about a metre up, looking across at the
@@ -49,15 +44,17 @@ public static class GameScene
     /// <summary>Rate of the camera's sideways lag and heading turn.</summary>
     public const float CameraXDamping = 5f;
 
-    static Material Sky(string name, Color top, Color horizon) => new(name, top) { HorizonColor = horizon, Unlit = true };
-
     public static GameSceneParts Build(World world)
     {
         GraphicsScene graphics = world.Graphics;
-        Material citySky = Sky("citySky", new Color(0.33f, 0.56f, 0.92f), CityFog);
-        graphics.Settings.SkyMaterial = citySky;
+        // The run opens in the city, seen as far as the city is after every tunnel.
+        ZoneProfile city = ZoneProfiles.Of(ZoneProfiles.City);
+        ZoneSky citySky = city.Sky;
+        graphics.Settings.SkyMaterial = citySky.Material;
         graphics.Settings.Fog = true;
-        graphics.Settings.FogColor = CityFog;
+        graphics.Settings.FogColor = citySky.Fog;
+        graphics.Settings.FogStartDistance = city.FogStart;
+        graphics.Settings.FogEndDistance = city.FogEnd;
         graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
 
         // The screens first: the store's first start pulses the home screen's vault button.
@@ -101,20 +98,19 @@ public static class GameScene
             tutorialPrefab = PieceTemplates.tutorialPrefab,
             endGlider = PieceTemplates.endGlider,
             blastParticle = EffectTemplates.blastParticle,
-            citySky = citySky,
-            beachSky = Sky("beachSky", new Color(0.25f, 0.7f, 0.85f), BeachFog),
-            CRSky = Sky("CRSky", new Color(0.45f, 0.3f, 0.6f), WorksFog),
-            RailMat = Sky("RailMat", new Color(0.05f, 0.07f, 0.2f), RailFog),
-            cityFog = CityFog,
-            beachFog = BeachFog,
-            CRFog = WorksFog,
-            RailFog = RailFog,
+            citySky = citySky.Material,
+            beachSky = ZoneProfiles.Of(ZoneProfiles.Beach).Sky.Material,
+            CRSky = ZoneProfiles.Of(ZoneProfiles.Works).Sky.Material,
+            RailMat = ZoneProfiles.Of(ZoneProfiles.RailRush).Sky.Material,
+            cityFog = citySky.Fog,
+            beachFog = ZoneProfiles.Of(ZoneProfiles.Beach).Sky.Fog,
+            CRFog = ZoneProfiles.Of(ZoneProfiles.Works).Sky.Fog,
+            RailFog = ZoneProfiles.Of(ZoneProfiles.RailRush).Sky.Fog,
         };
         manager.themeTemplates = ThemeTemplates.All();
         managerObject.AddComponent(manager);
-        // Beside the run controller, which sets the bend of each zone; the run starts with the city's sight.
-        WorldCurver curver = managerObject.AddComponent(new WorldCurver());
-        ZoneSight.ByZone[0].ApplyTo(graphics.Settings, curver);
+        // Beside the run controller, which sets the bend of each zone.
+        managerObject.AddComponent(new WorldCurver { curveStrength = city.Bend });
 
         SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);
         chaser.Name = "Chaser";
@@ -132,12 +128,12 @@ public static class GameScene
         SceneObject cameraObject = rigObject.CreateChild("Main Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
-        camera.BackgroundColor = CityFog;
+        camera.BackgroundColor = citySky.Fog;
         // The head start's camera: off until the head start swaps it in, eased along with the main one.
         SceneObject flashObject = rigObject.CreateChild("Flash Camera");
         Camera flashCamera = flashObject.AddComponent<Camera>();
         flashCamera.FieldOfView = 60f;
-        flashCamera.BackgroundColor = CityFog;
+        flashCamera.BackgroundColor = citySky.Fog;
         // Close in: the head start's tube starts right in front of the lens.
         flashCamera.NearClip = 0.1f;
         (manager.flashScene, MainCharacter flashCharacter) = HeadStartScene.Build(world, flashObject, model, runner.shadowT!.SceneObject);
@@ -152,6 +148,7 @@ public static class GameScene
             doorR = doorR,
         });
         rig.Restart();
+        NightSky.Build(world, manager, cameraObject.Node);
 
         BuildSound(world, manager, model);
         SdkServices.Build(world);
@@ -250,7 +247,8 @@ public static class GameScene
         model.AddComponent(new RigAnimator { anim = anim, runner = runner });
         // One dust emitter serves every zone: it takes the zone's colour each time the runner puts it on.
         SceneObject dust = BuildRollDust(runnerObject);
-        runner.slideParticles = [dust, dust, dust, dust, dust];
+        runner.slideParticles = new SceneObject?[ZoneProfiles.All.Length];
+        Array.Fill(runner.slideParticles, dust);
         runnerObject.AddComponent(runner);
         RidingGear.Dress(runner, runnerObject, model);
         runnerObject.AddComponent(new PlayerCollisionCntrl { coinPrtCle = BuildCoinSparkle(runnerObject), PowCol = BuildPowerUpBurst(runnerObject) });
