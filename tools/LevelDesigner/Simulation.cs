@@ -40,6 +40,7 @@ public sealed class Simulation : IDisposable
     readonly float speed;
     readonly int seed;
     bool first = true;
+    readonly List<ObstraclePiece> pieces = new();
 
     /// <param name="assetsRoot">The assets folder whose Levels and Data the game reads.</param>
     public Simulation(string assetsRoot, int seed, float speed)
@@ -53,6 +54,7 @@ public sealed class Simulation : IDisposable
         host = GameHost.Open(services, store);
         host.Parts.Data.tutorialPlyd = 1;
         (pilot, recorder) = Autopilot.Attach(host.World, host.Parts, input);
+        pilot.Sight = PilotSight.Human;
     }
 
     /// <summary>The speed cap of a run as the game starts it (the store's first top speed), the checker's top speed.</summary>
@@ -88,6 +90,18 @@ public sealed class Simulation : IDisposable
             host.Frames(1, Frame);
         }
         manager.toolLevel = -1;
+        // In the level's own zone: its sky and fog, which the pilot's sight reads, and its obstacles' looks, some of
+        // which wait out of sight (the forest's stones and stakes, the works' flat barriers). The reset between
+        // levels has taken the run back to the city.
+        manager.currentZone = ZoneOf(level);
+        manager.ChangeSky();
+        world.FindObjectsOfType(pieces, includeInactive: true);
+        foreach (ObstraclePiece piece in pieces)
+        {
+            piece.ChangeZone();
+        }
+        pieces.Clear();
+
         world.Time.TimeScale = 1f;
         runner.Play();
         int presses = pilot.Presses;

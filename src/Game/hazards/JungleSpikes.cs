@@ -9,7 +9,7 @@ namespace Tarnwick.Game;
 /// Forest traps: stones that fall onto the road as the runner comes within <see cref="Reach"/> and lift again
 /// once it is further off, or spikes that spring up. Either way it re-arms when the runner is away again.
 /// </summary>
-public sealed class JungleSpikes : Behaviour
+public sealed class JungleSpikes : Behaviour, IWaitingHazard
 {
     public bool isSpike;
     public Node? target;
@@ -20,6 +20,9 @@ public sealed class JungleSpikes : Behaviour
     public const string StoneClip = "StonefallRight";
 
     ClipPlayer? anim;
+
+    /// <summary>Until it comes down (or springs up) a player sees nothing of it.</summary>
+    public bool Waiting => !once;
 
     protected override void Start()
     {
