@@ -16,13 +16,16 @@ public sealed class JungleSpikes : Behaviour, IWaitingHazard
     public Node? mTrns;
     public bool once;
 
-    public const float Reach = 30f;
+    public const float Reach = 45f;
     public const string StoneClip = "StonefallRight";
 
     ClipPlayer? anim;
 
     /// <summary>Until it comes down (or springs up) a player sees nothing of it.</summary>
     public bool Waiting => !once;
+
+    /// <summary>The boulder (or the stakes): the group's first child.</summary>
+    public Vector3 SeenAt => Node.ChildCount > 0 ? Node.GetChild(0).Position : Node.Position;
 
     protected override void Start()
     {

@@ -30,6 +30,8 @@ public sealed class ScaleObs : Behaviour, IWaitingHazard
     /// <summary>A flat barrier is not seen until it rises; a gate's raised arm is in plain sight.</summary>
     public bool Waiting => !gate && !once;
 
+    public Vector3 SeenAt => Node.Position;
+
     protected override void Awake()
     {
         target = TrackManager._instance?.playerScript?.Node;

@@ -20,4 +20,7 @@ public interface IWaitingHazard
 {
     /// <summary>Whether it still waits, unseen.</summary>
     bool Waiting { get; }
+
+    /// <summary>Where a player sees it now: a falling stone is in view only once it has come down into the picture.</summary>
+    System.Numerics.Vector3 SeenAt { get; }
 }

@@ -383,9 +383,14 @@ public sealed class PilotView
 
     bool OnScreen(World world, SceneObject obj, Vector3 centre, float radius)
     {
-        if (obj.GetComponentInParent<ObstraclePiece>()?.SceneObject.GetComponentInChildren<IWaitingHazard>() is { Waiting: true })
+        IWaitingHazard? hazard = obj.GetComponentInParent<ObstraclePiece>()?.SceneObject.GetComponentInChildren<IWaitingHazard>();
+        if (hazard != null)
         {
-            return false;
+            if (hazard.Waiting)
+            {
+                return false;
+            }
+            centre = hazard.SeenAt;
         }
         Camera? camera = world.Graphics.MainCamera;
         if (!Sight.OnlyOnScreen || camera == null)
