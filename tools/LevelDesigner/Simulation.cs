@@ -17,9 +17,10 @@ public readonly record struct SimulationRun(int Level, float Speed, int Seed, bo
 }
 
 /// <summary>
-/// Checks levels by playing them: the whole game, headless, with the pilot at the controls. Each level is the only
-/// one placed, on the second straight piece (rows 0 to 79 at 80 to 159 m), the runner held at one speed from the
-/// start; a level clears when the runner reaches the piece's end without a crash or a stumble. One game world
+/// Checks levels by playing them: the whole game, headless, with the pilot at the controls, seeing as a player does
+/// (<see cref="PilotSight.Human"/>) in the level's own zone. Each level is the only one placed, on the second
+/// straight piece (rows 0 to 79 at 80 to 159 m), the runner held at one speed from the start; a level clears when
+/// the runner reaches the piece's end without a crash or a stumble. One game world
 /// serves all levels of a seed and speed, put back between them by the game's own game-over reset; a level that
 /// fails there is played again in a world of its own, and only that result counts.
 /// </summary>
@@ -101,7 +102,6 @@ public sealed class Simulation : IDisposable
             piece.ChangeZone();
         }
         pieces.Clear();
-
         world.Time.TimeScale = 1f;
         runner.Play();
         int presses = pilot.Presses;

@@ -92,11 +92,11 @@ public sealed class PilotViewTests : IDisposable
     }
 
     /// <summary>The metres ahead where the view first reads something in the right lane after each of the frames.</summary>
-    float[] ReadAfterFrames(PilotSight sight, int frames)
+    float[] ReadAfterFrames(PilotSight sight, int frames, float cameraYaw = 0f)
     {
-        // The camera held where it follows a run from, behind the runner and looking down the road.
+        // The camera held where it follows a run from, behind the runner and looking down the road (or turned away).
         host.Parts.CameraRig.Enabled = false;
-        host.Parts.Camera.Node.SetPositionAndRotation(CameraController.FollowOffset, Mathx.LookRotation(new Vector3(0f, -0.25f, 1f), Vector3.UnitY));
+        host.Parts.Camera.Node.SetPositionAndRotation(CameraController.FollowOffset, Mathx.Euler(CameraController.Pitch, cameraYaw, 0f));
         var view = new PilotView { Sight = sight };
         var firsts = new float[frames];
         for (int f = 0; f < frames; f++)
@@ -108,17 +108,19 @@ public sealed class PilotViewTests : IDisposable
         return firsts;
     }
 
-    // A hurdle 40 m ahead: the game's pilot reads it at once; a person's only after 0.3 s (18 frames, one either way) in sight,
-    // and not at all beyond the fog's end.
+    // A hurdle 40 m ahead: the game's pilot reads it at once; a person's only after 0.3 s (18 frames, one either way) in
+    // sight, and not at all beyond the fog's end or off the screen.
     [Theory]
-    [InlineData(false, 170f, 0, 0)]
-    [InlineData(true, 170f, 17, 20)]
-    [InlineData(true, 30f, 60, 60)]
-    public void APersonsSightReadsWhatIsOnScreenInsideTheFogOnlyAfterTheReactionTime(bool person, float fogEnd, int unread, int readFrom)
+    [InlineData(false, 170f, 0f, 0, 0)]
+    [InlineData(false, 30f, 90f, 0, 0)]
+    [InlineData(true, 170f, 0f, 17, 20)]
+    [InlineData(true, 30f, 0f, 60, 60)]
+    [InlineData(true, 170f, 90f, 60, 60)]
+    public void APersonsSightReadsWhatIsOnScreenInsideTheFogOnlyAfterTheReactionTime(bool person, float fogEnd, float cameraYaw, int unread, int readFrom)
     {
         host.World.Graphics.Settings.FogEndDistance = fogEnd;
         TemplateNamed(nameof(ObstacleTemplates.HudleJump)).Create(host.World, null, new Vector3(2.5f, 0f, 40f), Quaternion.Identity);
-        float[] firsts = ReadAfterFrames(person ? PilotSight.Human : PilotSight.Instant, 60);
+        float[] firsts = ReadAfterFrames(person ? PilotSight.Human : PilotSight.Instant, 60, cameraYaw);
         for (int f = 0; f < firsts.Length; f++)
         {
             bool read = firsts[f] < 60f;
@@ -129,7 +131,7 @@ public sealed class PilotViewTests : IDisposable
     [Fact]
     public void AForestStoneIsNotReadWhileItWaitsAboveTheRoadAndReadOnceItFalls()
     {
-        SceneObject stone = ForestTemplates.Blocker.Create(host.World, null, new Vector3(2.5f, 0f, 50f), Quaternion.Identity);
+        SceneObject stone = ForestTemplates.Blocker.Create(host.World, null, new Vector3(2.5f, 0f, JungleSpikes.Reach + 5f), Quaternion.Identity);
         stone.GetComponent<ObstraclePiece>()!.forestObj!.SetActive(true);
         Assert.True(ReadAfterFrames(PilotSight.Human, 30)[^1] > 60f);
         Assert.True(ReadAfterFrames(PilotSight.Instant, 1)[0] < 60f);
