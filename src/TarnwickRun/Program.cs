@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnwick.Game;
 using Tarnwick.Platform;
 using Tarnwick.Platform.Diagnostics;
@@ -32,13 +33,20 @@ static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tarnwick Run {Version}");
+            return ExitOk;
+        }
 
         string dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
         Log.OpenFile(dataDirectory);
+        int seed = options.Seed ?? Environment.TickCount;
+        Log.Info($"Tarnwick Run {Version} starting (seed {seed}, data in {dataDirectory}{(options.Headless ? ", headless" : "")}).");
         PreferenceStore store;
         try
         {
-            store = PreferenceStore.Open(dataDirectory);
+            store = RecordBook.OpenStore(dataDirectory);
         }
         catch (DataDirectoryInUseException e)
         {
@@ -53,8 +61,6 @@ static class Launcher
 
         using (store)
         {
-            int seed = options.Seed ?? Environment.TickCount;
-            Log.Info($"Tarnwick Run starting (seed {seed}, data in {dataDirectory}{(options.Headless ? ", headless" : "")}).");
             return options.Headless ? RunHeadless(options, store, seed) : RunInWindow(options, store, seed);
         }
     }
@@ -72,7 +78,11 @@ static class Launcher
         RaylibDesktop desktop;
         try
         {
-            desktop = RaylibDesktop.Open(new DesktopSettings(options.Width, options.Height, options.Fullscreen, Vsync: !options.NoVsync));
+            // The window opens where it was last time, at the cap the settings keep, unless the command line says otherwise.
+            desktop = RaylibDesktop.Open(new DesktopSettings(options.Width, options.Height, options.Fullscreen,
+                options.NoVsync ? FrameCap.Unlimited : PlayerSettings.FrameCap(store),
+                Place: options.SizeGiven ? null : PlayerSettings.WindowPlace(store),
+                IconPath: Resources.FindDefault().Resolve(IconAsset)));
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -133,6 +143,13 @@ static class Launcher
         Log.Info($"Tarnwick Run stopped after {runner.Statistics.Frames} frames.");
         return ok && world.ErrorCount == 0 ? ExitOk : ExitFailed;
     }
+
+    /// <summary>The window's icon among the assets.</summary>
+    const string IconAsset = "icon.png";
+
+    /// <summary>The version the project gives the executable.</summary>
+    static string Version =>
+        typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     static string DefaultDataDirectory()
     {

@@ -209,6 +209,7 @@ public sealed partial class TrackManager
         }
 
         currentZone = NextZone;
+        PlayerRecords.instance?.ZoneReached(currentZone);
 
         if (currentZone == RailZone)
         {

@@ -11,7 +11,7 @@ namespace Tarnwick.Game;
 public sealed class PanelOpener : Behaviour
 {
     /// <summary>The names, in the order of <see cref="buttons"/>.</summary>
-    public static readonly string[] Names = ["shop", "characters", "vault", "missions", "daily", "settings", "store", "upgrades"];
+    public static readonly string[] Names = ["shop", "characters", "vault", "missions", "daily", "settings", "store", "upgrades", "records"];
 
     public Button?[] buttons = new Button?[Names.Length];
     public SceneObject? homeScreen;

@@ -58,7 +58,7 @@ public sealed partial class ScreenLayout
         BuildMissionRows(missions);
 
         BuildDaily();
-        Overlay("Leaderboard", "Leaderboard", out leaderboardpanel);
+        BuildRecords();
         // The box screen closes itself once its boxes are open (the Back key is shut out meanwhile): no close
         // button, a tap area over its middle instead.
         BuildMysteryBox(Overlay("MysteryBox", "Mystery Box", out giftboxMenu, closable: false));

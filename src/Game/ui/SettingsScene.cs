@@ -49,7 +49,7 @@ public static class SettingsScene
             buttons =
             [
                 layout.shopButton, layout.charactersButton, layout.vaultButton, layout.missionsButton,
-                layout.dailyButton, layout.settingsButton, layout.storeButton, layout.upgradesButton,
+                layout.dailyButton, layout.settingsButton, layout.storeButton, layout.upgradesButton, layout.recordsButton,
             ],
         });
         return games;

@@ -367,6 +367,7 @@ public sealed partial class uimanager : Behaviour
         SDK.ShowAD(ADType.AD_Screen_Play);
         MissionManager.instance?.SetMissionValues();
         Manager?.playerScript?.Play();
+        PlayerRecords.instance?.RunStarted(Manager?.currentZone ?? 0);
         DataManager? data = Data;
         if (data != null)
         {
@@ -409,6 +410,7 @@ public sealed partial class uimanager : Behaviour
             PGGC_Manager._instance?.callAchievement(GameServiceIds.achievement_2019_coins);
         }
         ReportRunToMissions();
+        PlayerRecords.instance?.RunEnded(Manager?.playerScript, coinsCltd);
         UpdateTextValues();
         if (lastRoutine != null)
         {

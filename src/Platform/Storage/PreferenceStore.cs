@@ -14,6 +14,12 @@ namespace Tarnwick.Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>
+    /// A rule for the entries a file may hold, beyond being ints and texts: the reason an entry is damaged, or null.
+    /// <paramref name="text"/> is null for an int entry. A file with a damaged entry is unusable as a whole.
+    /// </summary>
+    public delegate string? EntryCheck(string key, int number, string? text);
+
     internal const string FileName = "prefs.json";
     internal const string TempFileName = "prefs.json.tmp";
     internal const string BackupFileName = "prefs.json.bak";
@@ -23,6 +29,7 @@ public sealed class PreferenceStore : IDisposable
     readonly string tempPath;
     readonly string backupPath;
     readonly DataDirectoryLock? directoryLock;
+    readonly EntryCheck? entryCheck;
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter writer;
 
@@ -31,8 +38,9 @@ public sealed class PreferenceStore : IDisposable
     string? lastFailure;
     int failedCommits;
 
-    PreferenceStore(string directory, DataDirectoryLock? directoryLock)
+    PreferenceStore(string directory, DataDirectoryLock? directoryLock, EntryCheck? entryCheck)
     {
+        this.entryCheck = entryCheck;
         DataDirectory = directory;
         primaryPath = Path.Combine(directory, FileName);
         tempPath = Path.Combine(directory, TempFileName);
@@ -50,11 +58,12 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// Opens the store in <paramref name="dataDirectory"/> (made if needed), taking the single-instance lock, and loads it.
     /// Damaged files are kept aside and logged, never thrown; the only exception for a usable path is
-    /// <see cref="DataDirectoryInUseException"/>.
+    /// <see cref="DataDirectoryInUseException"/>. <paramref name="entryCheck"/> refuses a file whose entries the
+    /// game cannot use, as a damaged one.
     /// </summary>
-    public static PreferenceStore Open(string dataDirectory) => Open(dataDirectory, TimeProvider.System);
+    public static PreferenceStore Open(string dataDirectory, EntryCheck? entryCheck = null) => Open(dataDirectory, TimeProvider.System, entryCheck);
 
-    internal static PreferenceStore Open(string dataDirectory, TimeProvider clock)
+    internal static PreferenceStore Open(string dataDirectory, TimeProvider clock, EntryCheck? entryCheck = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         string directory = Path.GetFullPath(dataDirectory);
@@ -67,7 +76,7 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"Cannot create the data directory {directory} ({e.Message}); preferences will not be saved.");
         }
         DataDirectoryLock? directoryLock = DataDirectoryLock.Acquire(directory);
-        var store = new PreferenceStore(directory, directoryLock);
+        var store = new PreferenceStore(directory, directoryLock, entryCheck);
         try
         {
             store.Load(clock);
@@ -274,7 +283,7 @@ public sealed class PreferenceStore : IDisposable
             }
             if (bytes != null)
             {
-                problem = PreferenceFile.Read(bytes, values, out newerFormat);
+                problem = PreferenceFile.Read(bytes, values, out newerFormat) ?? CheckEntries();
                 if (problem == null)
                 {
                     LoadedFrom = path == primaryPath ? PreferenceSource.Primary : PreferenceSource.Backup;
@@ -294,6 +303,24 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"The preferences file {path} is unusable: {problem}. {where}");
         }
         return problem;
+    }
+
+    // The loaded entries against the game's rules; on the first damaged one nothing of the file is kept.
+    string? CheckEntries()
+    {
+        if (entryCheck == null)
+        {
+            return null;
+        }
+        foreach (KeyValuePair<string, PreferenceValue> pair in values)
+        {
+            if (entryCheck(pair.Key, pair.Value.Int, pair.Value.Text) is string reason)
+            {
+                values.Clear();
+                return $"the entry \"{pair.Key}\" {reason}";
+            }
+        }
+        return null;
     }
 
     static string? KeepAside(string path, TimeProvider clock, out string? failure)
