@@ -35,7 +35,35 @@ public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector
 /// </summary>
 public sealed class ScreenAdapt : Behaviour
 {
+    /// <summary>Room a fitted card leaves round itself, in canvas units: the sides, and the header's strip above and below.</summary>
+    public static readonly Vector2 FitMargin = new(40f, 150f);
+
     readonly List<(RectLayout Layout, Place Wide, Place Tall)> entries = new();
+    readonly List<(RectLayout Layout, Place Wide, Place Tall, Vector2 Margin)> fitted = new();
+    Vector2 fittedFor;
+    float interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size (1 = 100 %). A tall screen's layout fills its width at 100 %, so there it
+    /// grows no further; it shrinks on both.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            interfaceScale = value;
+            ApplyInterfaceScale();
+        }
+    }
+
+    void ApplyInterfaceScale()
+    {
+        if (GetComponent<Canvas>() is Canvas canvas)
+        {
+            canvas.InterfaceScale = shape == 1 ? MathF.Min(1f, interfaceScale) : interfaceScale;
+        }
+    }
     readonly List<(Label Label, TextAlignment Wide, TextAlignment Tall)> alignments = new();
     int shape = -1;
 
@@ -46,6 +74,17 @@ public sealed class ScreenAdapt : Behaviour
     {
         entries.Add((layout, wide, tall));
         (shape == 1 ? tall : wide).ApplyTo(layout);
+    }
+
+    /// <summary>
+    /// A card placed like <see cref="Add(RectLayout, Place, Place)"/> that also shrinks to fit the screen when the
+    /// interface is enlarged past the room the screen has: a panel never runs off the screen.
+    /// </summary>
+    /// <param name="margin">The room to leave beside the card, in canvas units; <see cref="FitMargin"/> when not given.</param>
+    public void AddFitted(RectLayout layout, Place wide, Place tall, Vector2? margin = null)
+    {
+        Add(layout, wide, tall);
+        fitted.Add((layout, wide, tall, margin ?? FitMargin));
     }
 
     public void Add(Label label, TextAlignment wide, TextAlignment tall)
@@ -63,6 +102,8 @@ public sealed class ScreenAdapt : Behaviour
             return;
         }
         shape = now;
+        fittedFor = default;
+        ApplyInterfaceScale();
         for (int i = 0; i < entries.Count; i++)
         {
             (RectLayout layout, Place wide, Place tall) = entries[i];
@@ -78,9 +119,57 @@ public sealed class ScreenAdapt : Behaviour
         }
     }
 
+    /// <summary>
+    /// Each fitted card at the scale that keeps it inside the canvas (1 while it fits). A span keeps its width on
+    /// screen: its size is set so that, shrunk, it spans what it spans unshrunk.
+    /// </summary>
+    void Fit()
+    {
+        Canvas? canvas = GetComponent<Canvas>();
+        if (canvas == null || fitted.Count == 0)
+        {
+            return;
+        }
+        Vector2 size = canvas.Size;
+        if (size == fittedFor)
+        {
+            return;
+        }
+        fittedFor = size;
+        for (int i = 0; i < fitted.Count; i++)
+        {
+            (RectLayout layout, Place wide, Place tall, Vector2 margin) = fitted[i];
+            if (layout.IsDestroyed)
+            {
+                continue;
+            }
+            Place place = shape == 1 ? tall : wide;
+            Vector2 span = (place.AnchorMax - place.AnchorMin) * size;
+            Vector2 need = span + place.Size;
+            float fit = 1f;
+            if (place.AnchorMin.X == place.AnchorMax.X)
+            {
+                fit = MathF.Min(fit, (size.X - margin.X) / need.X);
+            }
+            if (place.AnchorMin.Y == place.AnchorMax.Y)
+            {
+                fit = MathF.Min(fit, (size.Y - margin.Y) / need.Y);
+            }
+            fit = Math.Clamp(fit, 0.1f, 1f);
+            layout.Node.LocalScale = new Vector3(fit, fit, 1f);
+            layout.SizeDelta = new Vector2(
+                place.AnchorMin.X == place.AnchorMax.X ? place.Size.X : need.X / fit - span.X,
+                place.AnchorMin.Y == place.AnchorMax.Y ? place.Size.Y : need.Y / fit - span.Y);
+        }
+    }
+
     protected override void Awake() => Apply();
 
-    protected override void LateUpdate() => Apply();
+    protected override void LateUpdate()
+    {
+        Apply();
+        Fit();
+    }
 }
 
 /// <summary>

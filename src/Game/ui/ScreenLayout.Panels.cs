@@ -17,7 +17,7 @@ public sealed partial class ScreenLayout
     {
         panel = Sheet(root, name);
         RectLayout card = Card(panel, "Card", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(0f, -6f), wideSize ?? new(900f, 520f)),
             Place.Across(0.5f, 16f, tallHeight));
         RectLayout band = Box(card.SceneObject, "TitleBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 80f), new(0f, -40f)));

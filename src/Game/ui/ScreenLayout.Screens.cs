@@ -89,9 +89,10 @@ public sealed partial class ScreenLayout
         Label title = Text(mainMenu, "Title", Title, 78f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         title.OutlineWidth = 6f;
         adapt.Add(title, TextAlignment.MiddleLeft, TextAlignment.MiddleCenter);
-        adapt.Add(title.SceneObject.GetComponent<RectLayout>()!,
+        // An enlarged interface leaves less room beside the header's counters: the title shrinks to keep clear of them.
+        adapt.AddFitted(title.SceneObject.GetComponent<RectLayout>()!,
             Place.At(Anchor.TopLeft, new(100f, -6f), new(640f, 96f)),
-            Place.Span(new(0f, 1f), new(1f, 1f), new(-32f, 110f), new(0f, -151f)));
+            Place.Span(new(0f, 1f), new(1f, 1f), new(-32f, 110f), new(0f, -151f)), new(600f, 0f));
 
         playButton = MakeButton(mainMenu, "Play", "Play", UiArt.Green, default, 60f);
         adapt.Add(Layout(playButton),
