@@ -13,7 +13,7 @@ public sealed partial class ScreenLayout
     public static readonly string[] RecordColumns = ["#", "Score", "Metres", "Coins", "Character", "Zones", "Date"];
 
     // Where each column starts and ends across the table, and how its text sits.
-    static readonly float[] RecordColumnEdges = [0f, 0.06f, 0.21f, 0.34f, 0.45f, 0.67f, 0.77f, 1f];
+    static readonly float[] RecordColumnEdges = [0f, 0.04f, 0.155f, 0.27f, 0.37f, 0.69f, 0.79f, 1f];
     static readonly TextAlignment[] RecordColumnAlignments =
     [
         TextAlignment.MiddleLeft, TextAlignment.MiddleRight, TextAlignment.MiddleRight, TextAlignment.MiddleRight,
@@ -64,8 +64,8 @@ public sealed partial class ScreenLayout
             float top = 1f - r / (float)rows, bottom = 1f - (r + 1) / (float)rows;
             for (int c = 0; c < RecordColumns.Length; c++)
             {
-                Place cell = Place.Span(new(RecordColumnEdges[c], bottom), new(RecordColumnEdges[c + 1], top), new(-12f, 0f));
-                Label label = Text(table.SceneObject, r == 0 ? "Heading" + c : $"Cell{r}.{c}", r == 0 ? RecordColumns[c] : "", 22f, RecordColumnAlignments[c], cell, r == 0 ? UiArt.Gold : null);
+                Place cell = Place.Span(new(RecordColumnEdges[c], bottom), new(RecordColumnEdges[c + 1], top), new(-4f, 0f), new(c == 0 ? 6f : 0f, 0f));
+                Label label = Text(table.SceneObject, r == 0 ? "Heading" + c : $"Cell{r}.{c}", r == 0 ? RecordColumns[c] : "", r == 0 ? 17f : 18f, RecordColumnAlignments[c], cell, r == 0 ? UiArt.Gold : null);
                 if (r > 0)
                 {
                     recordCells[(r - 1) * RecordColumns.Length + c] = label;
