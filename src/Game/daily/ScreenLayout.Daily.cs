@@ -219,7 +219,7 @@ public sealed partial class ScreenLayout
     void BuildPauseDaily()
     {
         RectLayout card = Card(pauseMenu, "Daily", default, UiArt.Navy, catchesPresses: false);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Bottom, new(0f, 22f), new(820f, 108f)),
             Place.Across(0f, 20f, 160f, 40f + 80f));
         pauseDaily = card.SceneObject.Node.Parent!.SceneObject;

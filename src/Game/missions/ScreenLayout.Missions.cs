@@ -47,11 +47,11 @@ public sealed partial class ScreenLayout
     /// <summary>The pause screen's list; the pause card moves aside for it.</summary>
     void BuildPauseMissions(RectLayout pauseCard)
     {
-        adapt.Add(Layout(pauseCard.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(pauseCard.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(-410f, -10f), new(420f, 420f)),
             Place.At(Anchor.Center, new(0f, 358f), new(520f, 380f)));
         RectLayout card = Card(pauseMenu, "Missions", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(220f, -10f), new(780f, 420f)),
             Place.Across(0.5f, 16f, 588f, -136f));
         Text(card.SceneObject, "Title", "Missions", 40f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 56f), new(0f, -34f)), UiArt.Gold);

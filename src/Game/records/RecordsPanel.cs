@@ -29,8 +29,6 @@ public sealed class RecordsPanel : Behaviour
     /// <summary>The characters' names as the shop shows them, by <see cref="CharacterType"/>.</summary>
     public string[] characterNames = [];
 
-    static readonly Color BarColor = new(0.2f, 0.52f, 0.95f);
-    static readonly Color BestBarColor = new(1f, 0.78f, 0.2f);
 
     protected override void OnEnable() => Refresh();
 
@@ -104,7 +102,7 @@ public sealed class RecordsPanel : Behaviour
             bars[b].AnchorMax = new Vector2(bars[b].AnchorMax.X, MathF.Max(0.01f, recent[i] / (float)longest));
             if (bars[b].GetComponent<Image>() is Image bar)
             {
-                bar.Color = i == longestAt ? BestBarColor : BarColor;
+                bar.Color = i == longestAt ? UiArt.Gold : UiArt.Blue;
             }
         }
         bestLine?.SceneObject.SetActive(longest > 0);

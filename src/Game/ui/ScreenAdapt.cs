@@ -35,11 +35,8 @@ public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector
 /// </summary>
 public sealed class ScreenAdapt : Behaviour
 {
-    /// <summary>Room a fitted card leaves round itself, in canvas units: the sides, and the header's strip above and below.</summary>
-    public static readonly Vector2 FitMargin = new(40f, 150f);
-
     readonly List<(RectLayout Layout, Place Wide, Place Tall)> entries = new();
-    readonly List<(RectLayout Layout, Place Wide, Place Tall, Vector2 Margin)> fitted = new();
+    readonly List<(RectLayout Layout, Place Wide, Place Tall)> fitted = new();
     Vector2 fittedFor;
     float interfaceScale = 1f;
 
@@ -77,14 +74,15 @@ public sealed class ScreenAdapt : Behaviour
     }
 
     /// <summary>
-    /// A card placed like <see cref="Add(RectLayout, Place, Place)"/> that also shrinks to fit the screen when the
-    /// interface is enlarged past the room the screen has: a panel never runs off the screen.
+    /// A widget placed like <see cref="Add(RectLayout, Place, Place)"/> that keeps its 100 % size and place on screen
+    /// when the interface is enlarged: the panels, the header and the column of power-up timers, laid out to fill a
+    /// 1280×720 screen between them, would run off it or into each other. The rest (the home screen's buttons, the
+    /// in-run counters) grows.
     /// </summary>
-    /// <param name="margin">The room to leave beside the card, in canvas units; <see cref="FitMargin"/> when not given.</param>
-    public void AddFitted(RectLayout layout, Place wide, Place tall, Vector2? margin = null)
+    public void AddFitted(RectLayout layout, Place wide, Place tall)
     {
         Add(layout, wide, tall);
-        fitted.Add((layout, wide, tall, margin ?? FitMargin));
+        fitted.Add((layout, wide, tall));
     }
 
     public void Add(Label label, TextAlignment wide, TextAlignment tall)
@@ -93,8 +91,14 @@ public sealed class ScreenAdapt : Behaviour
         label.Alignment = shape == 1 ? tall : wide;
     }
 
-    /// <summary>Places every widget for the present screen (at once, not at the end of the frame).</summary>
+    /// <summary>Places every widget for the present screen (at once, not at the end of the frame), the fitted cards as they fit.</summary>
     public void Apply()
+    {
+        Arrange();
+        Fit();
+    }
+
+    void Arrange()
     {
         int now = World.Ui.ScreenHeight > World.Ui.ScreenWidth ? 1 : 0;
         if (now == shape)
@@ -120,8 +124,8 @@ public sealed class ScreenAdapt : Behaviour
     }
 
     /// <summary>
-    /// Each fitted card at the scale that keeps it inside the canvas (1 while it fits). A span keeps its width on
-    /// screen: its size is set so that, shrunk, it spans what it spans unshrunk.
+    /// Each fitted widget shrunk back by the enlargement. A span keeps what it spans on screen: its size is set so
+    /// that, shrunk, it covers what it covers unshrunk.
     /// </summary>
     void Fit()
     {
@@ -136,40 +140,26 @@ public sealed class ScreenAdapt : Behaviour
             return;
         }
         fittedFor = size;
+        float fit = MathF.Min(1f, 1f / canvas.InterfaceScale);
         for (int i = 0; i < fitted.Count; i++)
         {
-            (RectLayout layout, Place wide, Place tall, Vector2 margin) = fitted[i];
+            (RectLayout layout, Place wide, Place tall) = fitted[i];
             if (layout.IsDestroyed)
             {
                 continue;
             }
             Place place = shape == 1 ? tall : wide;
             Vector2 span = (place.AnchorMax - place.AnchorMin) * size;
-            Vector2 need = span + place.Size;
-            float fit = 1f;
-            if (place.AnchorMin.X == place.AnchorMax.X)
-            {
-                fit = MathF.Min(fit, (size.X - margin.X) / need.X);
-            }
-            if (place.AnchorMin.Y == place.AnchorMax.Y)
-            {
-                fit = MathF.Min(fit, (size.Y - margin.Y) / need.Y);
-            }
-            fit = Math.Clamp(fit, 0.1f, 1f);
             layout.Node.LocalScale = new Vector3(fit, fit, 1f);
-            layout.SizeDelta = new Vector2(
-                place.AnchorMin.X == place.AnchorMax.X ? place.Size.X : need.X / fit - span.X,
-                place.AnchorMin.Y == place.AnchorMax.Y ? place.Size.Y : need.Y / fit - span.Y);
+            layout.AnchoredPosition = place.Position * fit;
+            Vector2 spanned = (span + place.Size) / fit - span;
+            layout.SizeDelta = new Vector2(span.X != 0f ? spanned.X : place.Size.X, span.Y != 0f ? spanned.Y : place.Size.Y);
         }
     }
 
     protected override void Awake() => Apply();
 
-    protected override void LateUpdate()
-    {
-        Apply();
-        Fit();
-    }
+    protected override void LateUpdate() => Apply();
 }
 
 /// <summary>

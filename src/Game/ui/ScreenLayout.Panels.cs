@@ -75,7 +75,9 @@ public sealed partial class ScreenLayout
         characterspanel.SetActive(false);
 
         // One home button for the store and the settings panels, over both, in the bottom-left corner.
-        dummyHomeButton = MakeButton(root, "PanelHome", "Home", UiArt.Blue, Place.At(Anchor.BottomLeft, new(16f, 16f), new(170f, 68f)), 32f);
+        Place homePlace = Place.At(Anchor.BottomLeft, new(16f, 16f), new(170f, 68f));
+        dummyHomeButton = MakeButton(root, "PanelHome", "Home", UiArt.Blue, homePlace, 32f);
+        adapt.AddFitted(Layout(dummyHomeButton), homePlace, homePlace);
         dummyHome = dummyHomeButton.SceneObject;
         dummyHome.SetActive(false);
     }

@@ -46,7 +46,9 @@ public sealed partial class ScreenLayout
         powerupSlots = new SceneObject[6];
         for (int i = 0; i < powerupSlots.Length; i++)
         {
-            RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f)));
+            Place slotPlace = Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f));
+            RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, slotPlace);
+            adapt.AddFitted(slot, slotPlace, slotPlace);
             Paint(slot.SceneObject, UiArt.Ink.WithAlpha(0.7f), UiArt.Disk);
             Paint(Box(slot.SceneObject, "Face", Place.Fill(4f)).SceneObject, UiArt.Navy.WithAlpha(0.85f), UiArt.Disk);
             slot.SceneObject.SetActive(false);
@@ -57,7 +59,9 @@ public sealed partial class ScreenLayout
         flyTxt.SceneObject.SetActive(false);
 
         tutorialPnl = Box(inGameMenu, "Tutorial", Place.Fill()).SceneObject;
-        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 110f, 110f));
+        Place swipePlace = Place.Across(0.5f, 20f, 110f, 78f);
+        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, swipePlace);
+        adapt.AddFitted(Layout(swipeTxt), swipePlace, swipePlace);
         RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -25f), new(150f, 150f)));
         tutAnim = hand.Node;
         BuildHintArrows(hand.SceneObject);
@@ -83,16 +87,18 @@ public sealed partial class ScreenLayout
     {
         mainMenu = Box(root, "Home", Place.Fill()).SceneObject;
 
-        settingsButton = MakeButton(mainMenu, "Settings", "", UiArt.NavyLight, Place.At(Anchor.TopLeft, new(16f, -14f), new(68f, 68f)));
+        Place gearPlace = Place.At(Anchor.TopLeft, new(16f, -14f), new(68f, 68f));
+        settingsButton = MakeButton(mainMenu, "Settings", "", UiArt.NavyLight, gearPlace);
+        adapt.AddFitted(Layout(settingsButton), gearPlace, gearPlace);
         Picture(FaceOf(settingsButton), "Gear", Place.Fill(10f), UiArt.Gear);
 
         Label title = Text(mainMenu, "Title", Title, 78f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         title.OutlineWidth = 6f;
         adapt.Add(title, TextAlignment.MiddleLeft, TextAlignment.MiddleCenter);
-        // An enlarged interface leaves less room beside the header's counters: the title shrinks to keep clear of them.
+        // Beside the header's counters: it keeps its size with theirs.
         adapt.AddFitted(title.SceneObject.GetComponent<RectLayout>()!,
             Place.At(Anchor.TopLeft, new(100f, -6f), new(640f, 96f)),
-            Place.Span(new(0f, 1f), new(1f, 1f), new(-32f, 110f), new(0f, -151f)), new(600f, 0f));
+            Place.Span(new(0f, 1f), new(1f, 1f), new(-32f, 110f), new(0f, -151f)));
 
         playButton = MakeButton(mainMenu, "Play", "Play", UiArt.Green, default, 60f);
         adapt.Add(Layout(playButton),
@@ -148,7 +154,7 @@ public sealed partial class ScreenLayout
         gameOverDisplay = display.SceneObject;
 
         RectLayout card = Card(gameoverMenu, "Card", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(new(0.69f, 0.47f), Vector2.Zero, new(640f, 500f), Anchor.Center),
             Place.Across(0.25f, 24f, 500f));
         SceneObject c = card.SceneObject;
@@ -314,7 +320,9 @@ public sealed partial class ScreenLayout
 
     void BuildHeader()
     {
-        header = Box(root, "Header", Place.At(Anchor.TopRight, new(-16f, -14f), new(460f, 64f))).SceneObject;
+        Place headerPlace = Place.At(Anchor.TopRight, new(-16f, -14f), new(460f, 64f));
+        header = Box(root, "Header", headerPlace).SceneObject;
+        adapt.AddFitted(Layout(header), headerPlace, headerPlace);
 
         RectLayout coinPill = Box(header, "CoinCounter", Place.At(Anchor.Left, new(105f, 0f), new(210f, 56f), Anchor.Center));
         RectLayout coinFace = Card(coinPill.SceneObject, "Pill", Place.Fill(), UiArt.NavyDeep, catchesPresses: false);

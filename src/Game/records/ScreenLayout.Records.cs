@@ -49,7 +49,7 @@ public sealed partial class ScreenLayout
     {
         // On the home screen under the settings gear; on a tall screen under the title.
         recordsButton = MakeButton(mainMenu, "Records", "Records", UiArt.Blue, default, 28f);
-        adapt.Add(Layout(recordsButton), Place.At(Anchor.TopLeft, new(16f, -96f), new(190f, 64f)), Place.At(Anchor.TopLeft, new(16f, -222f), new(190f, 64f)));
+        adapt.AddFitted(Layout(recordsButton), Place.At(Anchor.TopLeft, new(16f, -96f), new(190f, 64f)), Place.At(Anchor.TopLeft, new(16f, -222f), new(190f, 64f)));
 
         RectLayout body = Overlay("Leaderboard", "Records", out leaderboardpanel, new(1160f, 560f), 1110f);
 
