@@ -160,6 +160,8 @@ public sealed class RaylibWindow : IHostWindow
         _ => $"capped at {TargetFps} fps",
     };
 
+    const int IconSide = 64;
+
     /// <summary>The game's picture for the window's title bar and the desktop's task switcher; a missing file leaves the default.</summary>
     public void SetIcon(string path)
     {
@@ -170,6 +172,11 @@ public sealed class RaylibWindow : IHostWindow
             return;
         }
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        // Title bars show it small; a 256-pixel picture is also larger than one X request may carry.
+        if (icon.Width > IconSide || icon.Height > IconSide)
+        {
+            Raylib.ImageResize(ref icon, IconSide, IconSide);
+        }
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }
