@@ -19,7 +19,7 @@ public sealed record LaunchOptions
           --autoplay               the built-in pilot plays
           --autoplay-let-go S      the pilot stops steering S seconds into each run (runs end sooner)
           --bench FILE             write frame and run figures as JSON at exit
-          --no-vsync               draw as fast as possible
+          --no-vsync               draw as fast as possible, whatever the frame cap setting says
           --scene NAME             'game' (default) or 'showcase' (the drawing test scene)
           --shader-value NAME=V    set a global shader value at start (e.g. _CurveStrength=0.002)
           --open PANEL             open a panel on the home screen once loaded: shop, characters,
