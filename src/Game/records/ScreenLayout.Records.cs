@@ -64,7 +64,9 @@ public sealed partial class ScreenLayout
             float top = 1f - r / (float)rows, bottom = 1f - (r + 1) / (float)rows;
             for (int c = 0; c < RecordColumns.Length; c++)
             {
-                Place cell = Place.Span(new(RecordColumnEdges[c], bottom), new(RecordColumnEdges[c + 1], top), new(-4f, 0f), new(c == 0 ? 6f : 0f, 0f));
+                // The character's name keeps clear of the coins' right-aligned number before it.
+                float inset = c == 4 ? 18f : 0f;
+                Place cell = Place.Span(new(RecordColumnEdges[c], bottom), new(RecordColumnEdges[c + 1], top), new(-4f - inset, 0f), new(c == 0 ? 6f : inset * 0.5f, 0f));
                 Label label = Text(table.SceneObject, r == 0 ? "Heading" + c : $"Cell{r}.{c}", r == 0 ? RecordColumns[c] : "", r == 0 ? 17f : 18f, RecordColumnAlignments[c], cell, r == 0 ? UiArt.Gold : null);
                 if (r > 0)
                 {
