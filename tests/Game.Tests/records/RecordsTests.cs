@@ -7,7 +7,8 @@ namespace Tarnwick.Game.Tests.Records;
 
 /// <summary>
 /// The player's records: what a finished run leaves in them, the ten best kept in order across launches, the last
-/// fifty distances, and a damaged records entry refusing the whole file so the store falls back to its backup.
+/// fifty distances, and a damaged records entry refusing the whole file so the store falls back to its backup (a
+/// file with its checksum is refused for any damage already; the records' rule covers one without).
 /// </summary>
 public sealed class RecordsTests : IDisposable
 {
@@ -82,6 +83,9 @@ public sealed class RecordsTests : IDisposable
         Assert.Contains(entry, text);
         game.World.Dispose();
         game.Store.Dispose();
+        // Without its checksum, as a hand-edited or older file is: only the records' own rule can tell the damage.
+        text = System.Text.RegularExpressions.Regex.Replace(text, "\\s*\"checksum\":\\s*\"[^\"]*\",", "");
+        Assert.DoesNotContain("checksum", text);
         File.WriteAllText(file, text.Replace(entry, damaged));
         game.Relaunch();
 
