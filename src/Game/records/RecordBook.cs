@@ -119,7 +119,7 @@ public static class RecordBook
 
     // Totals stop at the largest int rather than wrap round to a negative.
     static void AddTo(PreferenceStore store, string key, int amount) =>
-        store.SetInt(key, (int)Math.Min(int.MaxValue, (long)store.GetInt(key) + Math.Max(0, amount)));
+        store.SetInt(key, Saturating.Add(store.GetInt(key), Math.Max(0, amount)));
 
     /// <summary>
     /// The store's rule for the records entries: the reason one is damaged, or null. Entries of other parts of the
