@@ -140,6 +140,7 @@ public static class GameScene
             doorR = doorR,
         });
         rig.Restart();
+        NightSky.Build(world, manager, cameraObject.Node);
 
         BuildSound(world, manager, model);
         SdkServices.Build(world);

@@ -93,10 +93,12 @@ public sealed partial class ScreenLayout
     public Label scoreMul = null!;
     public Label pGKeyTxt = null!;
     public Label coinMul = null!;
-    public Label inGameWordTxt = null!;
     public Label metersTxt = null!;
     public Label scoreTxt = null!;
     public Label swipeTxt = null!;
+
+    /// <summary>The day's word on the run's display, as letter tiles.</summary>
+    public WordTiles inGameWordTxt = null!;
 
     /// <summary>The resume overlay's count label.</summary>
     public Counter counter = null!;
@@ -174,6 +176,7 @@ public sealed partial class ScreenLayout
         s.BuildInGame();
         s.BuildPowerUpLooks();
         s.BuildTunnelTint();
+        s.BuildMissionBanner();
         s.BuildHome();
         s.BuildGameOver();
         s.BuildContinue();
