@@ -70,7 +70,7 @@ public sealed partial class ScreenLayout
     void BuildMissionBanner()
     {
         RectLayout banner = Box(root, "MissionBanner", default);
-        adapt.Add(banner, Place.At(Anchor.Top, new(0f, -88f), new(600f, 96f)), Place.At(Anchor.Top, new(0f, -226f), new(560f, 96f)));
+        adapt.AddFitted(banner, Place.At(Anchor.Top, new(0f, -88f), new(600f, 96f)), Place.At(Anchor.Top, new(0f, -226f), new(560f, 96f)));
         RectLayout face = Card(banner.SceneObject, "Card", Place.Fill(), UiArt.Navy.WithAlpha(0.92f), catchesPresses: false);
         Text(face.SceneObject, "Caption", MissionManager.CompletedInfo, 22f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(-24f, 26f), new(0f, -17f)), UiArt.Gold);
         Label title = Text(face.SceneObject, "Title", "", 30f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-24f, 34f), new(0f, -1f)));

@@ -75,9 +75,9 @@ public sealed class ScreenAdapt : Behaviour
 
     /// <summary>
     /// A widget placed like <see cref="Add(RectLayout, Place, Place)"/> that keeps its 100 % size and place on screen
-    /// when the interface is enlarged: the panels, the header and the column of power-up timers, laid out to fill a
-    /// 1280×720 screen between them, would run off it or into each other. The rest (the home screen's buttons, the
-    /// in-run counters) grows.
+    /// when the interface is enlarged: the panels, the header, the power-up timers, the day's word, the mission banner
+    /// and the counters beside them, laid out to fill a 1280×720 screen between them, would run off it or into each
+    /// other. The rest (the home screen's buttons and title, the pause button and the distance) grows.
     /// </summary>
     public void AddFitted(RectLayout layout, Place wide, Place tall)
     {

@@ -24,19 +24,20 @@ public sealed partial class ScreenLayout
         metersTxt = Text(distance.SceneObject, "Meters", "0", 38f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-64f, 0f), new(-22f, 0f)));
         Text(distance.SceneObject, "Unit", "m", 28f, TextAlignment.MiddleLeft, Place.At(Anchor.Right, new(-40f, -2f), new(34f, 40f), Anchor.Left), UiArt.Gold);
 
-        RectLayout score = Card(inGameMenu, "Score", Place.At(Anchor.TopRight, new(-16f, -16f), new(270f, 64f)), UiArt.Navy, catchesPresses: false);
+        // The counters on the right keep their size: the day's word and the mission banner sit beside them.
+        RectLayout score = Kept(Card(inGameMenu, "Score", Place.At(Anchor.TopRight, new(-16f, -16f), new(270f, 64f)), UiArt.Navy, catchesPresses: false));
         scoreTxt = Text(score.SceneObject, "ScoreTxt", "0", 38f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
 
-        RectLayout mul = Card(inGameMenu, "ScoreMul", Place.At(Anchor.TopRight, new(-16f, -90f), new(96f, 48f)), UiArt.GoldDeep, catchesPresses: false);
+        RectLayout mul = Kept(Card(inGameMenu, "ScoreMul", Place.At(Anchor.TopRight, new(-16f, -90f), new(96f, 48f)), UiArt.GoldDeep, catchesPresses: false));
         scoreMul = Text(mul.SceneObject, "ScoreMulTxt", "1X", 30f, TextAlignment.MiddleCenter, Place.Fill(2f));
 
-        RectLayout coins = Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(184f, 48f)), UiArt.Navy, catchesPresses: false);
+        RectLayout coins = Kept(Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(184f, 48f)), UiArt.Navy, catchesPresses: false));
         Picture(coins.SceneObject, "CoinIcon", Place.At(Anchor.Left, new(4f, 0f), new(40f, 40f)), UiArt.Coin);
         inGameCoinTxt = Text(coins.SceneObject, "CoinTxt", "0", 30f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-60f, 0f), new(22f, 0f)));
 
         // The controller shows and hides the double-coin indicator through the label's object, so the label and
         // its pill are one object.
-        RectLayout doubled = Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-318f, -90f), new(80f, 48f)));
+        RectLayout doubled = Kept(Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-318f, -90f), new(80f, 48f))));
         Paint(doubled.SceneObject, UiArt.Green, UiArt.Rounded);
         coinMul = TextOn(doubled.SceneObject, "2X", 30f, TextAlignment.MiddleCenter);
         coinMul.SceneObject.SetActive(false);
@@ -385,6 +386,18 @@ public sealed partial class ScreenLayout
     }
 
     static RectLayout Layout(Component c) => c.SceneObject.GetComponent<RectLayout>()!;
+
+    /// <summary>
+    /// A widget (a card by its face) that keeps its 100 % size and place on screen when the interface is enlarged;
+    /// returns what it was given.
+    /// </summary>
+    RectLayout Kept(RectLayout widget)
+    {
+        RectLayout placed = widget.SceneObject.Name == "Face" ? Layout(widget.SceneObject.Node.Parent!.SceneObject) : widget;
+        var place = new Place(placed.AnchorMin, placed.AnchorMax, placed.Pivot, placed.AnchoredPosition, placed.SizeDelta);
+        adapt.AddFitted(placed, place, place);
+        return widget;
+    }
 
     static RectLayout Layout(SceneObject o) => o.GetComponent<RectLayout>()!;
 }
