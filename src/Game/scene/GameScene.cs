@@ -411,7 +411,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The whole game scene in a world without window or sound, its store in <paramref name="dataDir"/>.</summary>
     public static GameHost Headless(int seed, string dataDir, Resources? resources = null)
     {
-        PreferenceStore store = PreferenceStore.Open(dataDir);
+        PreferenceStore store = RecordBook.OpenStore(dataDir);
         WorldServices services = resources != null
             ? new WorldServices(seed) { Preferences = store, Resources = resources }
             : new WorldServices(seed) { Preferences = store };

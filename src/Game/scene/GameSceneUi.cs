@@ -108,7 +108,8 @@ public static class GameSceneUi
         VaultScene.Bind(layout, ui);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
-        SettingsScene.Bind(world, layout, ui);
+        PGGC_Manager games = SettingsScene.Bind(world, layout, ui);
+        RecordsScene.Bind(layout, ui, games);
         DailyScene.Bind(world, layout, ui, manager);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));

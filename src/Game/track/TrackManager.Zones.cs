@@ -187,6 +187,7 @@ public sealed partial class TrackManager
         }
 
         currentZone = NextZone;
+        PlayerRecords.instance?.ZoneReached(currentZone);
 
         if (ZoneInForce.RailRush)
         {

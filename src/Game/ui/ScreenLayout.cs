@@ -133,7 +133,7 @@ public sealed partial class ScreenLayout
     [
         ("shop", l => l.shopButton), ("characters", l => l.charactersButton), ("vault", l => l.vaultButton),
         ("missions", l => l.missionsButton), ("daily", l => l.dailyButton), ("settings", l => l.settingsButton),
-        ("store", l => l.storeButton), ("upgrades", l => l.upgradesButton),
+        ("store", l => l.storeButton), ("upgrades", l => l.upgradesButton), ("records", l => l.recordsButton),
     ];
 
     /// <summary>The store's offer buttons: index i is offer number i + 1 (packs of keys and coins for a video).</summary>

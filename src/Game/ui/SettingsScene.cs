@@ -33,6 +33,16 @@ public static class SettingsScene
             layout.keyButtons[i].Clicked.AddListener(() => ui.RebindKey(action));
         }
         layout.resetKeysButton.Clicked.AddListener(ui.ResetKeys);
+        DisplaySettings display = layout.root.AddComponent(new DisplaySettings
+        {
+            frameCapLabel = layout.frameCapLabel,
+            interfaceScaleLabel = layout.interfaceScaleLabel,
+            screen = layout.adapt,
+        });
+        layout.frameCapLessButton.Clicked.AddListener(() => display.StepFrameCap(-1));
+        layout.frameCapMoreButton.Clicked.AddListener(() => display.StepFrameCap(1));
+        layout.interfaceScaleLessButton.Clicked.AddListener(() => display.StepInterfaceScale(-1));
+        layout.interfaceScaleMoreButton.Clicked.AddListener(() => display.StepInterfaceScale(1));
         ui.privacyPanel = layout.privacyPanel;
         ui.privacyText = layout.privacyText;
         layout.privacyButton.Clicked.AddListener(ui.openprivacypolicy);

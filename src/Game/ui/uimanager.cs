@@ -370,6 +370,7 @@ public sealed partial class uimanager : Behaviour
         SDK.ShowAD(ADType.AD_Screen_Play);
         MissionManager.instance?.SetMissionValues();
         Manager?.playerScript?.Play();
+        PlayerRecords.instance?.RunStarted(Manager?.currentZone ?? 0);
         DataManager? data = Data;
         if (data != null)
         {
@@ -412,6 +413,7 @@ public sealed partial class uimanager : Behaviour
             PGGC_Manager._instance?.callAchievement(GameServiceIds.achievement_2019_coins);
         }
         ReportRunToMissions();
+        PlayerRecords.instance?.RunEnded(Manager?.playerScript, coinsCltd);
         UpdateTextValues();
         StopOffer();
         StopChase();
