@@ -174,7 +174,7 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
             {
                 return shot;
             }
-            Assert.True(DateTime.UtcNow < deadline, $"no {what} within 15 s");
+            Assert.True(DateTime.UtcNow < deadline, $"waited 15 s in vain for {what}");
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
         DateTime deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, $"no {what} within {seconds} s");
+            Assert.True(DateTime.UtcNow < deadline, $"waited {seconds} s in vain for {what}");
             Thread.Sleep(200);
         }
     }
@@ -198,7 +198,7 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
             {
                 return shot;
             }
-            Assert.True(DateTime.UtcNow < deadline, $"no {what} within {seconds} s");
+            Assert.True(DateTime.UtcNow < deadline, $"waited {seconds} s in vain for {what}");
             Thread.Sleep(100);
         }
     }
