@@ -62,6 +62,8 @@ public sealed class PilotViewTests : IDisposable
         { nameof(GameTemplates.Truck), PilotCell.RampWall },
         { nameof(GameTemplates.busThrible), PilotCell.RampWall },
         { nameof(GameTemplates.coinPrefab), PilotCell.Coin },
+        { nameof(GameTemplates.PogoStick), PilotCell.PowerUp },
+        { nameof(GameTemplates.key), PilotCell.PowerUp },
     };
 
     static Template TemplateNamed(string name) =>
@@ -78,7 +80,7 @@ public sealed class PilotViewTests : IDisposable
         view.Look(host.World, host.Parts.Runner);
 
         // The answer is wanted where it starts: a vehicle's front, a ramp's foot.
-        PilotCell answers = PilotCell.Low | PilotCell.Mid | PilotCell.High | PilotCell.Wall | PilotCell.RampWall | PilotCell.RoofWall | PilotCell.Coin;
+        PilotCell answers = PilotCell.Low | PilotCell.Mid | PilotCell.High | PilotCell.Wall | PilotCell.RampWall | PilotCell.RoofWall | PilotCell.Coin | PilotCell.PowerUp;
         float first = view.First(2, 0f, answers);
         Assert.InRange(first, at - 25f, at + 1f);
         PilotCell there = view[2, PilotView.CellAt(first)];
