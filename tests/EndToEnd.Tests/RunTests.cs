@@ -109,7 +109,9 @@ public sealed class FlowTests(XvfbFixture display) : IDisposable
             new Dictionary<string, string> { ["DISPLAY"] = x, ["ALSA_CONFIG_PATH"] = "/nonexistent" }, TimeSpan.FromSeconds(180));
         Assert.True(exit == 0, $"the probe exited with {exit}:\n{log}\n{errors}");
         Assert.Contains("probe: flow complete", log);
-        Assert.Contains("continued for a key, keys 1 -> 0, next price 2", log);
+        Assert.Contains("continued for a key, keys 1 -> 0", log);
+        // The price the continue screen shows has doubled.
+        Assert.Contains("the second continue screen asks 2 keys", log);
         Assert.Contains("high score badge True", log);
 
         int w = width, h = height;

@@ -166,9 +166,11 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         int keys = parts.Data.Keys;
         script.Press(Key.Enter);
         ok = ok && Until(() => manager.gameState == GameState.PLAYING, 10, "continued");
-        Console.WriteLine($"probe: continued for a key, keys {keys} -> {parts.Data.Keys}, next price {1 << Ui.deathCount}");
+        Console.WriteLine($"probe: continued for a key, keys {keys} -> {parts.Data.Keys}");
 
-        ok = ok && Crash() && Until(() => Shown(Ui.gameoverMenu), 8, "game over after the countdown");
+        ok = ok && Crash();
+        Console.WriteLine($"probe: the second continue screen asks {Ui.keysTxtPGo?.Text} keys");
+        ok = ok && Until(() => Shown(Ui.gameoverMenu), 8, "game over after the countdown");
         window.Frames(60);
         ok = ok && Shoot("gameover.png");
         Console.WriteLine($"probe: game over, coins {Ui.coinsCltd}, high score badge {Shown(Ui.HighScoreMenu)}, score {runner.m_Score}");
