@@ -97,18 +97,19 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
         string log = Path.Combine(data, "game.log");
         Until(() => File.Exists(log) && File.ReadAllText(log).Contains("home screen after", StringComparison.Ordinal), 90, "the home screen");
         XSession player = XSession.Attach(x, game, shots, TimeSpan.FromSeconds(10));
-        Assert.True(HomeShown(player.Shot("home")), "no Play button on the home screen");
+        // The log says so as the home screen opens; it is drawn a few frames later.
+        Until(() => player.Shot("home"), HomeShown, 30, "the home screen's Play button");
 
         player.Key("Return");
         // The first run's hints, one after another; each holds the run until it is answered.
         Png first = AwaitHint(player, "left");
         Assert.Equal(0, Report("before the first hint", Lane(first)).Lane);
         Answer(player, "Left", "left");
-        Assert.Equal(-1, Report("after Left", Lane(player.Shot("after-left"))).Lane);
+        AwaitLane(player, -1, "after Left");
 
         AwaitHint(player, "right");
         Answer(player, "Right", "right");
-        Assert.Equal(0, Report("after Right", Lane(player.Shot("after-right"))).Lane);
+        AwaitLane(player, 0, "after Right");
 
         Png beforeJump = AwaitHint(player, "up");
         double standing = beforeJump.Find(Shirt, Width / 4, Height / 3, Width * 3 / 4, Height).Y;
@@ -136,12 +137,12 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
         Until(() => player.Shot("home-again"), HomeShown, 15, "home by the game-over screen's Home");
 
         player.Key("Return");
-        // The second run has no hints: once the camera has settled behind the runner, a drag to the left.
-        Thread.Sleep(4000);
-        Assert.Equal(0, Report("second run", Lane(player.Shot("second-run"))).Lane);
+        // The second run has no hints: once the camera has come round behind the runner (the run's display with
+        // its pause button shows then) and has eased in over the middle lane, a drag to the left.
+        Until(() => player.Shot("second-run"), s => s.Find(ButtonBlue, 0, 0, Width / 10, Height / 8).Count > Width * Height / 2000, 30, "the second run's display");
+        AwaitLane(player, 0, "in the second run");
         player.Drag(Width / 2, Height / 2, Width / 2 - Width / 5, Height / 2);
-        Thread.Sleep(600);
-        Assert.Equal(-1, Report("after the drag", Lane(player.Shot("after-drag"))).Lane);
+        AwaitLane(player, -1, "after the drag");
     }
 
     (int Lane, double Offset) Report(string when, (int Lane, double Offset) seen)
@@ -153,12 +154,18 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
     /// <summary>Waits for the next hint; its picture.</summary>
     Png AwaitHint(XSession player, string which) => Until(() => player.Shot($"hint-{which}"), HintShown, 60, $"the {which} hint");
 
-    /// <summary>Answers the hint up now with the key, and waits for the hint to go and the lane change to settle.</summary>
+    /// <summary>Answers the hint up now with the key, and waits for the hint to go.</summary>
     void Answer(XSession player, string key, string which)
     {
         player.Key(key);
-        Until(() => player.Shot($"answered-{which}"), s => !HintShown(s), 5, $"the {which} hint to go after {key}");
-        Thread.Sleep(1000);
+        Until(() => player.Shot($"answered-{which}"), s => !HintShown(s), 10, $"the {which} hint to go after {key}");
+    }
+
+    /// <summary>Waits for the runner to be seen in the lane (a lane change takes a moment, longer on a slow frame).</summary>
+    void AwaitLane(XSession player, int lane, string when)
+    {
+        Png seen = Until(() => player.Shot(when.Replace(' ', '-')), s => Lane(s).Lane == lane, 10, $"the runner in lane {lane} {when}");
+        Report(when, Lane(seen));
     }
 
     /// <summary>Presses the key, and again every second until a picture shows what it should.</summary>
