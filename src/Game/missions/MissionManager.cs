@@ -342,55 +342,55 @@ public sealed class MissionManager : Behaviour
     {
         if (mCoin > 0)
         {
-            GetCoin += coins;
+            GetCoin = Saturating.Add(GetCoin, coins);
         }
         if (mRun > 0)
         {
-            GetRun += run;
+            GetRun = Saturating.Add(GetRun, run);
         }
         if (mScore > 0)
         {
-            GetScore += score;
+            GetScore = Saturating.Add(GetScore, score);
         }
         if (mJump > 0)
         {
-            GetJumpCount += jumpCount;
+            GetJumpCount = Saturating.Add(GetJumpCount, jumpCount);
         }
         if (mRoll > 0)
         {
-            GetRollCount += rollCount;
+            GetRollCount = Saturating.Add(GetRollCount, rollCount);
         }
         if (mWordHunt > 0)
         {
-            GetWordCount += wordCount;
+            GetWordCount = Saturating.Add(GetWordCount, wordCount);
         }
         if (mPow > 0)
         {
-            GetPowerupCount += powerupCount;
+            GetPowerupCount = Saturating.Add(GetPowerupCount, powerupCount);
         }
         if (mMagnet > 0)
         {
-            GetMangnet += magentCount;
+            GetMangnet = Saturating.Add(GetMangnet, magentCount);
         }
         if (mCycle > 0)
         {
-            GetShield += cycleCount;
+            GetShield = Saturating.Add(GetShield, cycleCount);
         }
         if (mPurShield > 0)
         {
-            getBoard += usageBoardCount;
+            getBoard = Saturating.Add(getBoard, usageBoardCount);
         }
         if (mJetPack > 0)
         {
-            GetJetPack += jetPackCount;
+            GetJetPack = Saturating.Add(GetJetPack, jetPackCount);
         }
         if (mKey > 0)
         {
-            GetKey += keyCount;
+            GetKey = Saturating.Add(GetKey, keyCount);
         }
         if (mBox > 0)
         {
-            GetMysteryBox += boxCount;
+            GetMysteryBox = Saturating.Add(GetMysteryBox, boxCount);
         }
     }
 

@@ -66,6 +66,7 @@ public static class GameScene
         graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
 
         DataManager data = world.Create("DataManager").AddComponent<DataManager>();
+        data.SceneObject.AddComponent<SaveNotice>();
 
         (BezierWalkerWithSpeed runner, SceneObject model) = BuildRunner(world);
         BuildTrackSensors(world, runner.Node);
@@ -74,34 +75,34 @@ public static class GameScene
         var manager = new TrackManager
         {
             playerScript = runner,
-            StrightMap = GameTemplates.StrightMap,
-            LeftPath = MoreTemplates.LeftPath,
-            RightPath = MoreTemplates.RightPath,
-            yJun = MoreTemplates.yJun,
-            mapJunction = GameTemplates.mapJunction,
-            mapMetro = GameTemplates.mapMetro,
-            mapCrane = GameTemplates.mapCrane,
-            tunnelMap = GameTemplates.tunnelMap,
-            railRushMaps = [GameTemplates.RailRush(0), GameTemplates.RailRush(1), MoreTemplates.RailBend],
-            busThrible = GameTemplates.busThrible,
-            CR_Gate = GameTemplates.CR_Gate,
-            rhino = MoreTemplates.rhino,
-            elephant = MoreTemplates.elephant,
-            busFwd = GameTemplates.busFwd,
-            coinPrefab = GameTemplates.coinPrefab,
-            magnet = GameTemplates.magnet,
-            coinMul = GameTemplates.coinMul,
-            scoreMul = GameTemplates.scoreMul,
-            shield = GameTemplates.shield,
-            giftBox = GameTemplates.giftBox,
-            key = GameTemplates.key,
-            wordPrefab = GameTemplates.wordPrefab,
-            glider = GameTemplates.glider,
-            goldBag = GameTemplates.goldBag,
-            Bicycle = GameTemplates.Bicycle,
-            PogoStick = GameTemplates.PogoStick,
-            tutorialPrefab = MoreTemplates.tutorialPrefab,
-            endGlider = MoreTemplates.endGlider,
+            StrightMap = PieceTemplates.StrightMap,
+            LeftPath = PieceTemplates.LeftPath,
+            RightPath = PieceTemplates.RightPath,
+            yJun = PieceTemplates.yJun,
+            mapJunction = PieceTemplates.mapJunction,
+            mapMetro = PieceTemplates.mapMetro,
+            mapCrane = PieceTemplates.mapCrane,
+            tunnelMap = PieceTemplates.tunnelMap,
+            railRushMaps = [PieceTemplates.RailRush(0), PieceTemplates.RailRush(1), PieceTemplates.RailBend],
+            busThrible = ObstacleTemplates.busThrible,
+            CR_Gate = ObstacleTemplates.CR_Gate,
+            rhino = ForestTemplates.rhino,
+            elephant = ForestTemplates.elephant,
+            busFwd = ObstacleTemplates.busFwd,
+            coinPrefab = PickupTemplates.coinPrefab,
+            magnet = PickupTemplates.magnet,
+            coinMul = PickupTemplates.coinMul,
+            scoreMul = PickupTemplates.scoreMul,
+            shield = PickupTemplates.shield,
+            giftBox = PickupTemplates.giftBox,
+            key = PickupTemplates.key,
+            wordPrefab = PickupTemplates.wordPrefab,
+            glider = PickupTemplates.glider,
+            goldBag = PickupTemplates.goldBag,
+            Bicycle = PickupTemplates.Bicycle,
+            PogoStick = PickupTemplates.PogoStick,
+            tutorialPrefab = PieceTemplates.tutorialPrefab,
+            endGlider = PieceTemplates.endGlider,
             citySky = citySky,
             beachSky = Sky("beachSky", new Color(0.25f, 0.7f, 0.85f), BeachFog),
             CRSky = Sky("CRSky", new Color(0.45f, 0.3f, 0.6f), WorksFog),
@@ -111,7 +112,7 @@ public static class GameScene
             CRFog = WorksFog,
             RailFog = RailFog,
         };
-        manager.themeTemplates = MoreTemplates.AddTo(GameTemplates.ThemeTemplates());
+        manager.themeTemplates = ThemeTemplates.All();
         managerObject.AddComponent(manager);
         // Beside the run controller, which sets the bend of each zone.
         managerObject.AddComponent(new WorldCurver { curveStrength = CurveStrength });

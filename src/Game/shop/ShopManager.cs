@@ -100,7 +100,7 @@ public sealed class ShopManager : Behaviour
         {
             return;
         }
-        data.Boards += 1;
+        data.Boards = Saturating.Add(data.Boards, 1);
         SetText(cycleHolder, CyclePrefix + Number(data.Boards));
         uimanager.instance?.UpdateHeader();
     }
@@ -113,7 +113,7 @@ public sealed class ShopManager : Behaviour
             return;
         }
         uimanager.instance?.UpdateHeader();
-        data.GetHeadBoost += 1;
+        data.GetHeadBoost = Saturating.Add(data.GetHeadBoost, 1);
         SetText(headBoostHolder, HeadBoostPrefix + Number(data.GetHeadBoost));
     }
 

@@ -114,7 +114,9 @@ public sealed partial class TrackManager
         string? text = World.Resources.LoadText("Levels/" + currentLevel) ?? World.Resources.LoadText("Levels/1");
         if (text == null)
         {
-            Log.Error($"Neither 'Levels/{currentLevel}' nor 'Levels/1' exists; the level is left empty.");
+            Log.Error(currentLevel == 1
+                ? "'Levels/1' does not exist; the level is left empty."
+                : $"Neither 'Levels/{currentLevel}' nor 'Levels/1' exists; the level is left empty.");
         }
         ReadLevel(text ?? "", "Levels/" + currentLevel);
         loadedLevels[currentLevel] = obstracleArray;

@@ -196,7 +196,7 @@ public sealed partial class uimanager : Behaviour
             DateTime now = data.Now;
             if (StoredDate.Parse(data.lastPlayedDate, now).Date != now.Date)
             {
-                data.daysplayed += 1;
+                data.daysplayed = Saturating.Add(data.daysplayed, 1);
                 data.lastPlayedDate = StoredDate.ToText(now);
             }
         }
@@ -370,7 +370,7 @@ public sealed partial class uimanager : Behaviour
         DataManager? data = Data;
         if (data != null)
         {
-            data.GamesPlayedOL += 1;
+            data.GamesPlayedOL = Saturating.Add(data.GamesPlayedOL, 1);
         }
         GIftBoxOPen.rewardCount = 0;
     }

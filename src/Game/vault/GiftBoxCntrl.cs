@@ -254,7 +254,7 @@ public sealed class GiftBoxCntrl : Behaviour
         OpenMenu();
         if (data != null)
         {
-            data.bagcount += 1;
+            data.bagcount = Saturating.Add(data.bagcount, 1);
         }
         if (boxCount > 0)
         {
