@@ -6,9 +6,9 @@ namespace Tarnwick.EndToEnd.Tests;
 /// <summary>
 /// A player's first session on the built game itself, its own start-up on a fresh data directory, played with
 /// real X key presses and mouse moves: Enter starts a run, the first run's hints are answered with Left, Right,
-/// Up and Down, P pauses, the pause screen's Home is clicked, Enter starts a second run, a drag left changes lane
-/// and Escape pauses it. Judged from pictures of the window, as a player would see it, and from the sound the game
-/// writes to an ALSA file sink.
+/// Up and Down, Escape pauses the run, P resumes it and pauses it again, the pause screen's Home and then the
+/// game-over screen's Home are clicked, Enter starts a second run and a drag to the left changes lane. Judged from
+/// pictures of the window, as a player would see it, and from the sound the game writes to an ALSA file sink.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper output) : IDisposable
@@ -45,14 +45,14 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
 
     /// <summary>
     /// Which lane the runner is in, seen from behind: the road's middle left or right of the runner's shirt in the
-    /// bottom of the picture; −1 left, 0 middle, +1 right.
+    /// bottom of the picture; −1 left, 0 middle, +1 right, none while it is between lanes.
     /// </summary>
-    static (int Lane, double Offset) Lane(Png shot)
+    static (int? Lane, double Offset) Lane(Png shot)
     {
         Region shirt = shot.Find(Shirt, Width / 4, Height / 3, Width * 3 / 4, Height);
         Region road = shot.Find(RoadGrey, 0, Height * 4 / 5, Width, Height);
         double offset = road.X - shirt.X;
-        int lane = offset > Width / 12.0 ? -1 : offset < -Width / 12.0 ? 1 : Math.Abs(offset) < Width / 24.0 ? 0 : 9;
+        int? lane = offset > Width / 12.0 ? -1 : offset < -Width / 12.0 ? 1 : Math.Abs(offset) < Width / 24.0 ? 0 : null;
         return (lane, offset);
     }
 
@@ -145,7 +145,7 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
         AwaitLane(player, -1, "after the drag");
     }
 
-    (int Lane, double Offset) Report(string when, (int Lane, double Offset) seen)
+    (int? Lane, double Offset) Report(string when, (int? Lane, double Offset) seen)
     {
         output.WriteLine($"{when}: lane {seen.Lane}, the road's middle {seen.Offset:F0} px from the runner");
         return seen;
