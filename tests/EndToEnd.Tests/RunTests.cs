@@ -46,8 +46,8 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
         var tones = new ToneWatch(48000, [.. CoinLadder, .. RunLead]);
         using var capture = new AlsaCapture(tones);
         string probe = ChildProgram.Dll(Path.Combine("tests", "EndToEnd.Tests", "RunProbe", "RunProbe.csproj"), "RunProbe");
-        // Seed 6 lays coins and then a bus within 350 m of the hints, so the run is over in about 2100 frames.
-        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--seed", "6"],
+        // Seed 12 lays coins and then a bus soon after the hints: the crash comes at about frame 1700, 450 m in.
+        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--seed", "12"],
             new Dictionary<string, string> { ["DISPLAY"] = x, ["ALSA_CONFIG_PATH"] = capture.ConfigPath }, TimeSpan.FromSeconds(180));
         SampleFigures sound = capture.Finish();
         Assert.True(exit == 0, $"the probe exited with {exit}:\n{log}\n{errors}");

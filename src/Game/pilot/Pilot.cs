@@ -36,7 +36,7 @@ public sealed class Pilot : Behaviour
     const float ActionCost = 2.5f;
     const float RoofCost = 12f;
     const float CoinWeight = 0.5f;
-    const float PickUpWeight = 15f;
+    const float PickUpWeight = 6f;
     const float Hysteresis = 1.5f;
 
     /// <summary>Metres of room a move planned for later keeps, against the frames until the pilot decides again.</summary>
@@ -315,9 +315,9 @@ public sealed class Pilot : Behaviour
     }
 
     /// <summary>
-    /// A pick-up (a power-up, a key, a gift box, a gold bag) is worth a lane change and a jump or two, as it is to
-    /// a player: among the ways that get equally far, the pilot takes the one through it. Counted once, where it
-    /// begins.
+    /// A pick-up (a power-up, a key, a gift box, a gold bag) is worth a lane change and a jump or a roll, though not
+    /// a climb onto a roof: among the ways that get equally far, the pilot takes the one through it. (Worth more, it
+    /// draws the pilot into moves on turns and after rides that it then cannot finish.) Counted once, where it begins.
     /// </summary>
     float PickUpGain(int lane, int i) =>
         (view[lane, i] & PilotCell.PowerUp) != 0 && (i == 0 || (view[lane, i - 1] & PilotCell.PowerUp) == 0) ? PickUpWeight : 0f;
