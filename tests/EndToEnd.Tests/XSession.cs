@@ -51,19 +51,23 @@ internal sealed class XSession
     /// <summary>Presses and lets go of a key, by its X name (Return, Left, p, Escape …).</summary>
     public void Key(string name) => Run("xdotool", "key", name);
 
+    // How long the button stays down, or the pointer still, for a frame to see it: a slow frame on a busy machine
+    // takes a few tenths of a second.
+    const string Hold = "0.5";
+
     /// <summary>A left click at a window pixel, the button held long enough for a frame to see it down.</summary>
-    public void Click(int x, int y) => Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    public void Click(int x, int y) => Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "sleep", Hold, "mousedown", "1", "sleep", Hold, "mouseup", "1");
 
     /// <summary>The left button held from one window pixel to another, moving there in a few steps.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY)
     {
-        var arguments = new List<string> { "mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.15", "mousedown", "1", "sleep", "0.15" };
+        var arguments = new List<string> { "mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", Hold, "mousedown", "1", "sleep", Hold };
         const int steps = 4;
         for (int i = 1; i <= steps; i++)
         {
-            arguments.AddRange(["mousemove", "--window", window, $"{fromX + (toX - fromX) * i / steps}", $"{fromY + (toY - fromY) * i / steps}", "sleep", "0.08"]);
+            arguments.AddRange(["mousemove", "--window", window, $"{fromX + (toX - fromX) * i / steps}", $"{fromY + (toY - fromY) * i / steps}", "sleep", "0.15"]);
         }
-        arguments.AddRange(["sleep", "0.15", "mouseup", "1"]);
+        arguments.AddRange(["sleep", Hold, "mouseup", "1"]);
         Run("xdotool", [.. arguments]);
     }
 
