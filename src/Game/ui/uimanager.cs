@@ -57,7 +57,7 @@ public sealed partial class uimanager : Behaviour
     public Label? scoreMul;
     public Label? pGKeyTxt;
     public Label? coinMul;
-    public Label? inGameWordTxt;
+    public WordTiles? inGameWordTxt;
     public SceneObject? giftboxMenu;
     public ClipPlayer? claimnotif;
     public MainCharacter? chMesh;
@@ -92,6 +92,9 @@ public sealed partial class uimanager : Behaviour
     public Button? restartButton;
     public Button? resumeButton;
     public Button? infoCloseButton;
+
+    /// <summary>The game-over screen's distance and best score.</summary>
+    public RunSummary? runSummary;
 
     /// <summary>Clip names of the game-over coin icon.</summary>
     public const string CoinsIdleClip = "gameovercoinsidle";
@@ -247,7 +250,7 @@ public sealed partial class uimanager : Behaviour
         {
             CloseStorePanel();
         }
-        else if (state == GameState.PREGAMEOVER)
+        else if (state == GameState.PREGAMEOVER && Shown(preGameOveMenu))
         {
             CheckAd();
         }
@@ -410,10 +413,7 @@ public sealed partial class uimanager : Behaviour
         }
         ReportRunToMissions();
         UpdateTextValues();
-        if (lastRoutine != null)
-        {
-            StopRoutine(lastRoutine);
-        }
+        StopOffer();
         StopChase();
         header?.SetActive(true);
         preGameOveMenu?.SetActive(false);
@@ -442,6 +442,7 @@ public sealed partial class uimanager : Behaviour
         {
             HighScoreMenu?.SetActive(false);
         }
+        runSummary?.Show(runner?.m_TotalWorldDistance ?? 0f, data?.HighScore ?? score);
         if (Manager != null)
         {
             Manager._gameState = GameState.GAMEOVER;
