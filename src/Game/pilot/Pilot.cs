@@ -77,6 +77,13 @@ public sealed class Pilot : Behaviour
 
     public PilotView View => view;
 
+    /// <summary>What the pilot acts on: everything in range at once (the game's autoplay), or what a person sees.</summary>
+    public PilotSight Sight
+    {
+        get => view.Sight;
+        set => view.Sight = value;
+    }
+
     /// <summary>Presses made so far, for the bench and the tests.</summary>
     public int Presses { get; private set; }
 
