@@ -42,6 +42,9 @@ public enum PilotCell : ushort
     /// <summary>A wall low enough to jump onto the roof behind it.</summary>
     RoofWall = 512,
 
+    /// <summary>A power-up, a key, a gift box or a gold bag to pick up.</summary>
+    PowerUp = 1024,
+
     /// <summary>Whatever needs an answer in the lane itself.</summary>
     Action = Low | Mid | High | RoofWall,
 }
@@ -288,9 +291,11 @@ public sealed class PilotView
                     half.X = 0.5f;
                     break;
                 case "coin":
-                case "powerup":
                 case "word":
                     kind = PilotCell.Coin;
+                    break;
+                case "powerup":
+                    kind = PilotCell.PowerUp;
                     break;
                 default:
                     return;
@@ -320,7 +325,7 @@ public sealed class PilotView
         {
             return;
         }
-        float reach = kind == PilotCell.Coin ? 0f : RunnerRadius;
+        float reach = kind is PilotCell.Coin or PilotCell.PowerUp ? 0f : RunnerRadius;
         int from = CellAt(s - half.Z - reach), to = CellAt(s + half.Z + reach);
         if (s + half.Z + reach < -Behind || s - half.Z - reach > Ahead)
         {

@@ -63,6 +63,8 @@ public sealed class PilotViewTests : IDisposable
         { nameof(ObstacleTemplates.Truck), PilotCell.RampWall },
         { nameof(ObstacleTemplates.busThrible), PilotCell.RampWall },
         { nameof(PickupTemplates.coinPrefab), PilotCell.Coin },
+        { nameof(PickupTemplates.PogoStick), PilotCell.PowerUp },
+        { nameof(PickupTemplates.key), PilotCell.PowerUp },
     };
 
     static Template TemplateNamed(string name) =>
@@ -79,7 +81,7 @@ public sealed class PilotViewTests : IDisposable
         view.Look(host.World, host.Parts.Runner);
 
         // The answer is wanted where it starts: a vehicle's front, a ramp's foot.
-        PilotCell answers = PilotCell.Low | PilotCell.Mid | PilotCell.High | PilotCell.Wall | PilotCell.RampWall | PilotCell.RoofWall | PilotCell.Coin;
+        PilotCell answers = PilotCell.Low | PilotCell.Mid | PilotCell.High | PilotCell.Wall | PilotCell.RampWall | PilotCell.RoofWall | PilotCell.Coin | PilotCell.PowerUp;
         float first = view.First(2, 0f, answers);
         Assert.InRange(first, at - 25f, at + 1f);
         PilotCell there = view[2, PilotView.CellAt(first)];

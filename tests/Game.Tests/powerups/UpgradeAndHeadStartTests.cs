@@ -93,9 +93,22 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
     public void A_bought_level_lengthens_the_next_run_s_power_up()
     {
         rig.Boot(before: d => d.Coins = 750);
-        Ui.UpgradePowerUp(3);
-        PowerUp ghost = Ui.powerupArray[3];
-        Assert.Equal(ghost.time + ghost.upgradeMul, ghost.TotalTime);
+        Ui.UpgradePowerUp((int)POWERUPTYPE.SPOOKYMODE);
+        rig.StartRun();
+        PowerUp ghost = Ui.powerupArray[(int)POWERUPTYPE.SPOOKYMODE];
+        Ui.PowerUpCollected((int)POWERUPTYPE.SPOOKYMODE);
+
+        // How long the ghost lasts on the track, against the durations the game read from its power-up table.
+        int frames = 0;
+        while (ghost.isActivated && frames * GameWorld.Frame < 60)
+        {
+            rig.Game.Frames();
+            frames++;
+        }
+        double lasted = frames * GameWorld.Frame;
+        double bought = ghost.time + ghost.upgradeMul;
+        Assert.True(ghost.upgradeMul > 0f, "the table gives the ghost no time per level");
+        Assert.InRange(lasted, bought - 2 * GameWorld.Frame, bought + 2 * GameWorld.Frame);
     }
 
     [Fact]

@@ -190,6 +190,41 @@ public sealed class ChaseAndContinueTests : IDisposable
         Assert.Equal(14, rig.Data.Keys);
     }
 
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(5, 2, true)]
+    public void EnterOnTheContinueScreenPaysThePriceWhenTheKeysCoverItExactlyOrMore(int keys, int continuedBefore, bool continues)
+    {
+        rig.Boot(before: d => d.Keys = keys);
+        rig.StartRun();
+        for (int i = 0; i < continuedBefore; i++)
+        {
+            // A video continue raises the price as a paid one does and leaves the keys be.
+            CrashAndOpen();
+            ContinueAndRunOn(video: true);
+        }
+        CrashAndOpen();
+        int price = int.Parse(Ui.keysTxtPGo!.Text, System.Globalization.CultureInfo.InvariantCulture);
+
+        rig.Press(Key.Enter);
+
+        if (continues)
+        {
+            Assert.Equal(keys - price, rig.Data.Keys);
+            Assert.False(Ui.preGameOveMenu!.ActiveSelf);
+            Assert.False(Ui.storePnl!.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(keys, rig.Data.Keys);
+            Assert.Equal(GameState.PREGAMEOVER, State);
+            Assert.True(Ui.storePnl!.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void AWatchedVideoContinuesForFreeWhileTheCountdownAndTheKeysWait()
     {

@@ -155,9 +155,14 @@ public sealed class SettingsTests : IDisposable
         Rebind(KeyAction.SwipeUp, Key.D);
         Assert.Equal("→", Ui.keyLabels[(int)KeyAction.SwipeRight]!.Text);
         Ui.openSettingsMenu(Ui.dummyHome);
+        // The rebind's own notice ("D moved from Right to Jump") has gone first.
+        rig.Seconds(MyNotice.NoticeSeconds + 0.1);
+        Assert.Null(Ui.Node.Find("Notice"));
         Ui.ResetKeys();
         Assert.Equal("↑  W  Space", Ui.keyLabels[(int)KeyAction.SwipeUp]!.Text);
-        Assert.NotNull(Ui.Node.Find("Notice"));
+        SceneObject notice = Ui.Node.Find("Notice")?.SceneObject ?? throw new Xunit.Sdk.XunitException("no notice shown");
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("Keys back to their defaults", notice.GetComponentInChildren<Label>()?.Text);
         Restart();
         Assert.True(rig.World.Services.KeyBindings.IsDefault());
     }
