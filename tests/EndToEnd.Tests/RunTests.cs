@@ -4,9 +4,9 @@ using Xunit.Abstractions;
 namespace Tarnwick.EndToEnd.Tests;
 
 /// <summary>
-/// A first run played with the arrow keys in a real window with sound: the tutorial's lane changes, jump and roll,
-/// coins collected, a crash into a bus. The pictures of the jump, the roll and the fall are looked at by region and
-/// colour, and the coin cue and the run music are heard through an ALSA file sink.
+/// A returning player's run played with the arrow keys in a real window with sound: lane changes, a jump and a roll
+/// seen in the runner, coins collected, a crash into a bus. The pictures of the jump, the roll and the fall are looked
+/// at by region and colour, and the coin cue and the run music are heard through an ALSA file sink.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : IDisposable
@@ -46,8 +46,9 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
         var tones = new ToneWatch(48000, [.. CoinLadder, .. RunLead]);
         using var capture = new AlsaCapture(tones);
         string probe = ChildProgram.Dll(Path.Combine("tests", "EndToEnd.Tests", "RunProbe", "RunProbe.csproj"), "RunProbe");
-        // Seed 12 lays coins and then a bus soon after the hints: the crash comes at about frame 1700, 450 m in.
-        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--seed", "12"],
+        // Level 25 of the city, laid on every piece, holds a line of coins in the middle lane and buses beside and
+        // ahead of it: the crash comes at about frame 850, 165 m in.
+        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--seed", "12", "--level", "25"],
             new Dictionary<string, string> { ["DISPLAY"] = x, ["ALSA_CONFIG_PATH"] = capture.ConfigPath }, TimeSpan.FromSeconds(180));
         SampleFigures sound = capture.Finish();
         Assert.True(exit == 0, $"the probe exited with {exit}:\n{log}\n{errors}");
@@ -86,7 +87,8 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
 
 /// <summary>
 /// The screens around a run in a real window: loading, home, Play, the run, pause and resume, a crash, a continue
-/// for the one key, a second crash left to the countdown, game over, Restart, a crash and Home by the mouse.
+/// for the one key, a second crash left to the countdown, game over, Restart, a crash declined with Escape and Home
+/// by the mouse.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class FlowTests(XvfbFixture display) : IDisposable
@@ -106,7 +108,8 @@ public sealed class FlowTests(XvfbFixture display) : IDisposable
     {
         string x = display.Require();
         string probe = ChildProgram.Dll(Path.Combine("tests", "EndToEnd.Tests", "RunProbe", "RunProbe.csproj"), "RunProbe");
-        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--flow", "--width", $"{width}", "--height", $"{height}"],
+        // Level 25 on every piece puts a bus in reach soon after each start and each continue.
+        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--flow", "--level", "25", "--width", $"{width}", "--height", $"{height}"],
             new Dictionary<string, string> { ["DISPLAY"] = x, ["ALSA_CONFIG_PATH"] = "/nonexistent" }, TimeSpan.FromSeconds(180));
         Assert.True(exit == 0, $"the probe exited with {exit}:\n{log}\n{errors}");
         Assert.Contains("probe: flow complete", log);

@@ -7,24 +7,26 @@ using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 using Tarnwick.Tests.Shared;
 
-// A first run played with the arrow keys in a real window with sound: Play pressed with Enter on the home screen,
-// the tutorial's four hints answered (a lane change each way, a jump over the hurdles, a roll under the bars),
-// then coins collected by steering into their lane, then a steer into the lane of a bus ahead until the runner
-// crashes. Saves the jump, the roll and the fall.
+// A returning player's run played with the arrow keys in a real window with sound: Play pressed with Enter on the
+// home screen, a step left and back, a jump and a roll on the open road, then coins collected by steering into
+// their lane, then a steer into the lane of a bus ahead until the runner crashes. Saves the jump, the roll and the
+// fall. (The first run's hints are played with real keys on the game itself by the player-session test.)
 // With --flow it walks the screens instead: loading, home, Play, the run, pause and resume with P, a crash, a
 // continue for a key, a second crash left to the countdown, the game-over screen, Restart with Enter, a run, a
-// crash and Home by a mouse click; a picture of every screen.
+// crash declined with Escape and Home by a mouse click; a picture of every screen.
 // The keys and the mouse go through the desktop mapping exactly as a player's do.
-// Usage: RunProbe --out DIR [--width W] [--height H] [--seed N] [--flow]
+// With --level N every piece of track is laid with that level grid, so a run holds what the probe looks for early.
+// Usage: RunProbe --out DIR [--width W] [--height H] [--seed N] [--level N] [--flow]
 bool flow = false;
-ProbeOptions? options = ProbeOptions.Parse(args, seed: 3, seedOption: true, own: (option, _) =>
+int level = 0;
+ProbeOptions? options = ProbeOptions.Parse(args, seed: 3, seedOption: true, own: (option, next) =>
 {
-    if (option != "--flow")
+    switch (option)
     {
-        return false;
+        case "--flow": flow = true; return true;
+        case "--level": level = int.Parse(next(), CultureInfo.InvariantCulture); return true;
+        default: return false;
     }
-    flow = true;
-    return true;
 });
 if (options == null)
 {
@@ -34,8 +36,9 @@ if (options == null)
 InputScript? script = null;
 using ProbeWindow window = ProbeWindow.Open(options, "run", input: inner => script = new InputScript(inner));
 GameSceneParts parts = GameScene.Build(window.World);
+parts.Manager.toolLevel = level;
 var probe = new Probe(window, parts, script!);
-bool ok = flow ? probe.Flow() : probe.FirstRun();
+bool ok = flow ? probe.Flow() : probe.KeyboardRun();
 return ok ? 0 : 1;
 
 sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
@@ -44,10 +47,28 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
     readonly TrackManager manager = parts.Manager;
     readonly BezierWalkerWithSpeed runner = parts.Runner;
     readonly List<SceneObject> all = new();
+    // Wall time since the probe began, beside each frame number it prints, to show where a slow run spends it.
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     int lastAction = -100;
-    public int LanesChanged, Jumps, Rolls, Coins;
+    // What the runner was seen to do: lane changes, jumps and rolls begun, coins taken.
+    int LanesChanged, Jumps, Rolls, Coins;
+    int lane = 1;
+    bool jumping, sliding;
 
     static uimanager Ui => uimanager.instance ?? throw new InvalidOperationException("no interface controller");
+
+    /// <summary>Runs frames, counting the lane changes, jumps and rolls the runner makes in them.</summary>
+    void Frames(int count)
+    {
+        for (int f = 0; f < count; f++)
+        {
+            window.Frames(1);
+            LanesChanged += runner.m_CurrentLane != lane ? 1 : 0;
+            Jumps += runner.m_Jumping && !jumping ? 1 : 0;
+            Rolls += runner.m_Sliding && !sliding ? 1 : 0;
+            (lane, jumping, sliding) = (runner.m_CurrentLane, runner.m_Jumping, runner.m_Sliding);
+        }
+    }
 
     /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
     bool Until(Func<bool> condition, double seconds, string what)
@@ -57,16 +78,18 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         {
             if (window.Frame >= limit)
             {
-                Console.WriteLine($"probe: gave up waiting for {what} at frame {window.Frame}, state {manager.gameState}");
+                Console.WriteLine($"probe: gave up waiting for {what} at frame {window.Frame} ({Seconds}), state {manager.gameState}");
                 return false;
             }
-            window.Frames(1);
+            Frames(1);
         }
-        Console.WriteLine($"probe: {what} at frame {window.Frame}");
+        Console.WriteLine($"probe: {what} at frame {window.Frame} ({Seconds})");
         return true;
     }
 
-    bool Shoot(string name) => window.Shoot(name, () => $" at frame {window.Frame}, state {manager.gameState}");
+    string Seconds => string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalSeconds:F1} s");
+
+    bool Shoot(string name) => window.Shoot(name, () => $" at frame {window.Frame} ({Seconds}), state {manager.gameState}");
 
     static bool Shown(SceneObject? screen) => screen != null && screen.ActiveInHierarchy;
 
@@ -78,45 +101,18 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         return Until(() => manager.gameState == GameState.PLAYING, 10, "run started");
     }
 
-    public bool FirstRun()
+    public bool KeyboardRun()
     {
+        SkipTutorial();
         if (!ToHome())
         {
             return false;
         }
-        window.Frames(30);
-        if (!PressPlay())
+        Frames(30);
+        if (!PressPlay() || !OpeningMoves())
         {
             return false;
         }
-
-        // The tutorial: each hint holds the run until its swipe.
-        Key[] answers = [Key.Left, Key.Right, Key.Up, Key.Down];
-        int answered = 0, answeredAt = 0;
-        bool jumpShot = false, rollShot = false;
-        while (window.Frame < 60 * 150 && !(answered == 4 && manager.tutorialPld && window.Frame - answeredAt > 90))
-        {
-            if (answered < 4 && runner.tutorialPld && world.Time.TimeScale == BezierWalkerWithSpeed.TutorialTimeScale && runner.tCount == answered)
-            {
-                script.Press(answers[answered]);
-                LanesChanged += answers[answered] is Key.Left or Key.Right ? 1 : 0;
-                answered++;
-                answeredAt = window.Frame;
-                Console.WriteLine($"probe: hint {answered} answered with {answers[answered - 1]} at frame {window.Frame}");
-            }
-            window.Frames(1);
-            if (answered == 3 && !jumpShot && runner.m_Jumping && runner.Node.Position.Y > 1.2f)
-            {
-                Jumps++;
-                jumpShot = Shoot("jump.png");
-            }
-            if (answered == 4 && !rollShot && runner.m_Sliding && window.Frame - answeredAt > 12)
-            {
-                Rolls++;
-                rollShot = Shoot("roll.png");
-            }
-        }
-        Console.WriteLine($"probe: tutorial done {manager.tutorialPld} after {answered} hints at frame {window.Frame}");
 
         SceneObject? bus = RunInto(coinsFirst: 3, target: o => o.Name is "busIdle" or "busMove");
         // The city's bus looks are "bus0", "bus1", … painted with the paints of that number.
@@ -127,41 +123,73 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"probe: crash state {manager.gameState} at frame {window.Frame}, bus {bus?.Name ?? "none"} ahead by {(bus == null ? 0 : runner.Node.InverseTransformPoint(bus.Node.Position).Z):F1}, paint {paint.R:F2} {paint.G:F2} {paint.B:F2}"));
         // The fallen runner, seen without the continue screen over it.
-        window.Frames(30);
+        Frames(30);
         SceneObject? screens = world.Find("Interface");
         screens?.SetActive(false);
         bool fall = Shoot("fall.png");
         screens?.SetActive(true);
-        window.Frames(30);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"probe: lanes {LanesChanged} jumps {Jumps} rolls {Rolls} coins {Coins} counted {Ui.coinsCltd} state {manager.gameState} distance {runner.m_TotalWorldDistance:F0}"));
-        return jumpShot && rollShot && fall;
+        return fall;
     }
+
+    /// <summary>A returning player: the first run's hints were seen before, so a run starts straight on the road.</summary>
+    void SkipTutorial()
+    {
+        parts.Data.tutorialPlyd = 1;
+        manager.tutorialPld = true;
+    }
+
+    /// <summary>
+    /// What a player tries on the open road as the run starts: a step left and back, a jump (its picture at the
+    /// top) and a roll (its picture low on the road), each seen in the runner before the next key.
+    /// </summary>
+    bool OpeningMoves()
+    {
+        bool ok = Until(() => runner.canSwipe && Settled(runner), 10, "the keys steering the runner");
+        script.Press(Key.Left);
+        ok = ok && Until(() => runner.m_CurrentLane == 0 && Settled(runner), 3, "the left lane after Left");
+        script.Press(Key.Right);
+        ok = ok && Until(() => runner.m_CurrentLane == 1 && Settled(runner), 3, "the middle lane after Right");
+        // The two pictures are compared, so both are taken from the camera's place behind the runner.
+        ok = ok && CameraBehindRunner();
+        script.Press(Key.Up);
+        ok = ok && Until(() => runner.m_Jumping && runner.Node.Position.Y > 1.2f, 3, "the jump's height after Up") && Shoot("jump.png")
+            && Until(() => !runner.m_Jumping, 3, "the landing");
+        script.Press(Key.Down);
+        int rolled = window.Frame;
+        ok = ok && Until(() => runner.m_Sliding && window.Frame - rolled > 12, 3, "the roll after Down") && Shoot("roll.png")
+            && Until(() => !runner.m_Sliding, 3, "the runner up again");
+        return ok;
+    }
+
+    /// <summary>Waits for the run's camera to have slid from the start-up view into its place behind the runner.</summary>
+    bool CameraBehindRunner() => Until(() => Ui.camCntrl?.tCamera?.LocalPosition == Vector3.Zero, 5, "the camera behind the runner");
 
     public bool Flow()
     {
         // A returning player with one key: the first continue is paid, the second is not affordable.
-        parts.Data.tutorialPlyd = 1;
-        manager.tutorialPld = true;
+        SkipTutorial();
         parts.Data.Keys = 1;
         bool ok = Until(() => Shown(Ui.lodingMenu) && Ui.loadingBar != null && Ui.loadingBar.FillAmount > 0.2f, 10, "loading bar")
             && Shoot("loading.png")
             && ToHome();
-        window.Frames(30);
+        Frames(30);
         ok = ok && Shoot("home.png") && PressPlay()
-            && Until(() => Shown(Ui.inGameMenu), 10, "in-run display");
-        window.Frames(150);
+            && Until(() => Shown(Ui.inGameMenu), 10, "in-run display")
+            // The run takes no pause while its start-up set still stands behind the runner.
+            && Until(() => !Shown(Ui.camCntrl?.introScene), 5, "the start-up set gone");
         ok = ok && Shoot("run.png");
 
         script.Press(Key.P);
         ok = ok && Until(() => Shown(Ui.pauseMenu), 5, "pause screen") && Shoot("pause.png");
         script.Press(Key.P);
         ok = ok && Until(() => Shown(Ui.resumeMenu), 5, "resume overlay");
-        window.Frames(20);
+        Frames(20);
         ok = ok && Shoot("resume.png") && Until(() => manager.gameState == GameState.PLAYING, 6, "resumed");
 
         ok = ok && Crash();
-        window.Frames(30);
+        Frames(30);
         ok = ok && Shoot("continue.png");
         int keys = parts.Data.Keys;
         script.Press(Key.Enter);
@@ -171,15 +199,17 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         ok = ok && Crash();
         Console.WriteLine($"probe: the second continue screen asks {Ui.keysTxtPGo?.Text} keys");
         ok = ok && Until(() => Shown(Ui.gameoverMenu), 8, "game over after the countdown");
-        window.Frames(60);
+        Frames(60);
         ok = ok && Shoot("gameover.png");
         Console.WriteLine($"probe: game over, coins {Ui.coinsCltd}, high score badge {Shown(Ui.HighScoreMenu)}, score {runner.m_Score}");
 
         script.Press(Key.Enter);
-        ok = ok && Until(() => manager.gameState == GameState.PLAYING, 10, "restarted");
-        window.Frames(120);
-        ok = ok && Shoot("restart.png") && Crash() && Until(() => Shown(Ui.gameoverMenu), 8, "second game over");
-        window.Frames(30);
+        ok = ok && Until(() => manager.gameState == GameState.PLAYING, 10, "restarted") && CameraBehindRunner()
+            && Shoot("restart.png") && Crash();
+        // Back on the continue screen ends the run at once, long before its countdown would.
+        script.Press(Key.Escape);
+        ok = ok && Until(() => Shown(Ui.gameoverMenu), 1, "second game over after Escape");
+        Frames(30);
         Button? home = FindButton(Ui.gameoverMenu, "Home");
         if (home == null)
         {
@@ -189,7 +219,7 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         UiRect rect = home.GetComponent<RectLayout>()!.WindowRect;
         script.Click(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
         ok = ok && Until(() => Shown(Ui.mainMenu) && manager.gameState == GameState.HOME, 5, "home again by the mouse");
-        window.Frames(60);
+        Frames(60);
         ok = ok && Shoot("home-again.png");
         Console.WriteLine($"probe: flow {(ok ? "complete" : "broken")}");
         return ok;
@@ -215,8 +245,8 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
 
     /// <summary>
     /// Plays on until the run leaves the playing state: first after coins (into the lane of the nearest one ahead)
-    /// until it has this many, then into the lane of the nearest target ahead, which it then keeps. Whatever else
-    /// stands close ahead in the lane is hopped, rolled under or stepped around.
+    /// until it has this many, then into the lane of the nearest target ahead, which it then keeps until it is
+    /// passed by. Whatever else stands close ahead in the lane is hopped, rolled under or stepped around.
     /// </summary>
     SceneObject? RunInto(int coinsFirst, Func<SceneObject, bool> target)
     {
@@ -232,7 +262,7 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
             if (wantTarget && !wanted)
             {
                 wanted = true;
-                Console.WriteLine($"probe: {Coins} coins taken, looking for the target from frame {window.Frame}");
+                Console.WriteLine($"probe: {Coins} coins taken, looking for the target from frame {window.Frame} ({Seconds})");
             }
             SceneObject? nearestCoin = null, nearestTarget = null;
             float coinZ = float.MaxValue, targetZ = float.MaxValue;
@@ -271,13 +301,18 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
                 }
                 return runner.Node.InverseTransformPoint(o.Node.Position).Z < -2f;
             });
+            if (chosen != null && (!chosen.ActiveInHierarchy || runner.Node.InverseTransformPoint(chosen.Node.Position).Z < -2f))
+            {
+                Console.WriteLine($"probe: passed {chosen.Name} by at frame {window.Frame} ({Seconds})");
+                chosen = null;
+            }
             if (wantTarget && chosen == null && nearestTarget != null)
             {
                 chosen = nearestTarget;
-                Console.WriteLine($"probe: steering into the lane of {chosen.Name} at frame {window.Frame}");
+                Console.WriteLine($"probe: steering into the lane of {chosen.Name} at frame {window.Frame} ({Seconds})");
             }
             Act(wantTarget ? chosen : nearestCoin, chosen);
-            window.Frames(1);
+            Frames(1);
         }
         {
             // What the runner ran into, for the log.
@@ -338,9 +373,6 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         {
             script.Press(press);
             lastAction = window.Frame;
-            LanesChanged += press is Key.Left or Key.Right ? 1 : 0;
-            Jumps += press == Key.Up ? 1 : 0;
-            Rolls += press == Key.Down ? 1 : 0;
         }
     }
 
