@@ -84,6 +84,9 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     public int LastTriangles { get; private set; }
 
+    // Over the whole session, for the log at exit.
+    long framesDrawn, trianglesDrawn;
+
     public int LastCulled { get; private set; }
 
     static unsafe Material MakeMaterial(WorldShader shader)
@@ -117,6 +120,8 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         Raylib.BeginDrawing();
         DrawScene(world, width, height);
         DrawInterface(world, width, height);
+        framesDrawn++;
+        trianglesDrawn += LastTriangles;
         string? capture = window.PendingCapture;
         if (capture != null)
         {
@@ -485,6 +490,10 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             return;
         }
         disposed = true;
+        if (framesDrawn > 0)
+        {
+            Log.Info($"Drew {framesDrawn} frames, {trianglesDrawn / framesDrawn} mesh triangles a frame on average.");
+        }
         painter.Dispose();
         Font.Dispose();
         cache.Dispose();
