@@ -65,7 +65,6 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         Font = FontLoader.Load();
         TextMeasurer = new RaylibTextMeasurer(Font);
         painter = new InterfacePainter(Font, cache);
-        PrimeReadBack();
         Log.Info($"Renderer: {single.Header}, font {(Font.IsDefault ? "raylib's default" : Font.Path)}.");
     }
 
@@ -99,14 +98,16 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     /// <summary>
     /// Seen on llvmpipe: until the process first reads the window back, every mesh draw costs ~20 µs more, for
-    /// the rest of the process. One read-back at start cures it; on a real GPU it is a harmless stall.
+    /// the rest of the process. One read-back of the first frame, before it is shown, cures it; on a real GPU it
+    /// is a harmless stall.
     /// </summary>
-    static void PrimeReadBack()
+    bool readBack;
+
+    void PrimeReadBack()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
         Raylib.UnloadImage(Raylib.LoadImageFromScreen());
-        Raylib.EndDrawing();
+        readBack = true;
     }
 
     /// <summary>One frame: scene, interface, the asked-for screenshot, present.</summary>
@@ -126,6 +127,10 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         if (capture != null)
         {
             window.CaptureFinished(SaveScreen(capture));
+        }
+        if (!readBack)
+        {
+            PrimeReadBack();
         }
         Raylib.EndDrawing();
         window.AfterPresent();
