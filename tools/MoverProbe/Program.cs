@@ -55,11 +55,11 @@ void Until(Func<bool> done, int most = 600)
 string Where(SceneObject o) => $": {o.Name} {DistanceTo(o):F1} m from the runner, runner at {runner.m_TotalWorldDistance:F0} m, speed {runner.m_Speed:F1}, state {manager.gameState}";
 
 // An oncoming bus in the right lane with a line of coins on its roof.
-SceneObject bus = Put(GameTemplates.busMove, 75f, 2);
+SceneObject bus = Put(ObstacleTemplates.busMove, 75f, 2);
 var roofCoins = new List<SceneObject>();
 for (int i = -2; i <= 2; i++)
 {
-    SceneObject coin = GameTemplates.coinPrefab.Create(world, null, bus.Node.Position + r.Forward * (2f * i) + Vector3.UnitY * Models.Sizes.BusRoof, r.Rotation);
+    SceneObject coin = PickupTemplates.coinPrefab.Create(world, null, bus.Node.Position + r.Forward * (2f * i) + Vector3.UnitY * Models.Sizes.BusRoof, r.Rotation);
     roofCoins.Add(coin);
 }
 Until(() => DistanceTo(bus) < 18f);
@@ -86,7 +86,7 @@ T? Next<T>(Template special) where T : class
     (manager.mapMetro, manager.LeftPath, manager.RightPath, manager.mapJunction) = (metro, left, right, junction);
     return found;
 }
-CrossRoadVan van = Next<CrossRoadVan>(GameTemplates.mapJunction)!;
+CrossRoadVan van = Next<CrossRoadVan>(PieceTemplates.mapJunction)!;
 probe.Frames(1);
 van.tgtPos = CrossRoadVan.LeftStop;
 Until(() => DistanceTo(van.SceneObject) < 60f);
@@ -100,7 +100,7 @@ probe.Shoot("van_close.png", () => Where(van.SceneObject));
 Until(() => Vector3.Dot(van.Node.Position - r.Position, r.Forward) < -10f);
 
 // The metro piece next in the chain: its train crosses on the line.
-SceneObject train = Next<train>(GameTemplates.mapMetro)!.SceneObject;
+SceneObject train = Next<train>(PieceTemplates.mapMetro)!.SceneObject;
 SceneObject metro = train.Node.Parent!.SceneObject;
 Until(() => Vector3.Dot(metro.Node.Position + r.Forward * 40f - r.Position, r.Forward) < 38f);
 probe.Shoot("train.png", () => Where(train) + $", local {train.Node.LocalPosition}");
@@ -108,8 +108,8 @@ Until(() => Vector3.Dot(metro.Node.Position - r.Position, r.Forward) < -45f);
 
 // The forest: a boulder that comes down into the left lane and spikes that spring up in the right one.
 manager.currentZone = 3;
-SceneObject boulder = Put(MoreTemplates.Blocker, 42f, 0);
-SceneObject spikes = Put(MoreTemplates.HudleJump, 48f, 2);
+SceneObject boulder = Put(ForestTemplates.Blocker, 42f, 0);
+SceneObject spikes = Put(ForestTemplates.HudleJump, 48f, 2);
 boulder.GetComponent<ObstraclePiece>()!.ChangeZone();
 spikes.GetComponent<ObstraclePiece>()!.ChangeZone();
 probe.Frames(2);
@@ -123,8 +123,8 @@ Until(() => Vector3.Dot(spikes.Node.Position - r.Position, r.Forward) < -5f);
 
 // The works: a gate arm that swings down in the left lane and a hurdle that rises in the right one.
 manager.currentZone = 2;
-SceneObject gate = Put(GameTemplates.CR_Gate, 36f, 0);
-SceneObject hurdle = Put(GameTemplates.HudleJump, 36.5f, 2);
+SceneObject gate = Put(ObstacleTemplates.CR_Gate, 36f, 0);
+SceneObject hurdle = Put(ObstacleTemplates.HudleJump, 36.5f, 2);
 gate.GetComponent<ObstraclePiece>()!.ChangeZone();
 hurdle.GetComponent<ObstraclePiece>()!.ChangeZone();
 probe.Frames(2);
@@ -139,7 +139,7 @@ Until(() => Vector3.Dot(hurdle.Node.Position - r.Position, r.Forward) < -5f);
 // A tunnel whose sign shows the forest as the next zone.
 manager.currentZone = 0;
 manager.NextZone = 3;
-SceneObject tunnel = GameTemplates.tunnelMap.Create(world, manager.SpawnedObjects, Ahead(20f, 1), r.Rotation);
-Until(() => Vector3.Dot(tunnel.Node.Position + r.Forward * GameTemplates.TunnelMouth - r.Position, r.Forward) < 28f);
+SceneObject tunnel = PieceTemplates.tunnelMap.Create(world, manager.SpawnedObjects, Ahead(20f, 1), r.Rotation);
+Until(() => Vector3.Dot(tunnel.Node.Position + r.Forward * PieceTemplates.TunnelMouth - r.Position, r.Forward) < 28f);
 probe.Shoot("tunnel_sign.png", () => Where(tunnel) + $", sign at x {tunnel.GetComponentInChildren<themeiconChange>()!.Node.Parent!.LocalPosition.X}");
 return probe.AllSaved ? 0 : 1;

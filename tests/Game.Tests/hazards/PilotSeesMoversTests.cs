@@ -35,11 +35,11 @@ public sealed class PilotSeesMoversTests : IDisposable
 
     // An oncoming bus closes at 1.6 times the runner's speed, so its front at 54.5 m is met after 34 m of running.
     [Theory]
-    [InlineData(nameof(GameTemplates.busMove), 2, 60f, 31f, 37f)]
-    [InlineData(nameof(GameTemplates.BusIdle), 2, 60f, 52f, 56f)]
+    [InlineData(nameof(ObstacleTemplates.busMove), 2, 60f, 31f, 37f)]
+    [InlineData(nameof(ObstacleTemplates.BusIdle), 2, 60f, 52f, 56f)]
     public void An_oncoming_vehicle_is_read_where_the_runner_meets_it(string template, int lane, float at, float from, float to)
     {
-        var made = (Template)typeof(GameTemplates).GetField(template)!.GetValue(null)!;
+        var made = TemplateFields.Named(template);
         made.Create(host.World, null, new Vector3((lane - 1) * 2.5f, 0f, at), Quaternion.Identity);
         Assert.InRange(FirstIn(lane), from, to);
     }
@@ -47,7 +47,7 @@ public sealed class PilotSeesMoversTests : IDisposable
     [Fact]
     public void A_van_still_on_its_side_road_is_read_in_the_lane_where_it_will_stop()
     {
-        SceneObject junction = GameTemplates.mapJunction.Create(host.World, null, new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        SceneObject junction = PieceTemplates.mapJunction.Create(host.World, null, new Vector3(0f, 0f, -20f), Quaternion.Identity);
         host.Frames(1);
         CrossRoadVan van = junction.GetComponentInChildren<CrossRoadVan>()!;
         van.tgtPos = CrossRoadVan.RightStop;

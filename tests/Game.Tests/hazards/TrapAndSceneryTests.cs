@@ -99,7 +99,7 @@ public sealed class TrapAndSceneryTests : IDisposable
     [Fact]
     public void A_gate_reused_from_its_pool_is_open_again_and_swings_shut_again()
     {
-        SceneObject gate = rig.Make(GameTemplates.CR_Gate, Vector3.Zero);
+        SceneObject gate = rig.Make(ObstacleTemplates.CR_Gate, Vector3.Zero);
         rig.Manager.Cr_GateList.Add(gate);
         rig.Manager.busThribleList.Add(gate);
         ScaleObs arm = gate.GetComponentInChildren<ScaleObs>()!;
@@ -212,7 +212,7 @@ public sealed class TrapAndSceneryTests : IDisposable
         int aside = 0;
         for (int i = 0; i < 20; i++)
         {
-            SceneObject tunnel = rig.Make(GameTemplates.tunnelMap, new Vector3(0f, 0f, 100f * i));
+            SceneObject tunnel = rig.Make(PieceTemplates.tunnelMap, new Vector3(0f, 0f, 100f * i));
             rig.Frames();
             themeiconChange sign = tunnel.GetComponentInChildren<themeiconChange>()!;
             MeshRenderer face = sign.GetComponent<MeshRenderer>()!;
@@ -272,7 +272,7 @@ public sealed class TrapAndSceneryTests : IDisposable
     public void The_metro_pigeons_fly_their_round_over_the_station_even_while_paused()
     {
         rig.State = GameState.PAUSE;
-        SceneObject metro = rig.Make(GameTemplates.mapMetro, new Vector3(0f, 0f, 300f));
+        SceneObject metro = rig.Make(PieceTemplates.mapMetro, new Vector3(0f, 0f, 300f));
         var pigeons = new List<MoveWithWayPoints>();
         metro.GetComponentsInChildren(pigeons);
         Assert.Equal(2, pigeons.Count);
@@ -311,11 +311,11 @@ public sealed class TrapAndSceneryTests : IDisposable
     [Fact]
     public void Movers_allocate_nothing_frame_to_frame()
     {
-        SceneObject bus = rig.Make(GameTemplates.busMove, Vector3.Zero);
-        rig.Make(GameTemplates.coinPrefab, new Vector3(0f, 2f, 0f));
-        rig.Make(GameTemplates.mapJunction, new Vector3(0f, 0f, 40f));
-        rig.Make(GameTemplates.mapMetro, new Vector3(0f, 0f, 40f));
-        rig.Make(GameTemplates.CR_Gate, new Vector3(2.5f, 0f, 20f));
+        SceneObject bus = rig.Make(ObstacleTemplates.busMove, Vector3.Zero);
+        rig.Make(PickupTemplates.coinPrefab, new Vector3(0f, 2f, 0f));
+        rig.Make(PieceTemplates.mapJunction, new Vector3(0f, 0f, 40f));
+        rig.Make(PieceTemplates.mapMetro, new Vector3(0f, 0f, 40f));
+        rig.Make(ObstacleTemplates.CR_Gate, new Vector3(2.5f, 0f, 20f));
         Trap(MoverTemplates.StoneFall);
         rig.RunnerAt(new Vector3(0f, 0f, -20f));
         rig.Runner.m_Speed = 1f;

@@ -42,7 +42,7 @@ public sealed class VehicleMoverTests : IDisposable
     [InlineData(69.9f, 180f, GameState.PLAYING, true)]
     public void An_oncoming_bus_drives_at_the_runner_at_six_tenths_of_its_speed_only_inside_70_while_playing(float distance, float yaw, GameState state, bool moves)
     {
-        SceneObject bus = rig.Make(GameTemplates.busMove, Vector3.Zero);
+        SceneObject bus = rig.Make(ObstacleTemplates.busMove, Vector3.Zero);
         rig.Runner.m_Speed = 25f;
         float moved = Travel(bus, distance, yaw, state, 1);
         Assert.Equal(moves ? -0.6f * 25f * Dt : 0f, moved, 4);
@@ -51,11 +51,11 @@ public sealed class VehicleMoverTests : IDisposable
     [Fact]
     public void A_bus_carries_the_coins_on_its_roof_at_their_offsets_and_leaves_the_rest_and_the_taken_ones()
     {
-        SceneObject bus = rig.Make(GameTemplates.busMove, new Vector3(2.5f, 0f, 0f));
-        SceneObject onRoof = rig.Make(GameTemplates.coinPrefab, new Vector3(2.5f, 2f, 3f));
-        SceneObject onRoofToo = rig.Make(GameTemplates.coinPrefab, new Vector3(2.5f, 3.3f, -4f));
-        SceneObject inFront = rig.Make(GameTemplates.coinPrefab, new Vector3(2.5f, 0.1f, -8f));
-        SceneObject nextLane = rig.Make(GameTemplates.coinPrefab, new Vector3(0f, 2f, 0f));
+        SceneObject bus = rig.Make(ObstacleTemplates.busMove, new Vector3(2.5f, 0f, 0f));
+        SceneObject onRoof = rig.Make(PickupTemplates.coinPrefab, new Vector3(2.5f, 2f, 3f));
+        SceneObject onRoofToo = rig.Make(PickupTemplates.coinPrefab, new Vector3(2.5f, 3.3f, -4f));
+        SceneObject inFront = rig.Make(PickupTemplates.coinPrefab, new Vector3(2.5f, 0.1f, -8f));
+        SceneObject nextLane = rig.Make(PickupTemplates.coinPrefab, new Vector3(0f, 2f, 0f));
         Vector3 offset = onRoof.Node.Position - bus.Node.Position;
 
         Travel(bus, 60f, 0f, GameState.PLAYING, 30);
@@ -86,7 +86,7 @@ public sealed class VehicleMoverTests : IDisposable
     [Fact]
     public void A_bus_drawn_again_from_its_pool_gathers_the_coins_of_its_new_place()
     {
-        SceneObject bus = rig.Make(GameTemplates.busMove, Vector3.Zero);
+        SceneObject bus = rig.Make(ObstacleTemplates.busMove, Vector3.Zero);
         bus.SetActive(false);
         rig.Manager.busMoveList.Add(bus);
         MovingBus mover = bus.GetComponent<MovingBus>()!;
@@ -95,7 +95,7 @@ public sealed class VehicleMoverTests : IDisposable
         Assert.False(mover.check);
 
         bus.SetActive(true);
-        SceneObject coin = rig.Make(GameTemplates.coinPrefab, new Vector3(0f, 2f, 0f));
+        SceneObject coin = rig.Make(PickupTemplates.coinPrefab, new Vector3(0f, 2f, 0f));
         Travel(bus, 50f, 0f, GameState.PLAYING, 20);
         Assert.True(mover.check);
         Near(new Vector3(0f, 2f, 0f), coin.Node.Position - bus.Node.Position);
@@ -104,8 +104,8 @@ public sealed class VehicleMoverTests : IDisposable
     [Fact]
     public void The_forest_animals_come_at_the_runner_like_the_vehicles_they_stand_in_for_and_go_with_the_run()
     {
-        SceneObject elephant = rig.Make(MoreTemplates.elephant, Vector3.Zero);
-        SceneObject rhino = rig.Make(MoreTemplates.rhino, new Vector3(2.5f, 0f, 0f));
+        SceneObject elephant = rig.Make(ForestTemplates.elephant, Vector3.Zero);
+        SceneObject rhino = rig.Make(ForestTemplates.rhino, new Vector3(2.5f, 0f, 0f));
         Assert.True(Travel(elephant, 50f, 0f, GameState.PLAYING, 10) < -1f);
         Assert.True(rhino.Node.Position.Z < -1f);
 
@@ -123,7 +123,7 @@ public sealed class VehicleMoverTests : IDisposable
     [InlineData(39.9f, 0f, GameState.PAUSE, false)]
     public void The_forward_bus_drives_on_at_8_inside_40_when_the_runner_heads_along_it(float distance, float yaw, GameState state, bool moves)
     {
-        SceneObject bus = rig.Make(GameTemplates.busFwd, Vector3.Zero);
+        SceneObject bus = rig.Make(ObstacleTemplates.busFwd, Vector3.Zero);
         Assert.Equal(moves ? 8f * Dt : 0f, Travel(bus, distance, yaw, state, 1), 4);
     }
 
@@ -160,7 +160,7 @@ public sealed class VehicleMoverTests : IDisposable
     [Fact]
     public void The_metro_piece_has_its_train_waiting_on_the_line_in_one_livery()
     {
-        SceneObject piece = rig.Make(GameTemplates.mapMetro, Vector3.Zero);
+        SceneObject piece = rig.Make(PieceTemplates.mapMetro, Vector3.Zero);
         rig.Frames();
         Node liveries = piece.Node.Find("train")!.Find("liveries")!;
         int shown = 0;
@@ -171,7 +171,7 @@ public sealed class VehicleMoverTests : IDisposable
         Assert.Equal(1, shown);
     }
 
-    SceneObject Junction(Vector3 at, float yaw) => rig.Make(GameTemplates.mapJunction, at, yaw);
+    SceneObject Junction(Vector3 at, float yaw) => rig.Make(PieceTemplates.mapJunction, at, yaw);
 
     static CrossRoadVan VanOf(SceneObject junction) => junction.GetComponentInChildren<CrossRoadVan>()!;
 

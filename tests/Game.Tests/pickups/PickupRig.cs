@@ -39,7 +39,7 @@ internal sealed class PickupRig : IDisposable
     /// <summary>A coin from the game's own template, live on the track.</summary>
     public blindRotate Coin(Vector3 at)
     {
-        SceneObject coin = GameTemplates.coinPrefab.Create(World, null, at, Quaternion.Identity);
+        SceneObject coin = PickupTemplates.coinPrefab.Create(World, null, at, Quaternion.Identity);
         return coin.GetComponent<blindRotate>()!;
     }
 

@@ -121,9 +121,9 @@ public sealed class TrackSensorTests : IDisposable
     {
         TrackSegment[] pieces = rig.Track.Pieces;
         pieces[1].SceneObject.SetActive(false);
-        SceneObject junction = MoreTemplates.yJun.Create(rig.World, null, new Vector3(0f, 0f, 80f), Quaternion.Identity);
+        SceneObject junction = PieceTemplates.yJun.Create(rig.World, null, new Vector3(0f, 0f, 80f), Quaternion.Identity);
         BezierSpline main = junction.GetComponent<TrackSegment>()!.mSpline!;
-        BezierSpline branch = junction.Node.Find(MoreTemplates.BranchName)!.SceneObject.GetComponent<BezierSpline>()!;
+        BezierSpline branch = junction.Node.Find(PieceTemplates.BranchName)!.SceneObject.GetComponent<BezierSpline>()!;
         Runner.nextSpline = main;
         rig.Frames();
         return (main, branch, pieces[2].Node);

@@ -76,9 +76,9 @@ public sealed class PilotRideTests : IDisposable
 
     public static TheoryData<string, POWERUPTYPE> Rides => new()
     {
-        { nameof(GameTemplates.glider), POWERUPTYPE.FLIGHT },
-        { nameof(GameTemplates.Bicycle), POWERUPTYPE.BICYCLE },
-        { nameof(GameTemplates.PogoStick), POWERUPTYPE.POGOSTICK },
+        { nameof(PickupTemplates.glider), POWERUPTYPE.FLIGHT },
+        { nameof(PickupTemplates.Bicycle), POWERUPTYPE.BICYCLE },
+        { nameof(PickupTemplates.PogoStick), POWERUPTYPE.POGOSTICK },
     };
 
     static bool On(POWERUPTYPE kind, BezierWalkerWithSpeed runner) =>
@@ -90,7 +90,7 @@ public sealed class PilotRideTests : IDisposable
     {
         IntoARun(150f);
         RunRecord run = recorder.Current!;
-        Place((Template)typeof(GameTemplates).GetField(template)!.GetValue(null)!, Runner.m_CurrentLane, 6f);
+        Place(TemplateFields.Named(template), Runner.m_CurrentLane, 6f);
         Assert.True(RunUntil(() => On(kind, Runner), 2), $"the {kind} did not start");
         Assert.Equal(1, run.powerups[(int)kind]);
         Assert.Equal(1, run.powerups.Sum());
@@ -113,15 +113,15 @@ public sealed class PilotRideTests : IDisposable
         RunRecord first = recorder.Current!;
         int inVault = DataManager.instance!.GiftBoxCount;
         // Close ahead, so both are met before the pilot next jumps or rolls.
-        Place(GameTemplates.giftBox, Runner.m_CurrentLane, 3f);
-        Place(GameTemplates.giftBox, Runner.m_CurrentLane, 5f);
+        Place(PickupTemplates.giftBox, Runner.m_CurrentLane, 3f);
+        Place(PickupTemplates.giftBox, Runner.m_CurrentLane, 5f);
         Assert.True(RunUntil(() => first.powerups[(int)POWERUPTYPE.GIFTBOX] == 2, 3), "the boxes were not picked up");
 
         // No keys for a continue, and a wall of buses across the road: the run ends.
         DataManager.instance.Keys = 0;
         for (int lane = 0; lane < 3; lane++)
         {
-            Place(GameTemplates.BusIdle, lane, 45f);
+            Place(ObstacleTemplates.BusIdle, lane, 45f);
         }
         uimanager ui = uimanager.instance!;
         Assert.True(RunUntil(() => ui.giftboxMenu!.ActiveSelf, 20), "the box screen never showed");

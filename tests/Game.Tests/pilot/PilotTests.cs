@@ -52,20 +52,20 @@ public sealed class PilotViewTests : IDisposable
 
     public static TheoryData<string, PilotCell> Obstacles => new()
     {
-        { nameof(GameTemplates.HudleJump), PilotCell.Low },
-        { nameof(GameTemplates.CR_Gate), PilotCell.Low },
-        { nameof(GameTemplates.HudleTwoWay), PilotCell.Mid },
-        { nameof(GameTemplates.HudleDow), PilotCell.High },
-        { nameof(GameTemplates.Blocker), PilotCell.Wall },
-        { nameof(GameTemplates.BusIdle), PilotCell.Wall },
-        { nameof(GameTemplates.carIdle), PilotCell.RoofWall },
-        { nameof(GameTemplates.Truck), PilotCell.RampWall },
-        { nameof(GameTemplates.busThrible), PilotCell.RampWall },
-        { nameof(GameTemplates.coinPrefab), PilotCell.Coin },
+        { nameof(ObstacleTemplates.HudleJump), PilotCell.Low },
+        { nameof(ObstacleTemplates.CR_Gate), PilotCell.Low },
+        { nameof(ObstacleTemplates.HudleTwoWay), PilotCell.Mid },
+        { nameof(ObstacleTemplates.HudleDow), PilotCell.High },
+        { nameof(ObstacleTemplates.Blocker), PilotCell.Wall },
+        { nameof(ObstacleTemplates.BusIdle), PilotCell.Wall },
+        { nameof(ObstacleTemplates.carIdle), PilotCell.RoofWall },
+        { nameof(ObstacleTemplates.Truck), PilotCell.RampWall },
+        { nameof(ObstacleTemplates.busThrible), PilotCell.RampWall },
+        { nameof(PickupTemplates.coinPrefab), PilotCell.Coin },
     };
 
     static Template TemplateNamed(string name) =>
-        (Template)typeof(GameTemplates).GetField(name)!.GetValue(null)!;
+        TemplateFields.Named(name);
 
     [Theory]
     [MemberData(nameof(Obstacles))]
@@ -93,8 +93,8 @@ public sealed class PilotViewTests : IDisposable
     [Fact]
     public void LookingAheadAllocatesNothingOnceWarm()
     {
-        TemplateNamed(nameof(GameTemplates.BusIdle)).Create(host.World, null, new Vector3(0f, 0f, 30f), Quaternion.Identity);
-        TemplateNamed(nameof(GameTemplates.coinPrefab)).Create(host.World, null, new Vector3(-2.5f, 0f, 20f), Quaternion.Identity);
+        TemplateNamed(nameof(ObstacleTemplates.BusIdle)).Create(host.World, null, new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        TemplateNamed(nameof(PickupTemplates.coinPrefab)).Create(host.World, null, new Vector3(-2.5f, 0f, 20f), Quaternion.Identity);
         var view = new PilotView();
         BezierWalkerWithSpeed runner = host.Parts.Runner;
         Assert.Equal(0, Allocation.FewestBytes(() =>

@@ -395,7 +395,7 @@ public sealed class PowerUpRunTests : IDisposable
         rig.Boot();
         rig.StartRun();
         Node runner = rig.Runner.Node;
-        SceneObject pickup = GameTemplates.magnet.Create(rig.World, null, runner.Position + runner.Forward * 1.5f, runner.Rotation);
+        SceneObject pickup = PickupTemplates.magnet.Create(rig.World, null, runner.Position + runner.Forward * 1.5f, runner.Rotation);
         ParticleEmitter burst = rig.Runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!.PowCol!;
         rig.Game.Frames(10);
         Assert.True(Record(POWERUPTYPE.MAGNET).isActivated);

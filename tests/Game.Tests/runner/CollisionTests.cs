@@ -43,12 +43,12 @@ public sealed class CollisionTests : IDisposable
 
     static readonly Dictionary<string, Template> obstacles = new()
     {
-        ["blocker"] = GameTemplates.Blocker,
-        ["jump hurdle"] = GameTemplates.HudleJump,
-        ["two-way bar"] = GameTemplates.HudleTwoWay,
-        ["roll bar"] = GameTemplates.HudleDow,
-        ["works gate"] = GameTemplates.CR_Gate,
-        ["parked car"] = GameTemplates.carIdle,
+        ["blocker"] = ObstacleTemplates.Blocker,
+        ["jump hurdle"] = ObstacleTemplates.HudleJump,
+        ["two-way bar"] = ObstacleTemplates.HudleTwoWay,
+        ["roll bar"] = ObstacleTemplates.HudleDow,
+        ["works gate"] = ObstacleTemplates.CR_Gate,
+        ["parked car"] = ObstacleTemplates.carIdle,
     };
 
     SceneObject Place(Template template, Vector3 at) => template.Create(track.World, null, at, Quaternion.Identity);
@@ -84,11 +84,11 @@ public sealed class CollisionTests : IDisposable
         track.PlayInMiddleLane();
         track.Manager.gameState = state;
         Vector3 before = track.RunnerPosition;
-        SceneObject coin = Place(GameTemplates.coinPrefab, before);
+        SceneObject coin = Place(PickupTemplates.coinPrefab, before);
         TriggerAtRunner("lava");
         TriggerAtRunner("tutr");
         TriggerAtRunner("ship");
-        Place(GameTemplates.Blocker, before);
+        Place(ObstacleTemplates.Blocker, before);
 
         track.Frames(5);
 
@@ -109,7 +109,7 @@ public sealed class CollisionTests : IDisposable
     public void A_coin_goes_back_to_its_pool_and_sparkles()
     {
         track.PlayInMiddleLane();
-        SceneObject coin = Place(GameTemplates.coinPrefab, new Vector3(0f, 0f, 6f));
+        SceneObject coin = Place(PickupTemplates.coinPrefab, new Vector3(0f, 0f, 6f));
 
         RunPast(8f);
 
@@ -168,9 +168,9 @@ public sealed class CollisionTests : IDisposable
     public void A_coin_floating_in_front_of_a_hurdle_does_not_make_the_stumble_a_crash()
     {
         track.PlayInMiddleLane();
-        Place(GameTemplates.HudleJump, new Vector3(0f, 0f, 10f));
+        Place(ObstacleTemplates.HudleJump, new Vector3(0f, 0f, 10f));
         // Its trigger spans the head-on line at 1.5 m just past the hurdle.
-        SceneObject coin = Place(GameTemplates.coinPrefab, new Vector3(0f, 1f, 10.6f));
+        SceneObject coin = Place(PickupTemplates.coinPrefab, new Vector3(0f, 1f, 10.6f));
 
         RunPast(14f);
 
@@ -183,7 +183,7 @@ public sealed class CollisionTests : IDisposable
     public void A_crash_pulls_the_runner_back_from_the_wall_to_lie_at_one_metre()
     {
         track.PlayInMiddleLane();
-        SceneObject blocker = Place(GameTemplates.Blocker, new Vector3(0f, 0f, 10f));
+        SceneObject blocker = Place(ObstacleTemplates.Blocker, new Vector3(0f, 0f, 10f));
         RunPast(14f);
         Assert.Equal(GameState.PREGAMEOVER, State);
 
@@ -203,7 +203,7 @@ public sealed class CollisionTests : IDisposable
     {
         track.PlayInMiddleLane();
         Runner.railRun = true;
-        Place(GameTemplates.Blocker, new Vector3(0f, 0f, 10f));
+        Place(ObstacleTemplates.Blocker, new Vector3(0f, 0f, 10f));
         RunPast(14f);
         Assert.Equal(GameState.PREGAMEOVER, State);
         Vector3 fallen = track.RunnerPosition;
@@ -225,7 +225,7 @@ public sealed class CollisionTests : IDisposable
         Runner.slideParticle = dust;
         track.Anim.SetBool("saveme", true);
         track.Anim.SetBool("left", true);
-        Place(GameTemplates.Blocker, new Vector3(0f, 0f, 10f));
+        Place(ObstacleTemplates.Blocker, new Vector3(0f, 0f, 10f));
         RunPast(7f);
         Runner.Slide();
         Assert.True(Runner.m_Sliding && dust.ActiveSelf);
@@ -368,7 +368,7 @@ public sealed class CollisionSceneTests
             host.Frames(1);
             BezierWalkerWithSpeed runner = host.Parts.Runner;
             runner.Play();
-            SceneObject coin = GameTemplates.coinPrefab.Create(host.World, null, runner.Node.Position, Quaternion.Identity);
+            SceneObject coin = PickupTemplates.coinPrefab.Create(host.World, null, runner.Node.Position, Quaternion.Identity);
 
             host.Frames(2);
 

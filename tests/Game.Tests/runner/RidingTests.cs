@@ -89,7 +89,7 @@ public sealed class RidingTests : IDisposable
                 coin.SetActive(false);
                 track.Manager.coinList.Add(coin);
             }
-            track.Manager.endGlider = MoreTemplates.endGlider;
+            track.Manager.endGlider = PieceTemplates.endGlider;
         }
         if (flying)
         {
@@ -101,7 +101,7 @@ public sealed class RidingTests : IDisposable
         {
             case "end marker":
                 // The marker a flight's coin line leaves, from the pool: reaching it puts it back there.
-                SceneObject marker = track.Manager.copyPool.Take(MoreTemplates.endGlider, track.World, track.Manager.SpawnedObjects);
+                SceneObject marker = track.Manager.copyPool.Take(PieceTemplates.endGlider, track.World, track.Manager.SpawnedObjects);
                 marker.Node.Position = track.RunnerPosition with { Y = 10f } + new Vector3(0f, 0f, 2f);
                 track.Frames(10);
                 Assert.True(marker.IsAlive() && !marker.ActiveSelf && marker.Node.Parent == null);
@@ -302,7 +302,7 @@ public sealed class RidingTests : IDisposable
     [InlineData("cranemap", 1, 40f, false)]
     public void The_pieces_walls_stand_in_reach_of_the_outer_lane_only(string piece, int lane, float z, bool wall)
     {
-        Template template = piece == "mapMetro" ? GameTemplates.mapMetro : GameTemplates.mapCrane;
+        Template template = piece == "mapMetro" ? PieceTemplates.mapMetro : PieceTemplates.mapCrane;
         template.Create(track.World, null, new Vector3(100f, 0f, 0f), Quaternion.Identity);
         // The swipe's check, from the lane toward its side (the middle lane looks right).
         Vector3 from = new(100f + lane * Runner.laneOffset, 2f, z);
@@ -379,7 +379,7 @@ public sealed class RidingPowerUpTests : IDisposable
         Assert.True(Cycling);
         Assert.True(Runner.anim!.GetBool("cyclerun"));
         Node runner = Runner.Node;
-        GameTemplates.Blocker.Create(rig.World, null, runner.Position + runner.Forward * 6f, runner.Rotation);
+        ObstacleTemplates.Blocker.Create(rig.World, null, runner.Position + runner.Forward * 6f, runner.Rotation);
 
         bool savedMe = false;
         for (int i = 0; i < 120 && Cycling; i++)

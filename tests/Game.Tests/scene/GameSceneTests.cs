@@ -9,24 +9,21 @@ public sealed class GameSceneTests
     public static TheoryData<string, string, bool> Obstacles => new()
     {
         // name, the template, whether the head-on ray at chest height meets something solid (a crash, not a stumble)
-        { "truck", nameof(GameTemplates.Truck), true },
-        { "bus", nameof(GameTemplates.BusIdle), true },
-        { "moving bus", nameof(GameTemplates.busMove), true },
-        { "bus ahead", nameof(GameTemplates.busFwd), true },
-        { "car", nameof(GameTemplates.carIdle), true },
-        { "moving car", nameof(GameTemplates.carMove), true },
-        { "triple bus", nameof(GameTemplates.busThrible), true },
-        { "jump hurdle", nameof(GameTemplates.HudleJump), false },
-        { "roll bar", nameof(GameTemplates.HudleDow), true },
-        { "two-way hurdle", nameof(GameTemplates.HudleTwoWay), true },
-        { "blocker", nameof(GameTemplates.Blocker), true },
-        { "works gate", nameof(GameTemplates.CR_Gate), false },
-        { "rhino", nameof(MoreTemplates.rhino), true },
-        { "elephant", nameof(MoreTemplates.elephant), true },
+        { "truck", nameof(ObstacleTemplates.Truck), true },
+        { "bus", nameof(ObstacleTemplates.BusIdle), true },
+        { "moving bus", nameof(ObstacleTemplates.busMove), true },
+        { "bus ahead", nameof(ObstacleTemplates.busFwd), true },
+        { "car", nameof(ObstacleTemplates.carIdle), true },
+        { "moving car", nameof(ObstacleTemplates.carMove), true },
+        { "triple bus", nameof(ObstacleTemplates.busThrible), true },
+        { "jump hurdle", nameof(ObstacleTemplates.HudleJump), false },
+        { "roll bar", nameof(ObstacleTemplates.HudleDow), true },
+        { "two-way hurdle", nameof(ObstacleTemplates.HudleTwoWay), true },
+        { "blocker", nameof(ObstacleTemplates.Blocker), true },
+        { "works gate", nameof(ObstacleTemplates.CR_Gate), false },
+        { "rhino", nameof(ForestTemplates.rhino), true },
+        { "elephant", nameof(ForestTemplates.elephant), true },
     };
-
-    static Template Field(string name) =>
-        (Template)(typeof(GameTemplates).GetField(name) ?? typeof(MoreTemplates).GetField(name))!.GetValue(null)!;
 
     // The collision handler switches off the object it touched: the "die" trigger must be on the pooled root.
     [Theory]
@@ -34,7 +31,7 @@ public sealed class GameSceneTests
     public void Obstacles_carry_die_on_their_root_and_block_the_head_on_ray_as_designed(string label, string template, bool solidAtChest)
     {
         using var game = new GameWorld();
-        SceneObject obstacle = Field(template).Create(game.World, null, Vector3.Zero, Quaternion.Identity);
+        SceneObject obstacle = TemplateFields.Named(template).Create(game.World, null, Vector3.Zero, Quaternion.Identity);
         game.Frames();
         Assert.Equal("die", obstacle.Tag);
         Assert.True(obstacle.GetComponent<BoxVolume>() is { IsTrigger: true }, label);
@@ -44,15 +41,15 @@ public sealed class GameSceneTests
     }
 
     [Theory]
-    [InlineData(nameof(GameTemplates.carIdle), Models.Sizes.CarRoof)]
-    [InlineData(nameof(GameTemplates.BusIdle), Models.Sizes.BusRoof)]
-    [InlineData(nameof(GameTemplates.Truck), Models.Sizes.TruckRoof)]
-    [InlineData(nameof(MoreTemplates.rhino), Models.AnimalSizes.RhinoBackHeight)]
-    [InlineData(nameof(MoreTemplates.elephant), Models.AnimalSizes.ElephantBackHeight)]
+    [InlineData(nameof(ObstacleTemplates.carIdle), Models.Sizes.CarRoof)]
+    [InlineData(nameof(ObstacleTemplates.BusIdle), Models.Sizes.BusRoof)]
+    [InlineData(nameof(ObstacleTemplates.Truck), Models.Sizes.TruckRoof)]
+    [InlineData(nameof(ForestTemplates.rhino), Models.AnimalSizes.RhinoBackHeight)]
+    [InlineData(nameof(ForestTemplates.elephant), Models.AnimalSizes.ElephantBackHeight)]
     public void Vehicle_roofs_are_ground_the_runner_can_land_on(string template, float roof)
     {
         using var game = new GameWorld();
-        Field(template).Create(game.World, null, Vector3.Zero, Quaternion.Identity);
+        TemplateFields.Named(template).Create(game.World, null, Vector3.Zero, Quaternion.Identity);
         game.Frames();
         Assert.True(game.World.Physics.Raycast(new Vector3(0f, 8f, 0.5f), -Vector3.UnitY, 20f, Layers.GroundMask, false, out RayHit hit));
         Assert.Equal(roof, hit.Point.Y, 1);
@@ -62,7 +59,7 @@ public sealed class GameSceneTests
     public void Truck_ramp_rises_from_the_road_to_its_roof()
     {
         using var game = new GameWorld();
-        GameTemplates.Truck.Create(game.World, null, Vector3.Zero, Quaternion.Identity);
+        ObstacleTemplates.Truck.Create(game.World, null, Vector3.Zero, Quaternion.Identity);
         game.Frames();
         float start = -Models.Sizes.TruckBodyLength / 2f - Models.Sizes.TruckRampLength;
         float previous = -1f;
@@ -75,16 +72,16 @@ public sealed class GameSceneTests
     }
 
     [Theory]
-    [InlineData(nameof(GameTemplates.StrightMap), PATHTYPE.STRIGHT)]
-    [InlineData(nameof(GameTemplates.mapJunction), PATHTYPE.JUNCTION)]
-    [InlineData(nameof(GameTemplates.tunnelMap), PATHTYPE.TUNNEL)]
-    [InlineData(nameof(GameTemplates.mapMetro), PATHTYPE.FIXED)]
-    [InlineData(nameof(GameTemplates.mapCrane), PATHTYPE.FIXED)]
-    [InlineData(nameof(MoreTemplates.yJun), PATHTYPE.STRIGHT)]
+    [InlineData(nameof(PieceTemplates.StrightMap), PATHTYPE.STRIGHT)]
+    [InlineData(nameof(PieceTemplates.mapJunction), PATHTYPE.JUNCTION)]
+    [InlineData(nameof(PieceTemplates.tunnelMap), PATHTYPE.TUNNEL)]
+    [InlineData(nameof(PieceTemplates.mapMetro), PATHTYPE.FIXED)]
+    [InlineData(nameof(PieceTemplates.mapCrane), PATHTYPE.FIXED)]
+    [InlineData(nameof(PieceTemplates.yJun), PATHTYPE.STRIGHT)]
     public void Straight_pieces_run_80_m_along_z_with_ground_under_every_lane(string template, PATHTYPE type)
     {
         using var game = new GameWorld();
-        SceneObject piece = Field(template).Create(game.World, null, Vector3.Zero, Quaternion.Identity);
+        SceneObject piece = TemplateFields.Named(template).Create(game.World, null, Vector3.Zero, Quaternion.Identity);
         game.Frames();
         BezierSpline spline = piece.GetComponent<TrackSegment>()!.mSpline!;
         Assert.Equal(type, spline.pathType);
@@ -104,9 +101,9 @@ public sealed class GameSceneTests
     public void The_crane_piece_and_its_spline_answer_to_cranemap_and_the_tunnel_has_its_cave_trigger()
     {
         using var game = new GameWorld();
-        SceneObject crane = GameTemplates.mapCrane.Create(game.World);
+        SceneObject crane = PieceTemplates.mapCrane.Create(game.World);
         Assert.Equal("cranemap", crane.GetComponent<TrackSegment>()!.mSpline!.SceneObject.Name);
-        SceneObject tunnel = GameTemplates.tunnelMap.Create(game.World);
+        SceneObject tunnel = PieceTemplates.tunnelMap.Create(game.World);
         Assert.True(tunnel.GetComponent<TrackSegment>()!.mSpline!.isTunnel);
         var caves = new List<SceneObject>();
         game.World.FindAllWithTag("cave", caves);
@@ -121,7 +118,7 @@ public sealed class GameSceneTests
     public void Turns_end_a_quarter_circle_away_facing_sideways(int dir)
     {
         using var game = new GameWorld();
-        SceneObject piece = GameTemplates.Turn(dir).Create(game.World);
+        SceneObject piece = PieceTemplates.Turn(dir).Create(game.World);
         game.Frames();
         BezierSpline spline = piece.GetComponent<TrackSegment>()!.mSpline!;
         BezierPoint end = spline.endPoints[^1];
@@ -135,14 +132,14 @@ public sealed class GameSceneTests
     }
 
     [Theory]
-    [InlineData(nameof(GameTemplates.coinPrefab), "coin")]
-    [InlineData(nameof(GameTemplates.magnet), "powerup")]
-    [InlineData(nameof(GameTemplates.glider), "powerup")]
-    [InlineData(nameof(GameTemplates.wordPrefab), "word")]
+    [InlineData(nameof(PickupTemplates.coinPrefab), "coin")]
+    [InlineData(nameof(PickupTemplates.magnet), "powerup")]
+    [InlineData(nameof(PickupTemplates.glider), "powerup")]
+    [InlineData(nameof(PickupTemplates.wordPrefab), "word")]
     public void Pickups_carry_their_tag_and_trigger_on_the_root(string template, string tag)
     {
         using var game = new GameWorld();
-        SceneObject pickup = Field(template).Create(game.World);
+        SceneObject pickup = TemplateFields.Named(template).Create(game.World);
         Assert.Equal(tag, pickup.Tag);
         Assert.True(pickup.GetComponent<SphereVolume>() is { IsTrigger: true });
     }

@@ -28,7 +28,7 @@ public sealed class TrackContentTests
 
     public static TheoryData<int> RailPieces => new() { 0, 1, 2 };
 
-    static Template RailPiece(int k) => k < 2 ? GameTemplates.RailRush(k) : MoreTemplates.RailBend;
+    static Template RailPiece(int k) => k < 2 ? PieceTemplates.RailRush(k) : PieceTemplates.RailBend;
 
     // The runner's window throws a fixed piece away once passed and lays the next at the spline's last point.
     [Theory]
@@ -62,7 +62,7 @@ public sealed class TrackContentTests
     public void The_bend_is_a_layout_of_its_own_ending_to_the_side()
     {
         using var game = new GameWorld();
-        BezierSpline bend = MoreTemplates.RailBend.Create(game.World).GetComponent<TrackSegment>()!.mSpline!;
+        BezierSpline bend = PieceTemplates.RailBend.Create(game.World).GetComponent<TrackSegment>()!.mSpline!;
         Assert.Equal(Models.RailBendShift, bend.endPoints[^1].position.X, 3);
         // The trestle model is drawn along the same curve the runner walks.
         Assert.True(Vector3.Distance(Models.RailBendFrame(0.5f).Point, bend.GetPoint(0.5f)) < 0.3f);
@@ -75,11 +75,11 @@ public sealed class TrackContentTests
         using var game = new GameWorld();
         var at = new Vector3(10f, 0f, 5f);
         Quaternion turn = Mathx.Euler(0f, 90f, 0f);
-        SceneObject piece = MoreTemplates.yJun.Create(game.World, null, at, turn);
+        SceneObject piece = PieceTemplates.yJun.Create(game.World, null, at, turn);
         game.Frames();
         TrackSegment segment = piece.GetComponent<TrackSegment>()!;
         BezierSpline main = segment.mSpline!;
-        BezierSpline branch = piece.Node.Find(MoreTemplates.BranchName)!.SceneObject.GetComponent<BezierSpline>()!;
+        BezierSpline branch = piece.Node.Find(PieceTemplates.BranchName)!.SceneObject.GetComponent<BezierSpline>()!;
         Assert.NotSame(main, branch);
         Assert.True(segment.isYjun && main.isYjun);
         Assert.True(main.isDestroyble && branch.isDestroyble);
@@ -107,11 +107,9 @@ public sealed class TrackContentTests
 
     public static TheoryData<string> ForestDressed => new()
     {
-        nameof(MoreTemplates.HudleJump), nameof(MoreTemplates.HudleDow), nameof(MoreTemplates.HudleTwoWay), nameof(MoreTemplates.Blocker),
-        nameof(MoreTemplates.BusIdle), nameof(MoreTemplates.busMove), nameof(MoreTemplates.carIdle), nameof(MoreTemplates.carMove),
+        nameof(ForestTemplates.HudleJump), nameof(ForestTemplates.HudleDow), nameof(ForestTemplates.HudleTwoWay), nameof(ForestTemplates.Blocker),
+        nameof(ForestTemplates.BusIdle), nameof(ForestTemplates.busMove), nameof(ForestTemplates.carIdle), nameof(ForestTemplates.carMove),
     };
-
-    static Template More(string name) => (Template)typeof(MoreTemplates).GetField(name)!.GetValue(null)!;
 
     // Without a forest look the zone change would hide the city look and leave an invisible obstacle on the track.
     [Theory]
@@ -120,7 +118,7 @@ public sealed class TrackContentTests
     {
         using var game = new GameWorld();
         GameSceneParts parts = GameScene.Build(game.World);
-        SceneObject obstacle = More(template).Create(game.World);
+        SceneObject obstacle = TemplateFields.Named(template, forest: true).Create(game.World);
         game.Frames();
         ObstraclePiece piece = obstacle.GetComponent<ObstraclePiece>()!;
         Assert.NotNull(piece.forestObj);
@@ -163,8 +161,8 @@ public sealed class TrackContentTests
 
     public static TheoryData<string, float, float, float, float> Animals => new()
     {
-        { nameof(MoreTemplates.rhino), Models.AnimalSizes.RhinoFront, Models.AnimalSizes.RhinoBack, Models.AnimalSizes.RhinoWidth, Models.AnimalSizes.RhinoBackHeight },
-        { nameof(MoreTemplates.elephant), Models.AnimalSizes.ElephantFront, Models.AnimalSizes.ElephantBack, Models.AnimalSizes.ElephantWidth, Models.AnimalSizes.ElephantBackHeight },
+        { nameof(ForestTemplates.rhino), Models.AnimalSizes.RhinoFront, Models.AnimalSizes.RhinoBack, Models.AnimalSizes.RhinoWidth, Models.AnimalSizes.RhinoBackHeight },
+        { nameof(ForestTemplates.elephant), Models.AnimalSizes.ElephantFront, Models.AnimalSizes.ElephantBack, Models.AnimalSizes.ElephantWidth, Models.AnimalSizes.ElephantBackHeight },
     };
 
     // Like the vehicles they replace: deadly head-on, a bounce at the flanks, harmless for a runner on their back.
@@ -173,7 +171,7 @@ public sealed class TrackContentTests
     public void Animals_kill_head_on_bounce_at_the_flanks_and_carry_a_runner_on_their_back(string template, float front, float back, float width, float height)
     {
         using var game = new GameWorld();
-        More(template).Create(game.World);
+        TemplateFields.Named(template, forest: true).Create(game.World);
         game.Frames();
         float middle = (front + back) / 2f;
         Assert.Contains("die", TagsAt(game.World, new Vector3(0f, 1f, front - 0.1f), 0.35f));
@@ -207,7 +205,7 @@ public sealed class TrackContentTests
             game.World.FindAllWithTag("tutr", hints);
             Assert.Equal(4, hints.Count);
             float[] z = hints.Select(h => h.Node.Position.Z).ToArray();
-            Assert.Equal(MoreTemplates.TutorialHints, z);
+            Assert.Equal(PieceTemplates.TutorialHints, z);
             Assert.All(hints, h => Assert.Same(course, h.Node.Parent!.SceneObject));
             // Every hint spans all three lanes and lies on track laid at the start.
             foreach (float x in Lanes)
@@ -250,9 +248,9 @@ public sealed class TrackContentTests
     public void Each_tutorial_lesson_blocks_the_way_the_hint_does_not_teach(int lesson, float lane, float height, bool blocked)
     {
         using var game = new GameWorld();
-        MoreTemplates.tutorialPrefab.Create(game.World);
+        PieceTemplates.tutorialPrefab.Create(game.World);
         game.Frames();
-        float from = MoreTemplates.TutorialHints[lesson] + 0.6f;
+        float from = PieceTemplates.TutorialHints[lesson] + 0.6f;
         bool met = game.World.Physics.Raycast(new Vector3(lane, height, from), Vector3.UnitZ, 38f, ~0, true, out RayHit hit);
         Assert.Equal(blocked, met);
         if (met)
@@ -269,7 +267,7 @@ public sealed class TrackContentTests
     public void The_end_of_a_flight_is_met_from_every_lane(float markerX, float runnerX, float runnerY)
     {
         using var game = new GameWorld();
-        SceneObject marker = MoreTemplates.endGlider.Create(game.World, null, new Vector3(markerX, 10f, 30f), Quaternion.Identity);
+        SceneObject marker = PieceTemplates.endGlider.Create(game.World, null, new Vector3(markerX, 10f, 30f), Quaternion.Identity);
         game.Frames();
         Assert.Equal("gldr", marker.Tag);
         Assert.True(marker.GetComponent<BoxVolume>() is { IsTrigger: true });
@@ -306,12 +304,12 @@ public sealed class TrackContentTests
     {
         using var game = new GameWorld();
         TrackManager manager = GameScene.Build(game.World).Manager;
-        Assert.Contains(MoreTemplates.RailBend, manager.railRushMaps);
+        Assert.Contains(PieceTemplates.RailBend, manager.railRushMaps);
         Assert.Equal(manager.railRushMaps.Length, manager.railRushMaps.Select(t => t.Name).Distinct().Count());
-        Assert.Same(MoreTemplates.yJun, manager.yJun);
-        Assert.Same(MoreTemplates.rhino, manager.rhino);
-        Assert.Same(MoreTemplates.elephant, manager.elephant);
-        Assert.Same(MoreTemplates.tutorialPrefab, manager.tutorialPrefab);
-        Assert.Same(MoreTemplates.endGlider, manager.endGlider);
+        Assert.Same(PieceTemplates.yJun, manager.yJun);
+        Assert.Same(ForestTemplates.rhino, manager.rhino);
+        Assert.Same(ForestTemplates.elephant, manager.elephant);
+        Assert.Same(PieceTemplates.tutorialPrefab, manager.tutorialPrefab);
+        Assert.Same(PieceTemplates.endGlider, manager.endGlider);
     }
 }

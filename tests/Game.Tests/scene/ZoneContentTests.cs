@@ -66,8 +66,8 @@ public sealed class ZoneContentTests
 
     public static TheoryData<string> SwitchedObstacles => new()
     {
-        nameof(MoreTemplates.HudleJump), nameof(MoreTemplates.HudleDow), nameof(MoreTemplates.HudleTwoWay), nameof(MoreTemplates.Blocker),
-        nameof(MoreTemplates.BusIdle), nameof(MoreTemplates.busMove), nameof(MoreTemplates.carIdle), nameof(MoreTemplates.carMove),
+        nameof(ForestTemplates.HudleJump), nameof(ForestTemplates.HudleDow), nameof(ForestTemplates.HudleTwoWay), nameof(ForestTemplates.Blocker),
+        nameof(ForestTemplates.BusIdle), nameof(ForestTemplates.busMove), nameof(ForestTemplates.carIdle), nameof(ForestTemplates.carMove),
     };
 
     // Every obstacle the zone change switches must show something in zones 0 to 3, or it stands invisible on the
@@ -78,7 +78,7 @@ public sealed class ZoneContentTests
     {
         using var game = new GameWorld();
         GameSceneParts parts = GameScene.Build(game.World);
-        SceneObject obstacle = ((Template)typeof(MoreTemplates).GetField(template)!.GetValue(null)!).Create(game.World);
+        SceneObject obstacle = TemplateFields.Named(template, forest: true).Create(game.World);
         game.Frames();
         ObstraclePiece piece = obstacle.GetComponent<ObstraclePiece>()!;
         SceneObject?[] looks = { piece.cityObj, piece.beachObj, piece.CRObj, piece.forestObj };
@@ -171,7 +171,7 @@ public sealed class ZoneContentTests
             last = row.Z;
             ZoneTemplates.Hazard?[] lanes = { row.Left, row.Middle, row.Right };
             Assert.Contains(lanes, h => h is null);
-            float t = row.Z / GameTemplates.PieceLength;
+            float t = row.Z / PieceTemplates.PieceLength;
             Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, spline.GetTangent(t)));
             for (int lane = 0; lane < 3; lane++)
             {

@@ -20,7 +20,7 @@ public sealed class FlightLineTests : IDisposable
             coin.SetActive(false);
             track.Manager.coinList.Add(coin);
         }
-        track.Manager.endGlider = MoreTemplates.endGlider;
+        track.Manager.endGlider = PieceTemplates.endGlider;
     }
 
     public void Dispose() => track.Dispose();

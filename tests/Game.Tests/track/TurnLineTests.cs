@@ -65,7 +65,7 @@ public sealed class TurnLineTests : IDisposable
         var allLanes = new HashSet<float>();
         for (int line = 0; line < 30; line++)
         {
-            BezierSpline spline = LayTurn(line % 2 == 0 ? GameTemplates.RightPath : GameTemplates.LeftPath);
+            BezierSpline spline = LayTurn(line % 2 == 0 ? PieceTemplates.PlainRightPath : PieceTemplates.PlainLeftPath);
             ClearCoins();
             Routine routine = Manager.StartRoutine(Manager._MapToTurn(spline));
             for (int i = 0; i < 120 && !routine.IsFinished; i++)
@@ -118,7 +118,7 @@ public sealed class TurnLineTests : IDisposable
     [MemberData(nameof(Loads))]
     public void Loading_a_turn_lays_its_line_unless_it_is_a_y_junction_or_the_runner_flies(PATHTYPE type, bool yJunction, bool flying, bool expected)
     {
-        BezierSpline spline = LayTurn(type == PATHTYPE.LEFT ? GameTemplates.LeftPath : GameTemplates.RightPath);
+        BezierSpline spline = LayTurn(type == PATHTYPE.LEFT ? PieceTemplates.PlainLeftPath : PieceTemplates.PlainRightPath);
         spline.isYjun = yJunction;
         track.Runner.mFlying = flying;
         Manager.LoadLevel(spline, false);
@@ -136,7 +136,7 @@ public sealed class TurnLineTests : IDisposable
     [Fact]
     public void A_line_whose_turn_is_thrown_away_stops_taking_coins()
     {
-        BezierSpline spline = LayTurn(GameTemplates.RightPath);
+        BezierSpline spline = LayTurn(PieceTemplates.PlainRightPath);
         Routine routine = Manager.StartRoutine(Manager._MapToTurn(spline));
         track.Frames(3);
         int laid = Manager.coinIndex;

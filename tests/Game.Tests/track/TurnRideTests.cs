@@ -25,8 +25,8 @@ public sealed class TurnRideTests : IDisposable
         host = GameHost.Open(new WorldServices(1) { Preferences = store, InputBackend = input }, store);
         (_, recorder) = Autopilot.Attach(host.World, host.Parts, input);
         TrackManager manager = host.Parts.Manager;
-        manager.mapJunction = MoreTemplates.LeftPath;
-        manager.mapMetro = MoreTemplates.RightPath;
+        manager.mapJunction = PieceTemplates.LeftPath;
+        manager.mapMetro = PieceTemplates.RightPath;
         // The city goes on: its special pieces come every ninth piece, where no other zone has any.
         host.Frames(1, Frame);
         manager.currentTheme!.zones[0].Length = int.MaxValue;

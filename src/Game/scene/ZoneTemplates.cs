@@ -129,7 +129,7 @@ public static class ZoneTemplates
         foreach (Row row in RailRows[piece])
         {
             (Vector3 p, Vector3 f) = piece == 2
-                ? Models.RailBendFrame(row.Z / GameTemplates.PieceLength)
+                ? Models.RailBendFrame(row.Z / PieceTemplates.PieceLength)
                 : (new Vector3(0f, 0f, row.Z), Vector3.UnitZ);
             PlaceRow(root, row, p, f, RailLook);
         }
