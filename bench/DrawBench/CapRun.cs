@@ -21,6 +21,7 @@ public static class CapRun
         double seconds = double.Parse(Program.Opt(a, "--seconds") ?? "10", System.Globalization.CultureInfo.InvariantCulture);
         int rounds = int.Parse(Program.Opt(a, "--rounds") ?? "2");
         int width = int.Parse(Program.Opt(a, "--width") ?? "1280"), height = int.Parse(Program.Opt(a, "--height") ?? "720");
+        string? shots = Program.Opt(a, "--shots");
         BareBench? bare = BareBench.Find(a);
         if (bare == null)
         {
@@ -83,12 +84,21 @@ public static class CapRun
                 ["bare_after_home"] = new(), ["bare_after_run"] = new(), ["bare_after_pause"] = new(),
             };
             var states = new List<string>();
+            void Shoot(string state, int round)
+            {
+                if (shots != null)
+                {
+                    desktop.Window.CaptureNextFrame(Path.Combine(shots, $"cap-{state}-{round}.png"));
+                    Frame();
+                }
+            }
             for (int round = 0; round < rounds; round++)
             {
                 FramesUntil(() => parts.Manager.gameState == GameState.HOME && ui.mainMenu!.ActiveInHierarchy);
                 FramesFor(2);
                 figures["home"].Add(Measure());
                 states.Add($"home: {parts.Manager.gameState}");
+                Shoot("home", round);
                 figures["bare_after_home"].Add(bare.Run(seconds, width, height, Cap).CpuPercent);
 
                 pilot.Enabled = true;
@@ -96,6 +106,7 @@ public static class CapRun
                 FramesFor(3);
                 figures["run"].Add(Measure());
                 states.Add($"run: {parts.Manager.gameState}");
+                Shoot("run", round);
                 figures["bare_after_run"].Add(bare.Run(seconds, width, height, Cap).CpuPercent);
 
                 FramesUntil(() =>
@@ -107,6 +118,7 @@ public static class CapRun
                 FramesFor(1);
                 figures["pause"].Add(Measure());
                 states.Add($"pause: {parts.Manager.gameState}");
+                Shoot("pause", round);
                 figures["bare_after_pause"].Add(bare.Run(seconds, width, height, Cap).CpuPercent);
                 ui.PauseToHome();
             }

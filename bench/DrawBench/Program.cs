@@ -16,7 +16,7 @@ public static class Program
                               [--width W --height H] [--bare PATH]
                                                             the game with the pilot against the bare loop of its frames
                                                             and the optimised bare loop (PATH, its own process), in turns
-               DrawBench cap [--seconds S] [--rounds R] [--width W --height H] [--bare PATH]
+               DrawBench cap [--seconds S] [--rounds R] [--width W --height H] [--bare PATH] [--shots DIR]
                                                             processor use at the 60 fps cap: home, run and pause, each
                                                             against the optimised bare loop at the same cap
         """;

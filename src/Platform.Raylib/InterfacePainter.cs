@@ -215,10 +215,31 @@ public sealed partial class RaylibRenderer
     readonly UiDrawList interfaceList = new();
     readonly ImmediateGui gui = new();
 
-    void DrawInterface(World world, int width, int height)
+    void BuildInterface(World world, int width, int height)
     {
         world.Ui.SetScreenSize(width, height);
         world.Ui.BuildFrame(interfaceList, TextMeasurer, gui);
-        painter.Paint(interfaceList);
+    }
+
+    /// <summary>
+    /// Paints the interface; a layered one that repeats the last frame's goes on as its picture, painted on the
+    /// first repeat. A multisampled window paints every frame: a plain texture would lose its smoothed edges.
+    /// </summary>
+    void DrawInterface(int width, int height)
+    {
+        bool layered = window.SampleBuffers == 0 && InterfacePicture.Layered(interfaceList, width, height);
+        if (!layered || !interfacePicture.Repeats(interfaceList, width, height))
+        {
+            painter.Paint(interfaceList);
+            return;
+        }
+        if (!interfacePicture.HasPicture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            interfacePicture.BeginPicture(width, height);
+            painter.Paint(interfaceList);
+            interfacePicture.EndPicture();
+        }
+        interfacePicture.Show();
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     readonly RaylibWindow window;
     readonly GpuCache cache = new();
+    readonly InterfacePicture interfacePicture = new();
     readonly WorldShader single;
     readonly WorldShader instanced;
     readonly WorldShader batch;
@@ -118,9 +119,10 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             return;
         }
         int width = window.ScreenWidth, height = window.ScreenHeight;
+        BuildInterface(world, width, height);
         Raylib.BeginDrawing();
         DrawScene(world, width, height);
-        DrawInterface(world, width, height);
+        DrawInterface(width, height);
         framesDrawn++;
         trianglesDrawn += LastTriangles;
         string? capture = window.PendingCapture;
@@ -495,6 +497,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             return;
         }
         disposed = true;
+        interfacePicture.Dispose();
         if (framesDrawn > 0)
         {
             Log.Info($"Drew {framesDrawn} frames, {trianglesDrawn / framesDrawn} mesh triangles a frame on average.");
