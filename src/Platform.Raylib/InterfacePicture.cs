@@ -21,8 +21,12 @@ internal sealed class InterfacePicture : IDisposable
 {
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
-    int[] current = new int[4096];
-    int[] previous = new int[4096];
+    // Room for the notes of a full menu (the pause screen's thousand commands take about 23 000) from the start,
+    // so the first menu of a run does not grow them.
+    const int NotesRoom = 32768;
+
+    int[] current = new int[NotesRoom];
+    int[] previous = new int[NotesRoom];
     int count, previousCount;
     RenderTexture2D picture;
     bool pictureValid;
