@@ -15,7 +15,7 @@ using Raylib_cs;
 /// </list>
 /// Per vertex: vertex colour × material colour × tint, one directional light plus ambient (skipped when unlit),
 /// linear fog on view distance (skipped when off), world bend (view-space y lowered by strength × depth²),
-/// see-through (alpha × (1 − strength) for flagged materials). Per fragment: × texture, fog mix.
+/// see-through (alpha × (1 − strength) for flagged materials). Per fragment: × texture (textured variants), fog mix.
 /// </summary>
 internal sealed class WorldShader
 {
@@ -94,7 +94,11 @@ internal sealed class WorldShader
 
         void main()
         {
+        #if defined(TEXTURED)
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 c = fragColor;
+        #endif
             finalColor = vec4(mix(fogColor, c.rgb, fragFog), c.a);
         }
         """;
@@ -120,7 +124,11 @@ internal sealed class WorldShader
     Vector2 lastOffset = new(float.NaN), lastScale = new(float.NaN);
     Vector4 lastTint = new(float.NaN);
 
-    public WorldShader(Variant kind)
+    /// <param name="textured">
+    /// Whether the fragments read the material's texture; a surface without one (vertex colours only) is drawn by
+    /// a variant that skips the read of a white texel, the same colour for less work on every pixel.
+    /// </param>
+    public WorldShader(Variant kind, bool textured = true)
     {
         Kind = kind;
         string define = kind switch
@@ -128,7 +136,7 @@ internal sealed class WorldShader
             Variant.Instanced => "#define INSTANCED\n",
             Variant.Batch => "#define BATCH\n",
             _ => "",
-        };
+        } + (textured ? "#define TEXTURED\n" : "");
         string? used = null;
         foreach (string header in Headers)
         {
