@@ -120,7 +120,11 @@ public static class CapRun
                 states.Add($"pause: {parts.Manager.gameState}");
                 Shoot("pause", round);
                 figures["bare_after_pause"].Add(bare.Run(seconds, width, height, Cap).CpuPercent);
+                // Leaving the pause screen ends the run as a crash does: its game-over screen's Home goes back.
                 ui.PauseToHome();
+                FramesUntil(() => parts.Manager.gameState == GameState.GAMEOVER);
+                FramesFor(1);
+                ui.Home();
             }
 
             var result = new Dictionary<string, object>();
