@@ -327,7 +327,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 AddTransparent(gpuMesh, material, world, depth);
                 continue;
             }
-            var key = new GroupKey(mesh.Id, material.MainTexture?.Id ?? 0, material.Unlit, material.IgnoreFog, material.TextureOffset, material.TextureScale);
+            var key = new GroupKey(mesh.Id, material.MainTexture?.Id ?? 0, material.Unlit, material.Emissive, material.IgnoreFog, material.TextureOffset, material.TextureScale);
             if (!groupIndex.TryGetValue(key, out int g))
             {
                 g = groupCount++;
@@ -397,7 +397,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 m.M44 = 1f;
                 WorldShader shader = textured ? single : singlePlain;
                 ref Material drawn = ref textured ? ref singleMaterial : ref singlePlainMaterial;
-                shader.SetSurface(false, material.Unlit, fogged, material.TextureOffset, material.TextureScale);
+                shader.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
                 shader.SetTint(tint);
                 drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
                 Raylib.DrawMesh(group.Mesh, drawn, m);
@@ -407,7 +407,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 group.SortFrontToBack();
                 WorldShader shader = textured ? instanced : instancedPlain;
                 ref Material drawn = ref textured ? ref instancedMaterial : ref instancedPlainMaterial;
-                shader.SetSurface(false, material.Unlit, fogged, material.TextureOffset, material.TextureScale);
+                shader.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
                 drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
                 fixed (Matrix4x4* matrices = group.Matrices)
                 {
@@ -435,7 +435,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             bool textured = material.MainTexture != null;
             WorldShader shader = textured ? single : singlePlain;
             ref Material drawn = ref textured ? ref singleMaterial : ref singlePlainMaterial;
-            shader.SetSurface(material.SeeThrough, material.Unlit, env.Fog && !material.IgnoreFog, material.TextureOffset, material.TextureScale);
+            shader.SetSurface(material.SeeThrough, material.Unlit, material.Emissive, env.Fog && !material.IgnoreFog, material.TextureOffset, material.TextureScale);
             shader.SetTint(material.Color.ToVector4());
             drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material);
             Raylib.DrawMesh(item.Mesh, drawn, item.Model);
@@ -464,7 +464,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 Rlgl.DrawRenderBatchActive();
                 Raylib.BeginShaderMode(batch.Shader);
                 batch.SetBatchMatrices();
-                batch.SetSurface(false, true, env.Fog, Vector2.Zero, Vector2.One);
+                batch.SetSurface(false, true, false, env.Fog, Vector2.Zero, Vector2.One);
                 Raylib.SetShaderValue(batch.Shader, batchColDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
@@ -539,7 +539,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         Raylib.UnloadTexture(puff);
     }
 
-    readonly record struct GroupKey(int MeshId, int TextureId, bool Unlit, bool IgnoreFog, Vector2 Offset, Vector2 Scale);
+    readonly record struct GroupKey(int MeshId, int TextureId, bool Unlit, bool Emissive, bool IgnoreFog, Vector2 Offset, Vector2 Scale);
 
     struct TransparentItem
     {

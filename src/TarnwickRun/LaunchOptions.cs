@@ -25,6 +25,10 @@ public sealed record LaunchOptions
           --open PANEL             open a panel on the home screen once loaded: shop, characters,
                                    vault, missions, daily, settings, store or upgrades
           --help                   this text
+
+        exit codes: 0 done, 1 failed (the log says why), 2 bad command line or output file,
+          3 the data directory is in use, 4 progress was left unsaved, 5 no display,
+          6 a required asset is missing or empty
         """;
 
     public int Width { get; init; } = 1280;

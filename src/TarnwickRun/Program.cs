@@ -17,6 +17,9 @@ static class Launcher
     const int ExitFailed = 1;
     const int ExitUsage = 2;
     const int ExitInUse = 3;
+    const int ExitUnsaved = 4;
+    const int ExitNoDisplay = 5;
+    const int ExitMissingAsset = 6;
 
     public static int Run(string[] args)
     {
@@ -33,7 +36,32 @@ static class Launcher
             return ExitOk;
         }
 
-        string dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        foreach ((string option, string? path) in new[] { ("--bench", options.BenchPath), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path != null && OutputFile.Problem(path) is string problem)
+            {
+                Console.Error.WriteLine($"TarnwickRun: {option} {path}: {problem}");
+                return ExitUsage;
+            }
+        }
+        if (!options.Headless && !DisplayCheck.Available())
+        {
+            Console.Error.WriteLine("TarnwickRun: no display: run under a desktop, or with --headless");
+            return ExitNoDisplay;
+        }
+
+        if (options.Scene == "game" && RequiredAssets.Problem(Resources.FindDefault()) is string missing)
+        {
+            Console.Error.WriteLine($"TarnwickRun: cannot start: {missing}");
+            return ExitMissingAsset;
+        }
+
+        string? dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        if (dataDirectory == null)
+        {
+            Console.Error.WriteLine("TarnwickRun: there is nowhere to keep the progress: XDG_DATA_HOME is not set and there is no usable home folder; name a folder with --data-dir DIR");
+            return ExitFailed;
+        }
         Log.OpenFile(dataDirectory);
         PreferenceStore store;
         try
@@ -51,12 +79,20 @@ static class Launcher
             return ExitFailed;
         }
 
+        int exit;
         using (store)
         {
             int seed = options.Seed ?? Environment.TickCount;
             Log.Info($"Tarnwick Run starting (seed {seed}, data in {dataDirectory}{(options.Headless ? ", headless" : "")}).");
-            return options.Headless ? RunHeadless(options, store, seed) : RunInWindow(options, store, seed);
+            exit = options.Headless ? RunHeadless(options, store, seed) : RunInWindow(options, store, seed);
         }
+        // Disposing made the last attempt; whatever is still pending is lost.
+        if (store.HasUnsavedChanges)
+        {
+            Console.Error.WriteLine($"TarnwickRun: the latest progress could not be saved in {store.DataDirectory} ({store.SaveProblem ?? "the save failed"}); it is lost.");
+            return ExitUnsaved;
+        }
+        return exit;
     }
 
     static int RunHeadless(LaunchOptions options, PreferenceStore store, int seed)
@@ -132,18 +168,34 @@ static class Launcher
         bool ok = runner.Run();
         if (options.BenchPath != null)
         {
-            BenchReport.Write(options.BenchPath, runner.Statistics, drew, recorder);
+            try
+            {
+                BenchReport.Write(options.BenchPath, runner.Statistics, drew, recorder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot write the bench report {options.BenchPath}: {e.Message}");
+                ok = false;
+            }
         }
         Log.Info($"Tarnwick Run stopped after {runner.Statistics.Frames} frames.");
         return ok && world.ErrorCount == 0 ? ExitOk : ExitFailed;
     }
 
-    static string DefaultDataDirectory()
+    // XDG_DATA_HOME when it names a folder, else ~/.local/share; null when there is no usable home folder either
+    // (the runtime gives "" for a missing one, which would put the progress in the working folder).
+    static string? DefaultDataDirectory()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "tarnwick-run");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "tarnwick-run");
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!Path.IsPathRooted(home) || !Directory.Exists(home))
+        {
+            return null;
+        }
+        return Path.Combine(home, ".local", "share", "tarnwick-run");
     }
 }

@@ -145,6 +145,77 @@ public sealed class CommandLineTests
         Assert.Contains("usage: TarnwickRun", errors);
     }
 
+    [Theory]
+    [InlineData("no display", 5, "no display: run under a desktop, or with --headless")]
+    [InlineData("a display that does not answer", 5, "no display: run under a desktop, or with --headless")]
+    [InlineData("a bench file in a missing folder", 2, "does not exist")]
+    [InlineData("a screenshot onto a folder", 2, "is a folder")]
+    [InlineData("no home folder", 1, "--data-dir")]
+    [InlineData("a lock file that cannot be opened", 1, "tarnwick.lock is there but cannot be opened")]
+    [InlineData("progress that cannot be saved", 4, "could not be saved")]
+    public void AStartThatCannotGoWellEndsWithItsOwnExitCodeAndTheReason(string situation, int expectedExit, string reason)
+    {
+        string scratch = Directory.CreateTempSubdirectory("tarnwick-refused").FullName;
+        try
+        {
+            string data = Path.Combine(scratch, "data");
+            var env = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+            var arguments = new List<string> { "--frames", "30", "--fixed-dt", "0.0167" };
+            switch (situation)
+            {
+                case "no display":
+                    arguments.AddRange(["--data-dir", data]);
+                    break;
+                case "a display that does not answer":
+                    env["DISPLAY"] = ":9999";
+                    arguments.AddRange(["--data-dir", data]);
+                    break;
+                case "a bench file in a missing folder":
+                    arguments.AddRange(["--headless", "--data-dir", data, "--bench", Path.Combine(scratch, "missing", "bench.json")]);
+                    break;
+                case "a screenshot onto a folder":
+                    arguments.AddRange(["--data-dir", data, "--screenshot", scratch]);
+                    break;
+                case "no home folder":
+                    env["HOME"] = Path.Combine(scratch, "no such home");
+                    env["XDG_DATA_HOME"] = "";
+                    arguments.Add("--headless");
+                    break;
+                case "a lock file that cannot be opened":
+                    Directory.CreateDirectory(Path.Combine(data, "tarnwick.lock"));
+                    arguments.AddRange(["--headless", "--data-dir", data]);
+                    break;
+                default:
+                    // The data directory's name is taken by a file: nothing can be saved.
+                    File.WriteAllText(data, "");
+                    arguments.AddRange(["--headless", "--data-dir", data]);
+                    break;
+            }
+
+            var (exit, output, errors) = ChildProgram.Run(Executable, arguments, env, TimeSpan.FromSeconds(60));
+
+            Assert.True(exit == expectedExit, $"{situation}: exit {exit}\n{output}\n{errors}");
+            Assert.Contains("TarnwickRun: ", errors);
+            Assert.Contains(reason, errors);
+            Assert.False(Directory.Exists(Path.Combine(scratch, "no such home")), "a home folder was made");
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheHelpNamesEveryExitCode()
+    {
+        var (exit, output, _) = ChildProgram.Run(Executable, ["--help"], new Dictionary<string, string>(), TimeSpan.FromSeconds(60));
+        Assert.Equal(0, exit);
+        foreach (string code in new[] { "0 done", "1 failed", "2 bad command line", "3 the data directory is in use", "4 progress was left unsaved", "5 no display", "6 a required asset" })
+        {
+            Assert.Contains(code, output);
+        }
+    }
+
     [Fact]
     public void HeadlessRunsWithoutADisplayAndASecondInstanceOnTheSameDataIsRefused()
     {

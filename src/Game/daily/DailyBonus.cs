@@ -215,13 +215,13 @@ public sealed class DailyBonus : Behaviour
                         data.AddCoin(amount);
                         break;
                     case 2:
-                        data.Boards += amount;
+                        data.Boards = Saturating.Add(data.Boards, amount);
                         break;
                     case 3:
                         data.AddKey(amount);
                         break;
                     default:
-                        data.GetHeadBoost += amount;
+                        data.GetHeadBoost = Saturating.Add(data.GetHeadBoost, amount);
                         break;
                 }
             }

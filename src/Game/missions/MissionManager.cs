@@ -63,6 +63,9 @@ public sealed class MissionManager : Behaviour
     /// <summary>The same label on the pause screen.</summary>
     public SceneObject? missionCmpltdLblPause;
 
+    /// <summary>Tells of a mission completed during a run, in place of the pop-up.</summary>
+    public MissionBanner? banner;
+
     /// <summary>What a completed set's last mission costs to skip.</summary>
     public const int SkipPrice = 1500;
 
@@ -269,10 +272,9 @@ public sealed class MissionManager : Behaviour
     /// <summary>Marks mission <paramref name="mNo"/> completed, redraws its rows and checks whether the set is done.</summary>
     public void SetMissionCmpltd(int mNo, bool animate)
     {
-        uimanager? ui = uimanager.instance;
-        if (animate && ui != null)
+        if (animate)
         {
-            ui.StartRoutine(ui.ShowInfo(CompletedInfo, 0f));
+            TellCompleted(mNo);
         }
         Store.SetInt(CompletedKey(mNo), 1);
         if (mNo >= 0 && mNo < missionArray.Length)
@@ -284,6 +286,21 @@ public sealed class MissionManager : Behaviour
             pauseMission[mNo].Reset();
         }
         CheckForAllMissions();
+    }
+
+    /// <summary>In a run the banner names the mission; over the menus the pop-up says it and waits for its OK.</summary>
+    void TellCompleted(int mNo)
+    {
+        Mission? mission = mNo >= 0 && mNo < missionArray.Length ? missionArray[mNo].myMission : null;
+        TrackManager? manager = TrackManager._instance;
+        if (banner != null && mission != null && manager != null && MissionBanner.InRun(manager.gameState))
+        {
+            SfxManager.instance?.PlayNotification();
+            banner.Show(mission);
+            return;
+        }
+        uimanager? ui = uimanager.instance;
+        ui?.StartRoutine(ui.ShowInfo(CompletedInfo, 0f));
     }
 
     /// <summary>When every mission of the set is done: the next set's multiplier at once, the set itself a second later.</summary>
@@ -342,55 +359,55 @@ public sealed class MissionManager : Behaviour
     {
         if (mCoin > 0)
         {
-            GetCoin += coins;
+            GetCoin = Saturating.Add(GetCoin, coins);
         }
         if (mRun > 0)
         {
-            GetRun += run;
+            GetRun = Saturating.Add(GetRun, run);
         }
         if (mScore > 0)
         {
-            GetScore += score;
+            GetScore = Saturating.Add(GetScore, score);
         }
         if (mJump > 0)
         {
-            GetJumpCount += jumpCount;
+            GetJumpCount = Saturating.Add(GetJumpCount, jumpCount);
         }
         if (mRoll > 0)
         {
-            GetRollCount += rollCount;
+            GetRollCount = Saturating.Add(GetRollCount, rollCount);
         }
         if (mWordHunt > 0)
         {
-            GetWordCount += wordCount;
+            GetWordCount = Saturating.Add(GetWordCount, wordCount);
         }
         if (mPow > 0)
         {
-            GetPowerupCount += powerupCount;
+            GetPowerupCount = Saturating.Add(GetPowerupCount, powerupCount);
         }
         if (mMagnet > 0)
         {
-            GetMangnet += magentCount;
+            GetMangnet = Saturating.Add(GetMangnet, magentCount);
         }
         if (mCycle > 0)
         {
-            GetShield += cycleCount;
+            GetShield = Saturating.Add(GetShield, cycleCount);
         }
         if (mPurShield > 0)
         {
-            getBoard += usageBoardCount;
+            getBoard = Saturating.Add(getBoard, usageBoardCount);
         }
         if (mJetPack > 0)
         {
-            GetJetPack += jetPackCount;
+            GetJetPack = Saturating.Add(GetJetPack, jetPackCount);
         }
         if (mKey > 0)
         {
-            GetKey += keyCount;
+            GetKey = Saturating.Add(GetKey, keyCount);
         }
         if (mBox > 0)
         {
-            GetMysteryBox += boxCount;
+            GetMysteryBox = Saturating.Add(GetMysteryBox, boxCount);
         }
     }
 

@@ -26,6 +26,9 @@ public sealed partial class ScreenLayout
     public SceneObject missionCmpltdLblPause = null!;
     public ScrollView missionScroll = null!;
 
+    /// <summary>The in-run banner of a completed mission, hidden until one is.</summary>
+    public MissionBanner missionBanner = null!;
+
     public const string AllSetsDoneText = "Every mission set is done!\nYour score bonus is at its top.";
 
     const float RowGap = 10f;
@@ -58,6 +61,22 @@ public sealed partial class ScreenLayout
         RectLayout rows = Box(card.SceneObject, "Rows", Place.Span(Vector2.Zero, Vector2.One, new(-28f, -80f), new(0f, -30f)));
         pauseMissionRows = Rows(rows.SceneObject, "PauseMission", 100f, 156f);
         missionCmpltdLblPause = DoneCover(rows.SceneObject);
+    }
+
+    /// <summary>
+    /// The in-run banner: up top under the day's word, between the counters on a wide screen and under them on a
+    /// tall one; above the horizon either way, so the lanes stay in sight. Nothing on it takes a press.
+    /// </summary>
+    void BuildMissionBanner()
+    {
+        RectLayout banner = Box(root, "MissionBanner", default);
+        adapt.Add(banner, Place.At(Anchor.Top, new(0f, -88f), new(600f, 96f)), Place.At(Anchor.Top, new(0f, -226f), new(560f, 96f)));
+        RectLayout face = Card(banner.SceneObject, "Card", Place.Fill(), UiArt.Navy.WithAlpha(0.92f), catchesPresses: false);
+        Text(face.SceneObject, "Caption", MissionManager.CompletedInfo, 22f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(-24f, 26f), new(0f, -17f)), UiArt.Gold);
+        Label title = Text(face.SceneObject, "Title", "", 30f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-24f, 34f), new(0f, -1f)));
+        Label description = Text(face.SceneObject, "Description", "", 21f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0f), new(1f, 0f), new(-24f, 26f), new(0f, 17f)), ReminderColor);
+        missionBanner = banner.SceneObject.AddComponent(new MissionBanner { title = title, description = description });
+        banner.SceneObject.SetActive(false);
     }
 
     MissionRowWidgets[] Rows(SceneObject parent, string name, float wideHeight, float tallHeight)

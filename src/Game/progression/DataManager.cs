@@ -128,18 +128,18 @@ public sealed class DataManager : Behaviour
 
     public int IAPSuccessCount { get => Store.GetInt(IapSuccessKey); set => Store.SetInt(IapSuccessKey, value); }
 
-    /// <summary>Adds to the coin balance and returns it. Spends pass a negative count; callers check the balance first.</summary>
+    /// <summary>Adds to the coin balance (which stops at int.MaxValue) and returns it. Spends pass a negative count; callers check the balance first.</summary>
     public int AddCoin(int count)
     {
-        int balance = Coins + count;
+        int balance = Saturating.Add(Coins, count);
         Coins = balance;
         return balance;
     }
 
-    /// <summary>Adds to the key balance and returns it. Spends pass a negative count; callers check the balance first.</summary>
+    /// <summary>Adds to the key balance (which stops at int.MaxValue) and returns it. Spends pass a negative count; callers check the balance first.</summary>
     public int AddKey(int count)
     {
-        int balance = Keys + count;
+        int balance = Saturating.Add(Keys, count);
         Keys = balance;
         return balance;
     }
@@ -150,7 +150,7 @@ public sealed class DataManager : Behaviour
     public int GetPowUpNo(int no) => Store.GetInt(PowUpKey(no));
 
     /// <summary>Raises the upgrade level by one; the upgrade screen stops at the top level.</summary>
-    public void UpdagradePowrup(int no) => Store.SetInt(PowUpKey(no), GetPowUpNo(no) + 1);
+    public void UpdagradePowrup(int no) => Store.SetInt(PowUpKey(no), Saturating.Add(GetPowUpNo(no), 1));
 
     protected override void Awake()
     {
@@ -192,7 +192,7 @@ public sealed class DataManager : Behaviour
         HighSpeed = 45;
         DateTime now = Now;
         lastPlayedDate = StoredDate.ToText(now);
-        daysplayed = daysplayed + 1;
+        daysplayed = Saturating.Add(daysplayed, 1);
         GiftBoxCount = 1;
         // Three hours back, so the first vault box can be claimed at once.
         GetBoxTime = StoredDate.ToText(now.AddHours(-3));

@@ -102,6 +102,7 @@ public static class GameSceneUi
             restartButton = layout.restartButton,
             resumeButton = layout.resumeButton,
             infoCloseButton = layout.infoCloseButton,
+            runSummary = new RunSummary { distance = layout.distanceOnGameOver, best = layout.bestOnGameOver },
         };
         layout.root.AddComponent(ui);
         manager.dipFade = layout.dipFade;
@@ -182,10 +183,10 @@ public static class GameSceneUi
 
     static float Ease(float u) => u * u * (3f - 2f * u);
 
-    /// <summary>The continue screen comes in, and the end of its opening starts the countdown.</summary>
+    /// <summary>The continue screen's offer comes in over its dim sheet, and the end of its opening starts the countdown.</summary>
     static void AddContinueOpening(SceneObject menu)
     {
-        Node node = menu.Node;
+        Node node = menu.Node.Find(ScreenLayout.ContinueOfferName)!;
         ClipPlayer player = menu.AddComponent<ClipPlayer>();
         player.Add(new Clip(ContinueOpenClip, ContinueOpenSeconds, t =>
         {

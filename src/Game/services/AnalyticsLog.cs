@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tarnwick.Platform.Diagnostics;
 using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Storage;
 
 namespace Tarnwick.Game;
 
@@ -79,7 +80,9 @@ public sealed class AnalyticsLog : Behaviour, IAnalyticsService
         line.Append('\n');
         try
         {
-            File.AppendAllText(FilePath, line.ToString());
+            // Never through a link: the events stay in the data directory.
+            using FileStream file = PlainFile.OpenAppend(FilePath);
+            file.Write(Encoding.UTF8.GetBytes(line.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,8 +15,6 @@ public sealed class ShopManager : Behaviour
     public Label? cycleHolder;
     public Label? headBoostHolder;
     public SceneObject? purchasedBtn;
-    public SceneObject? giftBoxMenu;
-    public SceneObject? boxMenu1;
     public CharacterSelection? chCam;
     public ScrollView? myScroll;
 
@@ -100,7 +98,7 @@ public sealed class ShopManager : Behaviour
         {
             return;
         }
-        data.Boards += 1;
+        data.Boards = Saturating.Add(data.Boards, 1);
         SetText(cycleHolder, CyclePrefix + Number(data.Boards));
         uimanager.instance?.UpdateHeader();
     }
@@ -113,7 +111,7 @@ public sealed class ShopManager : Behaviour
             return;
         }
         uimanager.instance?.UpdateHeader();
-        data.GetHeadBoost += 1;
+        data.GetHeadBoost = Saturating.Add(data.GetHeadBoost, 1);
         SetText(headBoostHolder, HeadBoostPrefix + Number(data.GetHeadBoost));
     }
 

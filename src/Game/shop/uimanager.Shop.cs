@@ -67,7 +67,7 @@ public sealed partial class uimanager
         }
         Show(hedrCoinTxt, data.AddCoin(-BoardPrice));
         hedrCoinobj?.Play();
-        data.Boards += 1;
+        data.Boards = Saturating.Add(data.Boards, 1);
     }
 
     /// <summary>The pop-up telling that coins are missing (the shop and the upgrades); the argument changes nothing.</summary>

@@ -41,9 +41,9 @@ public sealed partial class ScreenLayout
         coinMul = TextOn(doubled.SceneObject, "2X", 30f, TextAlignment.MiddleCenter);
         coinMul.SceneObject.SetActive(false);
 
-        inGameWordTxt = Text(inGameMenu, "Word", "", 40f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -150f), new(440f, 52f)), UiArt.Gold);
+        inGameWordTxt = WordTilesOn(inGameMenu, adapt);
 
-        powerupSlots = new SceneObject[6];
+        powerupSlots = new SceneObject[PowerUpTable.TimedCount];
         for (int i = 0; i < powerupSlots.Length; i++)
         {
             RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f)));
@@ -156,16 +156,18 @@ public sealed partial class ScreenLayout
         Paint(band.SceneObject, UiArt.NavyDeep, UiArt.Rounded);
         Text(band.SceneObject, "Title", "Game Over", 58f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
 
-        HighScoreMenu = Box(c, "HighScore", Place.At(Anchor.Top, new(0f, -96f), new(360f, 46f))).SceneObject;
+        // The run's figures, each caption beside its value across the card's middle; the best score carries the
+        // new-best badge when the run set it.
+        scoreOnGameOver = FigureRow(c, "Score", -116f, 52f);
+        distanceOnGameOver = FigureRow(c, "Distance", -172f, 38f);
+        bestOnGameOver = FigureRow(c, "Best", -220f, 38f);
+        HighScoreMenu = Box(c, "HighScore", Place.At(Anchor.Top, new(230f, -220f), new(132f, 40f), Anchor.Center)).SceneObject;
         Paint(HighScoreMenu, UiArt.Ink, UiArt.Rounded);
         Paint(Box(HighScoreMenu, "Face", Place.Fill(3f)).SceneObject, UiArt.Red, UiArt.Rounded);
-        Text(HighScoreMenu, "Text", "New High Score!", 30f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
+        Text(HighScoreMenu, "Text", NewBestText, 24f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
         HighScoreMenu.SetActive(false);
 
-        Text(c, "ScoreCaption", "Score", 28f, TextAlignment.MiddleLeft, Place.At(Anchor.Top, new(-250f, -180f), new(180f, 40f), new(0f, 0.5f)), UiArt.Gold);
-        scoreOnGameOver = Text(c, "ScoreTxt", "0", 60f, TextAlignment.MiddleRight, Place.At(Anchor.Top, new(250f, -180f), new(320f, 70f), new(1f, 0.5f)));
-
-        RectLayout coinRow = Box(c, "Coins", Place.At(Anchor.Top, new(0f, -268f), new(560f, 80f)));
+        RectLayout coinRow = Box(c, "Coins", Place.At(Anchor.Top, new(0f, -256f), new(560f, 80f)));
         // The flash of a doubling: a gold glow behind the icon, clear until the doubled clip lights it.
         RectLayout glow = Box(coinRow.SceneObject, "Flash", Place.At(Anchor.Left, new(CoinIconX, 0f), new(130f, 130f), Anchor.Center));
         Image flash = Paint(glow.SceneObject, UiArt.Gold.WithAlpha(0f), UiArt.Disk);
@@ -191,6 +193,19 @@ public sealed partial class ScreenLayout
         homeButton = MakeButton(c, "Home", "Home", UiArt.Blue, Place.At(Anchor.Bottom, new(140f, 28f), new(250f, 92f)), 38f);
 
         gameoverMenu.SetActive(false);
+    }
+
+    public const string NewBestText = "New best";
+
+    /// <summary>The game-over screen's run distance ("629 m") and the best score after the run.</summary>
+    public Label distanceOnGameOver = null!;
+    public Label bestOnGameOver = null!;
+
+    /// <summary>A caption ending just left of the card's middle and its value starting at the middle.</summary>
+    static Label FigureRow(SceneObject card, string caption, float y, float valueSize)
+    {
+        Text(card, caption + "Caption", caption, 30f, TextAlignment.MiddleRight, Place.At(Anchor.Top, new(-20f, y), new(240f, 48f), new(1f, 0.5f)), UiArt.Gold);
+        return Text(card, caption + "Txt", "0", valueSize, TextAlignment.MiddleLeft, Place.At(Anchor.Top, new(0f, y), new(226f, valueSize + 14f), new(0f, 0.5f)));
     }
 
     /// <summary>Where the game-over coin icon's middle sits in its row.</summary>
@@ -230,13 +245,18 @@ public sealed partial class ScreenLayout
     /// <summary>The doubled clip's event: the coins of a run double once, so the button goes until the next game over.</summary>
     public const string DoubledHandler = "OnCoinsDoubled";
 
+    /// <summary>The continue screen's offer: everything on it but its dim sheet.</summary>
+    public const string ContinueOfferName = "Offer";
+
     void BuildContinue()
     {
         preGameOveMenu = Sheet(root, "Continue");
+        // The offer comes in over the dim sheet; the sheet itself covers the whole screen from its first frame.
+        SceneObject offer = Box(preGameOveMenu, ContinueOfferName, Place.Fill()).SceneObject;
 
-        Text(preGameOveMenu, "Title", "Continue?", 70f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -36f), new(600f, 96f)), UiArt.Gold);
+        Text(offer, "Title", "Continue?", 70f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -36f), new(600f, 96f)), UiArt.Gold);
 
-        RectLayout ring = Box(preGameOveMenu, "Ring", default);
+        RectLayout ring = Box(offer, "Ring", default);
         adapt.Add(ring, Place.At(Anchor.Center, new(0f, 60f), new(270f, 270f)), Place.At(Anchor.Center, new(0f, 90f), new(380f, 380f)));
         Paint(ring.SceneObject, UiArt.Ink.WithAlpha(0.8f), UiArt.Disk);
         Paint(Box(ring.SceneObject, "Track", Place.Fill(6f)).SceneObject, UiArt.NavyLight, UiArt.Ring);
@@ -246,20 +266,20 @@ public sealed partial class ScreenLayout
         CountDownFiller.FillClockwise = true;
         CoundownImage = Picture(ring.SceneObject, "Digit", Place.Span(new(0.25f, 0.2f), new(0.75f, 0.8f)), countDownSprites[0]);
 
-        continueKeysButton = MakeButton(preGameOveMenu, "ContinueKeys", "", UiArt.Green, Place.At(Anchor.Bottom, new(-170f, 96f), new(300f, 104f)));
+        continueKeysButton = MakeButton(offer, "ContinueKeys", "", UiArt.Green, Place.At(Anchor.Bottom, new(-170f, 96f), new(300f, 104f)));
         SceneObject keysFace = FaceOf(continueKeysButton);
         Text(keysFace, "Caption", "Continue", 34f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 1f), new(-8f, 0f), new(0f, -2f)));
         Picture(keysFace, "Key", Place.At(Anchor.Bottom, new(-26f, 8f), new(44f, 40f)), UiArt.Key);
         keysTxtPGo = Text(keysFace, "Price", "1", 32f, TextAlignment.MiddleLeft, Place.At(Anchor.Bottom, new(2f, 6f), new(90f, 44f), new(0f, 0f)), UiArt.Gold);
         btnContinue = continueKeysButton.SceneObject;
 
-        continueVideoButton = MakeButton(preGameOveMenu, "ContinueVideo", "", UiArt.Violet, Place.At(Anchor.Bottom, new(170f, 96f), new(300f, 104f)));
+        continueVideoButton = MakeButton(offer, "ContinueVideo", "", UiArt.Violet, Place.At(Anchor.Bottom, new(170f, 96f), new(300f, 104f)));
         SceneObject videoFace = FaceOf(continueVideoButton);
         Text(videoFace, "Caption", "Continue", 34f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 1f), new(-8f, 0f), new(0f, -2f)));
         Picture(videoFace, "Play", Place.At(Anchor.Bottom, new(-78f, 10f), new(34f, 34f)), UiArt.PlayTriangle);
         Text(videoFace, "Watch", "Watch a video", 24f, TextAlignment.MiddleLeft, Place.At(Anchor.Bottom, new(-56f, 6f), new(190f, 40f), new(0f, 0f)));
 
-        RectLayout owned = Card(preGameOveMenu, "KeysOwned", Place.At(Anchor.Bottom, new(0f, 24f), new(300f, 54f)), UiArt.Navy, catchesPresses: false);
+        RectLayout owned = Card(offer, "KeysOwned", Place.At(Anchor.Bottom, new(0f, 24f), new(300f, 54f)), UiArt.Navy, catchesPresses: false);
         Text(owned.SceneObject, "Caption", "You have", 24f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-20f, 0f), new(10f, 0f)));
         Picture(owned.SceneObject, "Key", Place.At(Anchor.Right, new(-96f, 0f), new(44f, 40f)), UiArt.Key);
         pGKeyTxt = Text(owned.SceneObject, "Keys", "0", 30f, TextAlignment.MiddleRight, Place.At(Anchor.Right, new(-12f, 0f), new(76f, 44f)));

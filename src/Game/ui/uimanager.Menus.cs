@@ -48,7 +48,7 @@ public sealed partial class uimanager
         Show(hedrCoinTxt, data.Coins);
         Show(hedrKeyTxt, data.Keys);
         Show(pGKeyTxt, data.Keys);
-        data.IAPSuccessCount++;
+        data.IAPSuccessCount = Saturating.Add(data.IAPSuccessCount, 1);
         PGGC_Manager._instance?.callAchievement(GameServiceIds.achievement_shopping_tag);
     }
 

@@ -57,7 +57,7 @@ public sealed partial class uimanager : Behaviour
     public Label? scoreMul;
     public Label? pGKeyTxt;
     public Label? coinMul;
-    public Label? inGameWordTxt;
+    public WordTiles? inGameWordTxt;
     public SceneObject? giftboxMenu;
     public ClipPlayer? claimnotif;
     public MainCharacter? chMesh;
@@ -92,6 +92,9 @@ public sealed partial class uimanager : Behaviour
     public Button? restartButton;
     public Button? resumeButton;
     public Button? infoCloseButton;
+
+    /// <summary>The game-over screen's distance and best score.</summary>
+    public RunSummary? runSummary;
 
     /// <summary>Clip names of the game-over coin icon.</summary>
     public const string CoinsIdleClip = "gameovercoinsidle";
@@ -196,7 +199,7 @@ public sealed partial class uimanager : Behaviour
             DateTime now = data.Now;
             if (StoredDate.Parse(data.lastPlayedDate, now).Date != now.Date)
             {
-                data.daysplayed += 1;
+                data.daysplayed = Saturating.Add(data.daysplayed, 1);
                 data.lastPlayedDate = StoredDate.ToText(now);
             }
         }
@@ -247,7 +250,7 @@ public sealed partial class uimanager : Behaviour
         {
             CloseStorePanel();
         }
-        else if (state == GameState.PREGAMEOVER)
+        else if (state == GameState.PREGAMEOVER && Shown(preGameOveMenu))
         {
             CheckAd();
         }
@@ -370,7 +373,7 @@ public sealed partial class uimanager : Behaviour
         DataManager? data = Data;
         if (data != null)
         {
-            data.GamesPlayedOL += 1;
+            data.GamesPlayedOL = Saturating.Add(data.GamesPlayedOL, 1);
         }
         GIftBoxOPen.rewardCount = 0;
     }
@@ -410,10 +413,7 @@ public sealed partial class uimanager : Behaviour
         }
         ReportRunToMissions();
         UpdateTextValues();
-        if (lastRoutine != null)
-        {
-            StopRoutine(lastRoutine);
-        }
+        StopOffer();
         StopChase();
         header?.SetActive(true);
         preGameOveMenu?.SetActive(false);
@@ -442,6 +442,7 @@ public sealed partial class uimanager : Behaviour
         {
             HighScoreMenu?.SetActive(false);
         }
+        runSummary?.Show(runner?.m_TotalWorldDistance ?? 0f, data?.HighScore ?? score);
         if (Manager != null)
         {
             Manager._gameState = GameState.GAMEOVER;

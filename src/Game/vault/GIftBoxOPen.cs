@@ -108,7 +108,7 @@ public sealed class GIftBoxOPen : Behaviour
             case Reward.Cycle:
                 if (data != null)
                 {
-                    data.Boards += 1;
+                    data.Boards = Saturating.Add(data.Boards, 1);
                 }
                 return "Got 1 Cycle";
             case Reward.Key:
@@ -121,7 +121,7 @@ public sealed class GIftBoxOPen : Behaviour
             case Reward.HeadBoost:
                 if (data != null)
                 {
-                    data.GetHeadBoost += 1;
+                    data.GetHeadBoost = Saturating.Add(data.GetHeadBoost, 1);
                 }
                 return "Got 1 HeadBoost";
             default:

@@ -14,7 +14,6 @@ public sealed class GiftBoxCntrl : Behaviour
     public bool canClaim;
     public SceneObject[] GiftBoxes = [];
     public Label? timerTxt;
-    public Label? vaultitemlabel;
     public SceneObject? openNowBtn;
     public SceneObject? claimBtn;
     public SceneObject? BoxMenu;
@@ -254,7 +253,7 @@ public sealed class GiftBoxCntrl : Behaviour
         OpenMenu();
         if (data != null)
         {
-            data.bagcount += 1;
+            data.bagcount = Saturating.Add(data.bagcount, 1);
         }
         if (boxCount > 0)
         {

@@ -1,3 +1,5 @@
+using Tarnwick.Platform.Storage;
+
 namespace Tarnwick.Platform.Diagnostics;
 
 public enum LogLevel
@@ -65,8 +67,8 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(directory);
-                var stream = new FileStream(Path.Combine(directory, "game.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(stream) { AutoFlush = true };
+                // A link in the log's place is refused, so the game never appends to a file outside the directory.
+                file = new StreamWriter(PlainFile.OpenAppend(Path.Combine(directory, "game.log"))) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

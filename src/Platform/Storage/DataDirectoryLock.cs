@@ -21,6 +21,8 @@ internal sealed class DataDirectoryLock : IDisposable
     /// <summary>
     /// Takes the lock, or throws <see cref="DataDirectoryInUseException"/> when someone else has it. Returns null when
     /// the lock file cannot be made at all (an unwritable directory): the game still runs, and nothing can be saved there anyway.
+    /// Throws <see cref="IOException"/> when a lock file is there but cannot be opened: running on without the guard
+    /// could let two copies of the game write into one directory.
     /// </summary>
     internal static DataDirectoryLock? Acquire(string directory)
     {
@@ -50,6 +52,10 @@ internal sealed class DataDirectoryLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (File.Exists(path) || Directory.Exists(path) || PlainFile.Problem(path) != null)
+            {
+                throw new IOException($"the lock file {path} is there but cannot be opened ({first.Message}); remove it, or make it a readable file, and start again", e);
+            }
             Log.Warning($"Cannot lock the data directory {directory} ({first.Message}); carrying on without the single-instance guard.");
             return null;
         }

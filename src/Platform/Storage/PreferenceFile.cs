@@ -25,9 +25,10 @@ internal readonly struct PreferenceValue
 }
 
 /// <summary>
-/// The on-disk form: <c>{"format":1,"ints":{...},"texts":{...}}</c>. Reading is strict: anything our own writer
-/// would not produce (a wrong type, a number outside int range, a repeated key, a key that is both an int and
-/// a text, a missing section) makes the whole file unusable, so that a damaged file is never half loaded.
+/// The on-disk form: <c>{"format":1,"checksum":"sha256:…","ints":{...},"texts":{...}}</c>. Reading is strict:
+/// anything our own writer would not produce (a wrong type, a number outside int range, a repeated key, a key that
+/// is both an int and a text, a missing section, a checksum that does not match) makes the whole file unusable, so
+/// that a damaged file is never half loaded. A file without a checksum (older, or edited by hand) is read as it is.
 /// Unknown top-level fields are skipped.
 /// </summary>
 internal static class PreferenceFile
@@ -43,10 +44,13 @@ internal static class PreferenceFile
 
     internal static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
 
-    internal static void Write(Utf8JsonWriter writer, Dictionary<string, PreferenceValue> values)
+    internal static void Write(Utf8JsonWriter writer, Dictionary<string, PreferenceValue> values, PreferenceChecksum checksum)
     {
+        Span<char> sum = stackalloc char[PreferenceChecksum.TextLength];
+        checksum.Compute(values, sum);
         writer.WriteStartObject();
         writer.WriteNumber("format"u8, Format);
+        writer.WriteString("checksum"u8, sum);
         writer.WriteStartObject("ints"u8);
         foreach (KeyValuePair<string, PreferenceValue> pair in values)
         {
@@ -70,17 +74,24 @@ internal static class PreferenceFile
     }
 
     /// <summary>
-    /// Fills <paramref name="into"/> from the file's bytes. Returns null on success; otherwise the reason, with
-    /// <paramref name="newerFormat"/> set when the file came from a later version, and <paramref name="into"/> left empty.
+    /// Fills <paramref name="into"/> from the file's bytes. Returns null on success, with <paramref name="hadChecksum"/>
+    /// false for a file without one; otherwise the reason, with <paramref name="newerFormat"/> set when the file came
+    /// from a later version, and <paramref name="into"/> left empty.
     /// </summary>
-    internal static string? Read(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int newerFormat)
+    internal static string? Read(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int newerFormat, out bool hadChecksum)
     {
         newerFormat = 0;
+        hadChecksum = false;
         into.Clear();
         string? reason;
         try
         {
-            reason = ReadChecked(bytes, into, out newerFormat);
+            reason = ReadChecked(bytes, into, out newerFormat, out string? checksum);
+            hadChecksum = checksum != null;
+            if (reason == null && checksum != null && !Matches(into, checksum))
+            {
+                reason = "its checksum does not match its values (it was damaged, or edited without removing \"checksum\")";
+            }
         }
         catch (JsonException e)
         {
@@ -98,9 +109,18 @@ internal static class PreferenceFile
         return reason;
     }
 
-    static string? ReadChecked(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int newerFormat)
+    static bool Matches(Dictionary<string, PreferenceValue> values, string checksum)
+    {
+        using var computer = new PreferenceChecksum();
+        Span<char> sum = stackalloc char[PreferenceChecksum.TextLength];
+        computer.Compute(values, sum);
+        return sum.SequenceEqual(checksum);
+    }
+
+    static string? ReadChecked(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int newerFormat, out string? checksum)
     {
         newerFormat = 0;
+        checksum = null;
         if (bytes.IsEmpty)
         {
             return "it is empty";
@@ -133,6 +153,19 @@ internal static class PreferenceFile
                 {
                     return "\"format\" is not a whole number";
                 }
+            }
+            else if (reader.ValueTextEquals("checksum"u8))
+            {
+                if (checksum != null)
+                {
+                    return "\"checksum\" appears twice";
+                }
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.String)
+                {
+                    return "\"checksum\" is not a text";
+                }
+                checksum = reader.GetString()!;
             }
             else
             {

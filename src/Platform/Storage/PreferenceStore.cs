@@ -18,6 +18,9 @@ public sealed class PreferenceStore : IDisposable
     internal const string TempFileName = "prefs.json.tmp";
     internal const string BackupFileName = "prefs.json.bak";
 
+    /// <summary>A store is a few KiB; a file above this is not one (or is a device that never ends).</summary>
+    internal const int MaxFileBytes = 1 << 20;
+
     readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     readonly string primaryPath;
     readonly string tempPath;
@@ -25,11 +28,13 @@ public sealed class PreferenceStore : IDisposable
     readonly DataDirectoryLock? directoryLock;
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter writer;
+    readonly PreferenceChecksum checksum = new();
 
     bool dirty;
     bool disposed;
     string? lastFailure;
     int failedCommits;
+    string? saveProblem;
 
     PreferenceStore(string directory, DataDirectoryLock? directoryLock)
     {
@@ -49,8 +54,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// Opens the store in <paramref name="dataDirectory"/> (made if needed), taking the single-instance lock, and loads it.
-    /// Damaged files are kept aside and logged, never thrown; the only exception for a usable path is
-    /// <see cref="DataDirectoryInUseException"/>.
+    /// Damaged files (and anything that is not a plain file in their place) are kept aside and logged, never thrown;
+    /// the exceptions for a usable path are <see cref="DataDirectoryInUseException"/> and an <see cref="IOException"/>
+    /// for a lock file that is there but cannot be opened.
     /// </summary>
     public static PreferenceStore Open(string dataDirectory) => Open(dataDirectory, TimeProvider.System);
 
@@ -79,6 +85,15 @@ public sealed class PreferenceStore : IDisposable
         }
         return store;
     }
+
+    /// <summary>
+    /// Why the latest commit failed, in words for the player ("the disk is full"); null while saving works.
+    /// The text stays the same object while the cause does, so a per-frame check can compare references.
+    /// </summary>
+    public string? SaveProblem => saveProblem;
+
+    /// <summary>True while some change has not reached the disk, for example after the last commit failed.</summary>
+    public bool HasUnsavedChanges => dirty;
 
     /// <summary>How many keys are held; lets tests see that nothing extra was loaded.</summary>
     internal int Count => values.Count;
@@ -149,7 +164,7 @@ public sealed class PreferenceStore : IDisposable
         {
             return true;
         }
-        string? failure = Save();
+        string? failure = Save(out string? problem);
         if (failure == null)
         {
             dirty = false;
@@ -158,6 +173,7 @@ public sealed class PreferenceStore : IDisposable
                 Log.Info($"Preferences saved to {primaryPath} again, after {failedCommits} failed attempt{(failedCommits == 1 ? "" : "s")}.");
                 lastFailure = null;
                 failedCommits = 0;
+                saveProblem = null;
             }
             return true;
         }
@@ -167,6 +183,7 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"Cannot save preferences in {DataDirectory}: {failure}. The changes are kept and the save will be retried.");
             lastFailure = failure;
         }
+        saveProblem = problem;
         return false;
     }
 
@@ -186,14 +203,17 @@ public sealed class PreferenceStore : IDisposable
             disposed = true;
             directoryLock?.Dispose();
             writer.Dispose();
+            checksum.Dispose();
         }
     }
 
-    string? Save()
+    // Returns null when saved, else the reason for the log, with the player's words for it in problem.
+    string? Save(out string? problem)
     {
+        problem = null;
         buffer.ResetWrittenCount();
         writer.Reset(buffer);
-        PreferenceFile.Write(writer, values);
+        PreferenceFile.Write(writer, values, checksum);
 
         string stage = "writing " + TempFileName;
         try
@@ -217,16 +237,43 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(tempPath);
+            problem = ProblemOf(e);
             return $"{stage} failed ({e.Message})";
         }
         // The new file is in place; a failed directory sync means the rename may not survive a power cut,
         // so the commit counts as failed and the next one writes it again.
-        return DirectorySync.Sync(DataDirectory);
+        string? syncFailure = DirectorySync.Sync(DataDirectory);
+        if (syncFailure != null)
+        {
+            problem = SyncProblem;
+        }
+        return syncFailure;
     }
+
+    const string DiskFull = "the disk is full";
+    const string ReadOnly = "the disk is read-only";
+    const string NoPermission = "the data folder may not be written to";
+    const string NotAFolder = "the data folder is not a folder";
+    const string NoFolder = "the data folder is gone";
+    const string SyncProblem = "the disk did not confirm the save";
+    const string OtherProblem = "the disk refused the save";
+
+    // The runtime passes the platform's error code on as the HResult of a plain IOException
+    // (ENOSPC 28 and EROFS 30 on Linux; disk full and write protect on Windows).
+    string ProblemOf(Exception e) => e switch
+    {
+        UnauthorizedAccessException => NoPermission,
+        DirectoryNotFoundException => File.Exists(DataDirectory) ? NotAFolder : NoFolder,
+        IOException { HResult: 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) } => DiskFull,
+        IOException { HResult: 30 or unchecked((int)0x80070013) } => ReadOnly,
+        IOException { HResult: 20 } => NotAFolder,
+        _ => OtherProblem,
+    };
 
     void Load(TimeProvider clock)
     {
         RemoveStaleTemp();
+        SetAsideUnusableBackup(clock);
         string? primaryProblem = TryLoad(primaryPath, clock);
         if (LoadedFrom == PreferenceSource.Primary)
         {
@@ -252,34 +299,34 @@ public sealed class PreferenceStore : IDisposable
         LoadedFrom = PreferenceSource.Fresh;
         string? problem;
         int newerFormat = 0;
-        if (Directory.Exists(path))
+        byte[]? bytes = null;
+        try
         {
-            problem = "it is a directory, not a file";
+            bytes = ReadCapped(path, out problem);
         }
-        else if (!File.Exists(path))
+        catch (FileNotFoundException)
         {
             return null;
         }
-        else
+        catch (NotAPlainFileException e)
         {
-            byte[]? bytes = null;
-            try
+            problem = $"it is {e.What}, not a file";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read ({e.Message})";
+        }
+        if (bytes != null)
+        {
+            problem = PreferenceFile.Read(bytes, values, out newerFormat, out bool hadChecksum);
+            if (problem == null)
             {
-                bytes = File.ReadAllBytes(path);
-                problem = null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = $"it cannot be read ({e.Message})";
-            }
-            if (bytes != null)
-            {
-                problem = PreferenceFile.Read(bytes, values, out newerFormat);
-                if (problem == null)
+                if (!hadChecksum)
                 {
-                    LoadedFrom = path == primaryPath ? PreferenceSource.Primary : PreferenceSource.Backup;
-                    return null;
+                    Log.Info($"The preferences file {path} has no checksum (written by an older version, or edited by hand); loaded as it is.");
                 }
+                LoadedFrom = path == primaryPath ? PreferenceSource.Primary : PreferenceSource.Backup;
+                return null;
             }
         }
 
@@ -294,6 +341,21 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"The preferences file {path} is unusable: {problem}. {where}");
         }
         return problem;
+    }
+
+    // The whole file, or null with the problem when it is larger than any store the game writes.
+    static byte[]? ReadCapped(string path, out string? problem)
+    {
+        using FileStream stream = PlainFile.OpenRead(path);
+        var bytes = new byte[Math.Min(stream.Length, MaxFileBytes) + 1];
+        int length = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (length > MaxFileBytes)
+        {
+            problem = $"it is larger than {MaxFileBytes / 1024} KiB";
+            return null;
+        }
+        problem = null;
+        return bytes[..length];
     }
 
     static string? KeepAside(string path, TimeProvider clock, out string? failure)
@@ -322,6 +384,20 @@ public sealed class PreferenceStore : IDisposable
             failure = e.Message;
             return null;
         }
+    }
+
+    // Every save renames the old file onto the backup's name, so a directory (or a link, or a FIFO) standing there
+    // would make each one fail; it goes aside now, even when the main file is whole.
+    void SetAsideUnusableBackup(TimeProvider clock)
+    {
+        if (PlainFile.Problem(backupPath) is not string what)
+        {
+            return;
+        }
+        string? aside = KeepAside(backupPath, clock, out string? moveFailure);
+        Log.Warning(aside != null
+            ? $"The backup {backupPath} is {what}, not a file; kept it aside as {aside}."
+            : $"The backup {backupPath} is {what}, not a file, and could not be kept aside ({moveFailure}); saves will fail.");
     }
 
     // A temp file is a commit that never finished: the frame it holds was not acknowledged, so it goes.

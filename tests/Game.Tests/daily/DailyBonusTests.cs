@@ -23,7 +23,7 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal(StoredDate.ToText(DailyRig.Start), Stored(DailyBonus.PlayDateKey));
         Assert.True(rig.Manager.canGiveWrd);
         Assert.Equal(("CAT", 0), (rig.Manager.dayWord, rig.Manager.dayWordIndx));
-        Assert.Equal("CAT", rig.Screens.inGameWordTxt!.Text);
+        Assert.Equal(("CAT", 0), (rig.Screens.inGameWordTxt!.Word, rig.Screens.inGameWordTxt.Found));
     }
 
     [Theory]
@@ -200,7 +200,7 @@ public sealed class DailyBonusTests : IDisposable
         rig.GameOverReset();
         Assert.True(rig.Manager.canGiveWrd);
         Assert.Equal(("DOG", 0), (rig.Manager.dayWord, rig.Manager.dayWordIndx));
-        Assert.Equal("DOG", rig.Screens.inGameWordTxt!.Text);
+        Assert.Equal(("DOG", 0), (rig.Screens.inGameWordTxt!.Word, rig.Screens.inGameWordTxt.Found));
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public sealed class DailyBonusTests : IDisposable
 
         Assert.Equal("DOG", Panel.letterTxt!.Text);
         Assert.Equal(("DOG", 0, true), (rig.Manager.dayWord, rig.Manager.dayWordIndx, rig.Manager.canGiveWrd));
-        Assert.Equal("DOG", rig.Screens.inGameWordTxt!.Text);
+        Assert.Equal(("DOG", 0), (rig.Screens.inGameWordTxt!.Word, rig.Screens.inGameWordTxt.Found));
     }
 
     [Theory]

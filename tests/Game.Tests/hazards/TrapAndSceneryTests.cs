@@ -22,22 +22,37 @@ public sealed class TrapAndSceneryTests : IDisposable
 
     void RunnerBehind(SceneObject o, float distance) => rig.RunnerAt(o.Node.Position - new Vector3(0f, 0f, distance));
 
-    // Stones fall inside 30, stay down at exactly 30 and lift again past it, as often as the runner comes and goes.
+    // Stones fall inside 30, stay down at exactly 30 and lift again past it, as often as the runner comes and goes;
+    // waiting up high they are hidden, shown only from the first frame of their fall.
     [Fact]
-    public void A_stone_group_falls_at_29_9_holds_at_30_and_lifts_at_30_1()
+    public void A_stone_group_hidden_while_it_waits_falls_at_29_9_holds_at_30_and_lifts_at_30_1()
     {
         SceneObject obstacle = Trap(MoverTemplates.StoneFall);
         JungleSpikes stones = obstacle.GetComponentInChildren<JungleSpikes>()!;
         ClipPlayer clips = stones.GetComponent<ClipPlayer>()!;
         Node boulder = stones.Node.GetChild(0);
+        bool Hidden()
+        {
+            for (int i = 0; i < stones.Node.ChildCount; i++)
+            {
+                if (stones.Node.GetChild(i).SceneObject.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
         RunnerBehind(obstacle, 45f);
         rig.Frames();
         Assert.Equal(MoverTemplates.StoneWaits, boulder.LocalPosition);
+        Assert.True(Hidden());
 
         for (int round = 0; round < 2; round++)
         {
             RunnerBehind(obstacle, 29.9f);
-            rig.Frames(40);
+            rig.Frames(2);
+            Assert.True(boulder.SceneObject.ActiveSelf, "the falling boulder is not shown");
+            rig.Frames(38);
             Assert.True(stones.once);
             Assert.True(boulder.LocalPosition.Length() < 1e-3f, $"fallen to {boulder.LocalPosition}");
 
@@ -52,6 +67,7 @@ public sealed class TrapAndSceneryTests : IDisposable
             Assert.Equal(-1f, clips.Speed);
             rig.Frames(40);
             Assert.True(Vector3.Distance(MoverTemplates.StoneWaits, boulder.LocalPosition) < 1e-3f, $"lifted to {boulder.LocalPosition}");
+            Assert.True(Hidden());
         }
     }
 
@@ -112,7 +128,7 @@ public sealed class TrapAndSceneryTests : IDisposable
             rig.Frames(12);
             Assert.Equal(0f, GateAngle(arm), 2);
 
-            rig.Manager.MakeAllVehicleReset(rig.Manager.Cr_GateList, ref rig.Manager.busThribleIndx);
+            rig.Manager.MakeAllVehicleReset(rig.Manager.Cr_GateList);
             SceneObject again = rig.Manager.getSpwanPrefab((int)ObstracleType.Gate)!;
             Assert.Same(gate, again);
             again.SetActive(true);

@@ -160,6 +160,10 @@ public sealed class DataManagerTests : IDisposable
     [InlineData(true, 36, -36, 0)]
     [InlineData(true, 1, -2, -1)]
     [InlineData(true, 0, 10, 10)]
+    [InlineData(false, int.MaxValue, 1, int.MaxValue)] // stops at the top instead of wrapping to a debt
+    [InlineData(false, int.MaxValue - 5, 150, int.MaxValue)]
+    [InlineData(true, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(true, int.MinValue + 1, -2, int.MinValue)]
     public void Adding_to_a_balance_stores_and_returns_the_new_one_and_leaves_the_other(bool keys, int balance, int count, int expected)
     {
         DataManager data = Start();

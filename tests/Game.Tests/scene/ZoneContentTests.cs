@@ -23,13 +23,13 @@ public sealed class ZoneContentTests
         GameSceneParts parts = GameScene.Build(game.World);
         game.Frames();
         Theme theme = parts.Manager.currentTheme!;
-        Assert.Equal(5, theme.zones.Count);
+        Assert.Equal(ZoneProfiles.All.Length, theme.zones.Count);
         var names = new HashSet<string>();
-        for (int zone = 0; zone < 5; zone++)
+        for (int zone = 0; zone < ZoneProfiles.All.Length; zone++)
         {
             Template[] chunks = theme.zones[zone].envAssets;
             Assert.True(chunks.Length >= 2, $"zone {zone} has {chunks.Length} chunks");
-            Mesh ground = Models.ZoneGround(zone).Parts[0].Mesh;
+            Mesh ground = ZoneProfiles.Of(zone).Ground().Parts[0].Mesh;
             foreach (Template chunk in chunks)
             {
                 Assert.True(names.Add(chunk.Name), $"{chunk.Name} serves two zones");
@@ -39,7 +39,7 @@ public sealed class ZoneContentTests
         }
     }
 
-    public static TheoryData<int> LandscapeZones => new() { Models.ZoneBeach, Models.ZoneWorks, Models.ZoneForest };
+    public static TheoryData<int> LandscapeZones => new() { ZoneProfiles.Beach, ZoneProfiles.Works, ZoneProfiles.Forest };
 
     // The tunnel piece is dressed like a straight piece: a crown, a roof or a mast within the tube's width would
     // stand inside the tunnel, through its walls.
@@ -47,12 +47,12 @@ public sealed class ZoneContentTests
     [MemberData(nameof(LandscapeZones))]
     public void Landscape_chunks_keep_everything_above_knee_height_out_of_the_tunnel_tube(int zone)
     {
-        foreach (Template chunk in ZoneTemplates.Chunks(zone))
+        foreach (Template chunk in ZoneTemplates.Chunks(ZoneProfiles.Of(zone)))
         {
             using var game = new GameWorld();
             var renderers = new List<MeshRenderer>();
             chunk.Create(game.World).GetComponentsInChildren(renderers, includeInactive: false);
-            Mesh ground = Models.ZoneGround(zone).Parts[0].Mesh;
+            Mesh ground = ZoneProfiles.Of(zone).Ground().Parts[0].Mesh;
             foreach (MeshRenderer r in renderers)
             {
                 foreach (Vector3 v in r.Mesh!.Positions)
@@ -189,5 +189,74 @@ public sealed class ZoneContentTests
             // The entry comes straight out of the tunnel with the runner in the middle lane.
             Assert.All(rows, r => Assert.True(r.Z >= 30f));
         }
+    }
+
+    public static TheoryData<int> RailPieces => new() { 0, 1, 2 };
+
+    // A coin line that runs into an obstacle of its lane lures the runner into a crash; a coin off the lanes of
+    // the bend hangs in the air beside the rails.
+    [Theory]
+    [MemberData(nameof(RailPieces))]
+    public void Rail_pieces_lay_coins_on_their_lanes_clear_of_the_obstacles_of_the_same_lane(int k)
+    {
+        using var game = new GameWorld();
+        GameSceneParts parts = GameScene.Build(game.World);
+        SceneObject piece = parts.Manager.railRushMaps[k].Create(game.World);
+        game.Frames();
+        BezierSpline spline = piece.GetComponent<TrackSegment>()!.mSpline!;
+        // Each child found on the spline: its distance along the piece and its lane.
+        var coins = new List<(float Z, int Lane)>();
+        var deadly = new List<(float Z, int Lane)>();
+        foreach (Node child in piece.Node.Children)
+        {
+            string tag = child.SceneObject.Tag;
+            if (tag is not ("coin" or "die"))
+            {
+                continue;
+            }
+            Vector3 at = child.Position;
+            (float z, int lane, float off) = (0f, 0, float.MaxValue);
+            for (int i = 0; i <= 800; i++)
+            {
+                float t = i / 800f;
+                Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, spline.GetTangent(t)));
+                for (int l = 0; l < 3; l++)
+                {
+                    float d = Vector3.Distance(spline.GetPoint(t) + right * ((l - 1) * Models.Street.LaneOffset), at);
+                    if (d < off)
+                    {
+                        (z, lane, off) = (t * PieceTemplates.PieceLength, l, d);
+                    }
+                }
+            }
+            Assert.True(off < 0.3f, $"{tag} at {at} lies {off:F2} m off the nearest lane");
+            (tag == "coin" ? coins : deadly).Add((z, lane));
+        }
+        Assert.InRange(coins.Count, 15, 40);
+        foreach ((float z, int lane) in coins)
+        {
+            Assert.DoesNotContain(deadly, d => d.Lane == lane && MathF.Abs(d.Z - z) < 4f);
+        }
+    }
+
+    // The rail rush runs at night: without its stars it is a void; with them anywhere else the day zones get a
+    // dome of stars in the sky.
+    [Fact]
+    public void The_night_sky_shows_in_the_rail_rush_only_and_goes_with_the_camera()
+    {
+        using var game = new GameWorld();
+        GameSceneParts parts = GameScene.Build(game.World);
+        game.Frames(2);
+        SceneObject sky = game.World.Find("NightSky")!;
+        SceneObject dome = sky.Node.Children[0].SceneObject;
+        Assert.False(dome.ActiveSelf);
+        parts.Manager.currentZone = ZoneProfiles.RailRush;
+        parts.Camera.Node.Position += new Vector3(3f, 1f, 40f);
+        game.Frames(2);
+        Assert.True(dome.ActiveInHierarchy);
+        Assert.Equal(parts.Camera.Node.Position, sky.Node.Position);
+        parts.Manager.currentZone = 0;
+        game.Frames(1);
+        Assert.False(dome.ActiveSelf);
     }
 }

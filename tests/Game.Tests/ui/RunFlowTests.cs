@@ -360,4 +360,52 @@ public sealed class RunFlowTests : IDisposable
         rig.World.SendApplicationPause(true);
         Assert.Equal(GameState.PAUSE, State);
     }
+
+    /// <summary>A run of <paramref name="seconds"/> with <paramref name="coins"/> coins, ended from the continue screen.</summary>
+    (int Score, int Meters) RunAndEnd(double seconds, int coins)
+    {
+        rig.Seconds(seconds);
+        for (int i = 0; i < coins; i++)
+        {
+            Ui.UpdateCoin();
+        }
+        rig.Crash();
+        var run = (rig.Runner.m_Score, (int)rig.Runner.m_TotalWorldDistance);
+        Ui.CheckAd();
+        Assert.Equal(GameState.GAMEOVER, State);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void GameOverShowsTheRunsScoreDistanceCoinsAndTheBestEachBesideItsCaptionAndNewBestOnlyForANewOne(int width, int height)
+    {
+        rig.Boot();
+        rig.World.Ui.SetScreenSize(width, height);
+        rig.StartRun();
+        (int score, int meters) = RunAndEnd(6, 7);
+        Assert.Equal(score.ToString(), Ui.scoreOnGameOver!.Text);
+        Assert.Equal(meters + " m", Ui.runSummary!.distance.Text);
+        Assert.Equal("7", Ui.coinOnGameOver!.Text);
+        Assert.Equal(score.ToString(), Ui.runSummary.best.Text);
+        Assert.True(Ui.HighScoreMenu!.ActiveSelf);
+
+        // Each caption ends just left of its value, on the same line.
+        foreach ((string caption, Label value) in new[] { ("Score", Ui.scoreOnGameOver), ("Distance", Ui.runSummary.distance), ("Best", Ui.runSummary.best) })
+        {
+            UiRect at = Ui.gameoverMenu!.Node.Find("Card")!.Find("Face")!.Find(caption + "Caption")!.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
+            UiRect of = value.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
+            Assert.InRange(of.X - at.XMax, 0f, 40f);
+            Assert.InRange(of.Center.Y - at.Center.Y, -1f, 1f);
+        }
+
+        Ui.Restart();
+        rig.Seconds(0.5);
+        (int shorter, _) = RunAndEnd(1, 0);
+        Assert.True(shorter < score);
+        Assert.Equal(shorter.ToString(), Ui.scoreOnGameOver.Text);
+        Assert.Equal(score.ToString(), Ui.runSummary.best.Text);
+        Assert.False(Ui.HighScoreMenu.ActiveSelf);
+    }
 }

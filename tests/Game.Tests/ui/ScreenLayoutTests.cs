@@ -12,7 +12,7 @@ public sealed class ScreenLayoutTests
     static SceneObject[] Screen(ScreenLayout ui, string screen) => screen switch
     {
         "home" => [ui.mainMenu, ui.header],
-        "run" => [ui.inGameMenu, ui.tutorialPnl, ui.coinMul.SceneObject, ui.flyTxt.SceneObject, .. ui.powerupSlots],
+        "run" => [ui.inGameMenu, ui.tutorialPnl, ui.coinMul.SceneObject, ui.flyTxt.SceneObject, ui.missionBanner.SceneObject, .. ui.powerupSlots],
         "pause" => [ui.pauseMenu, ui.header],
         "continue" => [ui.preGameOveMenu],
         "gameover" => [ui.gameoverMenu, ui.HighScoreMenu, ui.header],
@@ -101,6 +101,12 @@ public sealed class ScreenLayoutTests
         ui.hedrKeyTxt.Text = ui.pGKeyTxt.Text = "9999";
         ui.scoreTxt.Text = ui.scoreOnGameOver.Text = "9999999";
         ui.metersTxt.Text = "99999";
+        ui.distanceOnGameOver.Text = "99999 m";
+        ui.bestOnGameOver.Text = "9999999";
+        ui.inGameWordTxt.Show("TREASURE", 3);
+        // The longest mission name and description a banner shows.
+        ui.missionBanner.title!.Text = "Thousand Coins";
+        ui.missionBanner.description!.Text = "Pick up 3 coin magnets in one run";
         ui.keysTxtPGo.Text = "1024";
         ui.swipeTxt.Text = "Swipe Right";
         ui.flyTxt.Text = "+150";

@@ -39,6 +39,7 @@ public class FailedCommitTests
             Assert.False(store.Commit());
             Assert.False(store.Commit());
             Assert.False(store.Commit());
+            Assert.Equal("the disk is full", store.SaveProblem);
 
             // The game carries on with its values; the old file is whole; no temp file is left to fill the disk.
             Assert.Equal(20, store.GetInt("coins"));
@@ -49,6 +50,7 @@ public class FailedCommitTests
 
             File.Delete(filler);
             Assert.True(store.Commit());
+            Assert.Null(store.SaveProblem);
             Assert.Single(log.Lines, l => l.Message.Contains($"Preferences saved to {disk}/prefs.json again, after 3 failed attempts", StringComparison.Ordinal));
             store.Dispose();
             store = null;
@@ -114,6 +116,7 @@ public class FailedCommitTests
             store.SetInt("coins", 25);
             Assert.False(store.Commit());
             Assert.False(store.Commit());
+            Assert.Equal("the disk is read-only", store.SaveProblem);
             Assert.Equal(25, store.GetInt("coins"));
             Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
             Assert.Contains("Read-only file system", Assert.Single(log.WarningsAbout($"Cannot save preferences in {readOnly}")));
