@@ -193,7 +193,7 @@ public sealed class SnapshotLoop : IDisposable
         public Raylib_cs.Mesh Mesh;
         public Material Material;
         public Matrix4x4 Model;
-        public bool Unlit, Fogged;
+        public bool Unlit, Emissive, Fogged;
         public Vector2 Offset, Scale;
     }
 
@@ -262,6 +262,7 @@ public sealed class SnapshotLoop : IDisposable
                 Material = rm,
                 Model = Matrix4x4.Transpose(r.Node.LocalToWorld),
                 Unlit = m.Unlit,
+                Emissive = m.Emissive,
                 Fogged = env.Fog && !m.IgnoreFog,
                 Offset = m.TextureOffset,
                 Scale = m.TextureScale,
@@ -283,7 +284,7 @@ public sealed class SnapshotLoop : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             Item it = items[i];
-            shader.SetSurface(false, it.Unlit, it.Fogged, it.Offset, it.Scale);
+            shader.SetSurface(false, it.Unlit, it.Emissive, it.Fogged, it.Offset, it.Scale);
             Raylib.DrawMesh(it.Mesh, it.Material, it.Model);
         }
         Raylib.EndMode3D();
