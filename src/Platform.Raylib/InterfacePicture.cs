@@ -11,7 +11,8 @@ using Raylib_cs;
 /// same few hundred commands frame after frame, see-through layer on layer, and often only one badge or counter
 /// on it moves. The commands from the first up to the first that changed are painted once into a texture, with
 /// their coverage; each frame the picture goes over the scene in one layer and only the commands after it are
-/// painted. The cut falls where no clip is in force, so the rest paints as it would have.
+/// painted. The cut falls where no clip is in force, so the rest paints as it would have; a picture is only
+/// made of commands that paint a good part of the screen (<see cref="MinimumShare"/>).
 /// <para>
 /// What the picture holds is decided on every value of every command, compared in full with the frame before
 /// and with the frame the picture was painted from.
@@ -21,8 +22,11 @@ internal sealed class InterfacePicture : IDisposable
 {
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
-    /// <summary>Fewer unchanged commands than this are cheaper to paint than a whole screen laid over the scene.</summary>
-    public const int MinimumCommands = 64;
+    /// <summary>
+    /// The least share of the screen the picture's commands must paint (their areas added up): less is cheaper to
+    /// paint again than a whole screen laid over the scene (a run's counters stay painted as they are).
+    /// </summary>
+    public const float MinimumShare = 0.4f;
 
     // Room for the notes of a full menu (the pause screen's thousand commands take about 23 000) from the start,
     // so the first menu of a run does not grow them.
@@ -39,27 +43,44 @@ internal sealed class InterfacePicture : IDisposable
     public int Prefix(UiDrawList list, int width, int height)
     {
         current.Write(list, width, height);
-        int prefix = 0;
-        if (pictureCommands > 0 && current.CommonCommands(painted) >= pictureCommands)
+        int stable = current.CommonCommands(last);
+        ReadOnlySpan<UiDrawCommand> commands = list.Commands;
+        while (stable > 0 && commands[stable - 1].ClipDepth != 0)
+        {
+            stable--;
+        }
+        bool pictureHolds = pictureCommands > 0 && current.CommonCommands(painted) >= pictureCommands;
+        int prefix;
+        if (pictureHolds && pictureCommands >= stable)
         {
             prefix = pictureCommands;
         }
+        else if (stable > 0 && PaintedArea(commands[..stable]) >= MinimumShare * width * height)
+        {
+            // More has stayed the same than the picture holds (a menu done fading in): paint it again, longer.
+            pictureCommands = 0;
+            prefix = stable;
+        }
         else
         {
-            pictureCommands = 0;
-            int stable = current.CommonCommands(last);
-            ReadOnlySpan<UiDrawCommand> commands = list.Commands;
-            while (stable > 0 && commands[stable - 1].ClipDepth != 0)
-            {
-                stable--;
-            }
-            if (stable >= MinimumCommands)
-            {
-                prefix = stable;
-            }
+            prefix = pictureHolds ? pictureCommands : 0;
+            pictureCommands = prefix;
         }
         (current, last) = (last, current);
         return prefix;
+    }
+
+    static float PaintedArea(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        float area = 0f;
+        foreach (ref readonly UiDrawCommand c in commands)
+        {
+            if (c.Kind is UiDrawKind.Rect or UiDrawKind.Sprite or UiDrawKind.RadialFill or UiDrawKind.Text)
+            {
+                area += c.Rect.Width * c.Rect.Height;
+            }
+        }
+        return area;
     }
 
     /// <summary>Whether the picture holds the commands <see cref="Prefix"/> handed out.</summary>
