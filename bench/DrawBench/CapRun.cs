@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Game;
+using Tarnwick.Platform.Hosting;
 using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
@@ -30,7 +31,7 @@ public static class CapRun
         string dataDir = Directory.CreateTempSubdirectory("tarnwick-capbench").FullName;
         try
         {
-            using RaylibDesktop desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Fullscreen: false, Vsync: true));
+            using RaylibDesktop desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Fullscreen: false, FrameCap: FrameCap.Fps60));
             using PreferenceStore store = PreferenceStore.Open(dataDir);
             var pilotInput = new PilotInput(desktop.Input);
             var services = new WorldServices(1)

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Raylib_cs;
 using Tarnwick.Game;
+using Tarnwick.Platform.Hosting;
 using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
@@ -38,7 +39,7 @@ public static class GameRun
         string dataDir = Directory.CreateTempSubdirectory("tarnwick-gamedraw").FullName;
         try
         {
-            using RaylibDesktop desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Fullscreen: false, Vsync: false, Msaa: msaa));
+            using RaylibDesktop desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Fullscreen: false, FrameCap: FrameCap.Unlimited, Msaa: msaa));
             using PreferenceStore store = PreferenceStore.Open(dataDir);
             var pilotInput = new PilotInput(desktop.Input);
             var services = new WorldServices(seed)

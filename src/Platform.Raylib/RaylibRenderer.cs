@@ -143,7 +143,6 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             PrimeReadBack();
         }
         Raylib.EndDrawing();
-        window.AfterPresent();
     }
 
     /// <summary>Reads the back buffer to a PNG: after drawing, before the swap, with the batch flushed first.</summary>

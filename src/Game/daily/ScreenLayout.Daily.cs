@@ -36,7 +36,7 @@ public sealed partial class ScreenLayout
     {
         const float Tile = 36f, Gap = 4f;
         RectLayout row = Box(parent, "Word", default);
-        adapt.Add(row, Place.At(Anchor.Top, new(0f, -12f), new(WordTiles.MaxLetters * (Tile + Gap), 70f)),
+        adapt.AddFitted(row, Place.At(Anchor.Top, new(0f, -12f), new(WordTiles.MaxLetters * (Tile + Gap), 70f)),
             Place.At(Anchor.Top, new(0f, -146f), new(WordTiles.MaxLetters * (Tile + Gap), 70f)));
         Label caption = Text(row.SceneObject, "Caption", WordTiles.Caption, 18f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 24f), new(0f, -12f)));
         caption.Color = UiArt.Gold;
@@ -248,7 +248,7 @@ public sealed partial class ScreenLayout
     void BuildPauseDaily()
     {
         RectLayout card = Card(pauseMenu, "Daily", default, UiArt.Navy, catchesPresses: false);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Bottom, new(0f, 22f), new(820f, 108f)),
             Place.Across(0f, 20f, 160f, 40f + 80f));
         pauseDaily = card.SceneObject.Node.Parent!.SceneObject;

@@ -50,11 +50,11 @@ public sealed partial class ScreenLayout
     /// <summary>The pause screen's list; the pause card moves aside for it.</summary>
     void BuildPauseMissions(RectLayout pauseCard)
     {
-        adapt.Add(Layout(pauseCard.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(pauseCard.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(-410f, -10f), new(420f, 420f)),
             Place.At(Anchor.Center, new(0f, 358f), new(520f, 380f)));
         RectLayout card = Card(pauseMenu, "Missions", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(220f, -10f), new(780f, 420f)),
             Place.Across(0.5f, 16f, 588f, -136f));
         Text(card.SceneObject, "Title", "Missions", 40f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 56f), new(0f, -34f)), UiArt.Gold);
@@ -70,7 +70,7 @@ public sealed partial class ScreenLayout
     void BuildMissionBanner()
     {
         RectLayout banner = Box(root, "MissionBanner", default);
-        adapt.Add(banner, Place.At(Anchor.Top, new(0f, -88f), new(600f, 96f)), Place.At(Anchor.Top, new(0f, -226f), new(560f, 96f)));
+        adapt.AddFitted(banner, Place.At(Anchor.Top, new(0f, -88f), new(600f, 96f)), Place.At(Anchor.Top, new(0f, -226f), new(560f, 96f)));
         RectLayout face = Card(banner.SceneObject, "Card", Place.Fill(), UiArt.Navy.WithAlpha(0.92f), catchesPresses: false);
         Text(face.SceneObject, "Caption", MissionManager.CompletedInfo, 22f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(-24f, 26f), new(0f, -17f)), UiArt.Gold);
         Label title = Text(face.SceneObject, "Title", "", 30f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-24f, 34f), new(0f, -1f)));

@@ -59,6 +59,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 if (kind != null)
                 {
                     uimanager.instance?.PowerUpCollected((int)kind.powerUpType);
+                    PlayerRecords.instance?.PowerUpTaken((int)kind.powerUpType);
                 }
                 MissionManager.instance?.PowerUpTrigger();
                 PowCol?.Play();

@@ -35,9 +35,8 @@ public static class GameSceneUi
     /// <summary>The game-over character stands this far in front of the camera, off to the display's side.</summary>
     public const float DisplayDistance = 4.2f;
 
-    public static uimanager Build(World world, TrackManager manager, CameraController rig, SceneObject chaser, SceneObject runnerModel)
+    public static uimanager Build(World world, ScreenLayout layout, TrackManager manager, CameraController rig, SceneObject chaser, SceneObject runnerModel)
     {
-        ScreenLayout layout = ScreenLayout.Build(world);
         ClipPlayer intro = BuildIntroClip(rig);
         AddContinueOpening(layout.preGameOveMenu);
         MainCharacter? gameOverMesh = BuildGameOverCharacter(world, rig, runnerModel);
@@ -109,7 +108,8 @@ public static class GameSceneUi
         VaultScene.Bind(layout, ui);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
-        SettingsScene.Bind(world, layout, ui);
+        PGGC_Manager games = SettingsScene.Bind(world, layout, ui);
+        RecordsScene.Bind(layout, ui, games);
         DailyScene.Bind(world, layout, ui, manager);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));

@@ -24,19 +24,20 @@ public sealed partial class ScreenLayout
         metersTxt = Text(distance.SceneObject, "Meters", "0", 38f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-64f, 0f), new(-22f, 0f)));
         Text(distance.SceneObject, "Unit", "m", 28f, TextAlignment.MiddleLeft, Place.At(Anchor.Right, new(-40f, -2f), new(34f, 40f), Anchor.Left), UiArt.Gold);
 
-        RectLayout score = Card(inGameMenu, "Score", Place.At(Anchor.TopRight, new(-16f, -16f), new(270f, 64f)), UiArt.Navy, catchesPresses: false);
+        // The counters on the right keep their size: the day's word and the mission banner sit beside them.
+        RectLayout score = Kept(Card(inGameMenu, "Score", Place.At(Anchor.TopRight, new(-16f, -16f), new(270f, 64f)), UiArt.Navy, catchesPresses: false));
         scoreTxt = Text(score.SceneObject, "ScoreTxt", "0", 38f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
 
-        RectLayout mul = Card(inGameMenu, "ScoreMul", Place.At(Anchor.TopRight, new(-16f, -90f), new(96f, 48f)), UiArt.GoldDeep, catchesPresses: false);
+        RectLayout mul = Kept(Card(inGameMenu, "ScoreMul", Place.At(Anchor.TopRight, new(-16f, -90f), new(96f, 48f)), UiArt.GoldDeep, catchesPresses: false));
         scoreMul = Text(mul.SceneObject, "ScoreMulTxt", "1X", 30f, TextAlignment.MiddleCenter, Place.Fill(2f));
 
-        RectLayout coins = Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(184f, 48f)), UiArt.Navy, catchesPresses: false);
+        RectLayout coins = Kept(Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(184f, 48f)), UiArt.Navy, catchesPresses: false));
         Picture(coins.SceneObject, "CoinIcon", Place.At(Anchor.Left, new(4f, 0f), new(40f, 40f)), UiArt.Coin);
         inGameCoinTxt = Text(coins.SceneObject, "CoinTxt", "0", 30f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-60f, 0f), new(22f, 0f)));
 
         // The controller shows and hides the double-coin indicator through the label's object, so the label and
         // its pill are one object.
-        RectLayout doubled = Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-318f, -90f), new(80f, 48f)));
+        RectLayout doubled = Kept(Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-318f, -90f), new(80f, 48f))));
         Paint(doubled.SceneObject, UiArt.Green, UiArt.Rounded);
         coinMul = TextOn(doubled.SceneObject, "2X", 30f, TextAlignment.MiddleCenter);
         coinMul.SceneObject.SetActive(false);
@@ -46,7 +47,9 @@ public sealed partial class ScreenLayout
         powerupSlots = new SceneObject[PowerUpTable.TimedCount];
         for (int i = 0; i < powerupSlots.Length; i++)
         {
-            RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f)));
+            Place slotPlace = Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f));
+            RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, slotPlace);
+            adapt.AddFitted(slot, slotPlace, slotPlace);
             Paint(slot.SceneObject, UiArt.Ink.WithAlpha(0.7f), UiArt.Disk);
             Paint(Box(slot.SceneObject, "Face", Place.Fill(4f)).SceneObject, UiArt.Navy.WithAlpha(0.85f), UiArt.Disk);
             slot.SceneObject.SetActive(false);
@@ -57,7 +60,9 @@ public sealed partial class ScreenLayout
         flyTxt.SceneObject.SetActive(false);
 
         tutorialPnl = Box(inGameMenu, "Tutorial", Place.Fill()).SceneObject;
-        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 110f, 110f));
+        Place swipePlace = Place.Across(0.5f, 20f, 110f, 78f);
+        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, swipePlace);
+        adapt.AddFitted(Layout(swipeTxt), swipePlace, swipePlace);
         RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -25f), new(150f, 150f)));
         tutAnim = hand.Node;
         BuildHintArrows(hand.SceneObject);
@@ -83,13 +88,16 @@ public sealed partial class ScreenLayout
     {
         mainMenu = Box(root, "Home", Place.Fill()).SceneObject;
 
-        settingsButton = MakeButton(mainMenu, "Settings", "", UiArt.NavyLight, Place.At(Anchor.TopLeft, new(16f, -14f), new(68f, 68f)));
+        Place gearPlace = Place.At(Anchor.TopLeft, new(16f, -14f), new(68f, 68f));
+        settingsButton = MakeButton(mainMenu, "Settings", "", UiArt.NavyLight, gearPlace);
+        adapt.AddFitted(Layout(settingsButton), gearPlace, gearPlace);
         Picture(FaceOf(settingsButton), "Gear", Place.Fill(10f), UiArt.Gear);
 
         Label title = Text(mainMenu, "Title", Title, 78f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         title.OutlineWidth = 6f;
         adapt.Add(title, TextAlignment.MiddleLeft, TextAlignment.MiddleCenter);
-        adapt.Add(title.SceneObject.GetComponent<RectLayout>()!,
+        // Beside the header's counters: it keeps its size with theirs.
+        adapt.AddFitted(title.SceneObject.GetComponent<RectLayout>()!,
             Place.At(Anchor.TopLeft, new(100f, -6f), new(640f, 96f)),
             Place.Span(new(0f, 1f), new(1f, 1f), new(-32f, 110f), new(0f, -151f)));
 
@@ -133,6 +141,11 @@ public sealed partial class ScreenLayout
         claimnotif = notice.SceneObject.AddComponent<ClipPlayer>();
         claimnotif.UseUnscaledTime = true;
         claimnotif.Add(Pulse("claim", notice.Node, 0.8f, 0.25f, ClipWrap.Loop));
+
+        // The vault button's own pulse on the very first start, until the player has looked inside.
+        vaultButtonPulse = vaultButton.SceneObject.AddComponent<ClipPlayer>();
+        vaultButtonPulse.UseUnscaledTime = true;
+        vaultButtonPulse.Add(Pulse(DataManager.BagPulseClip, vaultButton.Node, 0.9f, 0.12f, ClipWrap.Loop));
         claimnotif.DefaultClip = "claim";
 
         mainMenu.SetActive(false);
@@ -147,7 +160,7 @@ public sealed partial class ScreenLayout
         gameOverDisplay = display.SceneObject;
 
         RectLayout card = Card(gameoverMenu, "Card", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(new(0.69f, 0.47f), Vector2.Zero, new(640f, 500f), Anchor.Center),
             Place.Across(0.25f, 24f, 500f));
         SceneObject c = card.SceneObject;
@@ -333,7 +346,9 @@ public sealed partial class ScreenLayout
 
     void BuildHeader()
     {
-        header = Box(root, "Header", Place.At(Anchor.TopRight, new(-16f, -14f), new(460f, 64f))).SceneObject;
+        Place headerPlace = Place.At(Anchor.TopRight, new(-16f, -14f), new(460f, 64f));
+        header = Box(root, "Header", headerPlace).SceneObject;
+        adapt.AddFitted(Layout(header), headerPlace, headerPlace);
 
         RectLayout coinPill = Box(header, "CoinCounter", Place.At(Anchor.Left, new(105f, 0f), new(210f, 56f), Anchor.Center));
         RectLayout coinFace = Card(coinPill.SceneObject, "Pill", Place.Fill(), UiArt.NavyDeep, catchesPresses: false);
@@ -376,6 +391,18 @@ public sealed partial class ScreenLayout
     }
 
     static RectLayout Layout(Component c) => c.SceneObject.GetComponent<RectLayout>()!;
+
+    /// <summary>
+    /// A widget (a card by its face) that keeps its 100 % size and place on screen when the interface is enlarged;
+    /// returns what it was given.
+    /// </summary>
+    RectLayout Kept(RectLayout widget)
+    {
+        RectLayout placed = widget.SceneObject.Name == "Face" ? Layout(widget.SceneObject.Node.Parent!.SceneObject) : widget;
+        var place = new Place(placed.AnchorMin, placed.AnchorMax, placed.Pivot, placed.AnchoredPosition, placed.SizeDelta);
+        adapt.AddFitted(placed, place, place);
+        return widget;
+    }
 
     static RectLayout Layout(SceneObject o) => o.GetComponent<RectLayout>()!;
 }

@@ -123,6 +123,7 @@ public sealed partial class ScreenLayout
     public Button missionsButton = null!;
     public Button dailyButton = null!;
     public Button vaultButton = null!;
+    public ClipPlayer vaultButtonPulse = null!;
     public Button settingsButton = null!;
     public Button storeButton = null!;
     public Button upgradesButton = null!;
@@ -132,7 +133,7 @@ public sealed partial class ScreenLayout
     [
         ("shop", l => l.shopButton), ("characters", l => l.charactersButton), ("vault", l => l.vaultButton),
         ("missions", l => l.missionsButton), ("daily", l => l.dailyButton), ("settings", l => l.settingsButton),
-        ("store", l => l.storeButton), ("upgrades", l => l.upgradesButton),
+        ("store", l => l.storeButton), ("upgrades", l => l.upgradesButton), ("records", l => l.recordsButton),
     ];
 
     /// <summary>The store's offer buttons: index i is offer number i + 1 (packs of keys and coins for a video).</summary>

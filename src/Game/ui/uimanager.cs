@@ -370,6 +370,7 @@ public sealed partial class uimanager : Behaviour
         SDK.ShowAD(ADType.AD_Screen_Play);
         MissionManager.instance?.SetMissionValues();
         Manager?.playerScript?.Play();
+        PlayerRecords.instance?.RunStarted(Manager?.currentZone ?? 0);
         DataManager? data = Data;
         if (data != null)
         {
@@ -412,6 +413,7 @@ public sealed partial class uimanager : Behaviour
             PGGC_Manager._instance?.callAchievement(GameServiceIds.achievement_2019_coins);
         }
         ReportRunToMissions();
+        PlayerRecords.instance?.RunEnded(Manager?.playerScript, coinsCltd);
         UpdateTextValues();
         StopOffer();
         StopChase();
@@ -595,7 +597,25 @@ public sealed partial class uimanager : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (instance == this && paused && State == GameState.PLAYING)
+        if (paused)
+        {
+            PauseWhileAway();
+        }
+    }
+
+    // On the desktop a window left for another one is as good as minimised: the run must not go on unwatched.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            PauseWhileAway();
+        }
+    }
+
+    /// <summary>Pauses a run when the player leaves the window; coming back leaves the pause screen up.</summary>
+    void PauseWhileAway()
+    {
+        if (instance == this && State == GameState.PLAYING)
         {
             Pause(true);
         }

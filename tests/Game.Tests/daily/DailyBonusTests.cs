@@ -110,7 +110,7 @@ public sealed class DailyBonusTests : IDisposable
         }
 
         Assert.Equal(
-            ["Word Completed\n you got 500 Coins.", "Word Completed\n you got 2 BiCycles.", "Word Completed\n you got 10 MedicalKits.", "Word Completed\n you got 2 HeadBoosts."],
+            ["Word Completed\n you got 500 Coins.", "Word Completed\n you got 2 Bicycles.", "Word Completed\n you got 10 Keys.", "Word Completed\n you got 2 Head Starts."],
             popups);
         Assert.Equal((coins + 500, boards + 2, keys + 10, boosts + 2), (Data.Coins, Data.Boards, Data.Keys, Data.GetHeadBoost));
 
@@ -141,7 +141,7 @@ public sealed class DailyBonusTests : IDisposable
         rig.Ui.Seconds(3.1);
 
         Assert.True(rig.Screens.infoMenu!.ActiveSelf);
-        Assert.Equal("Word Completed\n MegaReward Claimed", rig.Screens.infoTxt!.Text);
+        Assert.Equal("Word Completed\n Mega Reward Claimed", rig.Screens.infoTxt!.Text);
         Assert.Equal(0, Panel.GetSetRwrdNo);
         Assert.Equal((coins, keys), (Data.Coins, Data.Keys));
     }

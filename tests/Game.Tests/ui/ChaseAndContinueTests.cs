@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
@@ -64,6 +65,37 @@ public sealed class ChaseAndContinueTests : IDisposable
     }
 
     [Fact]
+    public void TheChaserHopsWhenTheRunnerJumps()
+    {
+        rig.Boot();
+        rig.StartRun();
+        rig.Seconds(1);
+        Assert.True(Ui.inChase);
+        Node hips = rig.Parts.Chaser.Node.Find(Models.Rig.Hips)!;
+        float Highest()
+        {
+            float top = float.MinValue;
+            for (int i = 0; i < 27; i++)
+            {
+                rig.Game.Frames();
+                top = MathF.Max(top, hips.LocalPosition.Y);
+            }
+            return top;
+        }
+
+        float running = Highest();
+        rig.Game.Input.Press(Key.Up);
+        Assert.True(Highest() > running + 0.2f);
+
+        // Jumps made while no chaser is in sight leave it no hop for the next chase.
+        rig.Seconds(GameSceneUi.FollowTime);
+        Assert.False(rig.Parts.Chaser.ActiveSelf);
+        rig.Game.Input.Press(Key.Up);
+        rig.Seconds(1);
+        Assert.False(Ui.enemyAnim!.IsTriggerSet("jump"));
+    }
+
+    [Fact]
     public void NoChaseWhileFlying()
     {
         rig.Boot();
@@ -89,6 +121,33 @@ public sealed class ChaseAndContinueTests : IDisposable
         {
             rig.Game.Frames();
         }
+        Assert.Equal(GameState.PLAYING, State);
+    }
+
+    [Theory]
+    [InlineData(false, TrackManager.ContinueBurstAhead)]
+    [InlineData(true, TrackManager.BicycleBurstAhead)]
+    public void AResumedRunGoesOnBehindABurstInFrontOfTheCamera(bool bicycleCrash, float ahead)
+    {
+        rig.Boot(before: d => d.Keys = 5);
+        rig.StartRun();
+        if (bicycleCrash)
+        {
+            rig.Manager._gameState = GameState.SAVEME;
+        }
+        else
+        {
+            CrashAndOpen();
+            Ui.SaveMe(false);
+        }
+
+        Node camera = rig.Parts.CameraRig.tCamera!;
+        SceneObject burst = Assert.Single(rig.Manager.SpawnedObjects!.Children, c => c.SceneObject.Name == "blastParticle").SceneObject;
+        Assert.True(Vector3.Distance(camera.Position + ahead * camera.Forward, burst.Node.Position) < 0.01f);
+        rig.Game.Frames(2);
+        Assert.True(burst.GetComponent<ParticleEmitter>()!.ParticleCount > 20);
+        rig.Seconds(0.25);
+        Assert.True(burst.IsDestroyed);
         Assert.Equal(GameState.PLAYING, State);
     }
 
@@ -129,6 +188,41 @@ public sealed class ChaseAndContinueTests : IDisposable
         Assert.Equal("1", Ui.keysTxtPGo.Text);
         Ui.SaveMe(false);
         Assert.Equal(14, rig.Data.Keys);
+    }
+
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(5, 2, true)]
+    public void EnterOnTheContinueScreenPaysThePriceWhenTheKeysCoverItExactlyOrMore(int keys, int continuedBefore, bool continues)
+    {
+        rig.Boot(before: d => d.Keys = keys);
+        rig.StartRun();
+        for (int i = 0; i < continuedBefore; i++)
+        {
+            // A video continue raises the price as a paid one does and leaves the keys be.
+            CrashAndOpen();
+            ContinueAndRunOn(video: true);
+        }
+        CrashAndOpen();
+        int price = int.Parse(Ui.keysTxtPGo!.Text, System.Globalization.CultureInfo.InvariantCulture);
+
+        rig.Press(Key.Enter);
+
+        if (continues)
+        {
+            Assert.Equal(keys - price, rig.Data.Keys);
+            Assert.False(Ui.preGameOveMenu!.ActiveSelf);
+            Assert.False(Ui.storePnl!.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(keys, rig.Data.Keys);
+            Assert.Equal(GameState.PREGAMEOVER, State);
+            Assert.True(Ui.storePnl!.ActiveSelf);
+        }
     }
 
     [Fact]

@@ -355,10 +355,38 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(GameState.PLAYING, State);
         Assert.False(Ui.resumeMenu.ActiveSelf);
         Assert.True(Ui.enemyAnim.Enabled);
+    }
 
-        // Sent to the background during a run: paused.
-        rig.World.SendApplicationPause(true);
+    [Theory]
+    [InlineData("minimised")]
+    [InlineData("focus lost")]
+    public void A_run_pauses_when_the_window_is_left_and_stays_paused_when_it_comes_back(string left)
+    {
+        rig.Boot();
+        rig.StartRun();
+        RunPastTheIntro();
+        bool minimised = left == "minimised";
+        if (minimised)
+        {
+            rig.World.SendApplicationPause(true);
+        }
+        else
+        {
+            rig.World.SendApplicationFocus(false);
+        }
         Assert.Equal(GameState.PAUSE, State);
+        Assert.True(Ui.pauseMenu!.ActiveSelf);
+        float distance = rig.Runner.m_TotalWorldDistance;
+
+        if (minimised)
+        {
+            rig.World.SendApplicationPause(false);
+        }
+        rig.World.SendApplicationFocus(true);
+        rig.Seconds(1);
+        Assert.Equal(GameState.PAUSE, State);
+        Assert.True(Ui.pauseMenu.ActiveSelf);
+        Assert.Equal(distance, rig.Runner.m_TotalWorldDistance);
     }
 
     /// <summary>A run of <paramref name="seconds"/> with <paramref name="coins"/> coins, ended from the continue screen.</summary>
