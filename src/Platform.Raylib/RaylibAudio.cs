@@ -83,7 +83,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             throw new InvalidOperationException("raylib has one sound device: dispose the other RaylibAudio first");
         }
         live = this;
+        // Without a device the game says so itself, once (see AudioSystem): the native libraries stay quiet.
+        AlsaQuiet.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         available = Raylib.IsAudioDeviceReady();
         for (int i = 0; i < LoopVoices; i++)
         {
@@ -220,7 +224,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         slots.Clear();
         clips.Clear();
-        Raylib.CloseAudioDevice();
+        if (available)
+        {
+            Raylib.CloseAudioDevice();
+        }
         live = null;
     }
 

@@ -126,7 +126,7 @@ public sealed partial class ScreenLayout
     void BuildFrameRateOverlay(World world)
     {
         frameRateOverlay = world.Create("FrameRateOverlay");
-        frameRateOverlay.AddComponent<FPSC>();
+        frameRateOverlay.AddComponent(new FPSC { keepClearOf = root });
         frameRateOverlay.SetActive(false);
     }
 }

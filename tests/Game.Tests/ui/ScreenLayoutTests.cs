@@ -91,6 +91,27 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(ScreensAndSizes))]
+    public void TheFrameRateBoxCoversNoButtonOfAScreen(string screen, int width, int height)
+    {
+        using var game = new GameWorld();
+        World world = game.World;
+        ScreenLayout ui = Show(world, screen, width, height);
+        ui.frameRateOverlay.SetActive(true);
+        FPSC overlay = ui.frameRateOverlay.GetComponent<FPSC>()!;
+        overlay.ComputeLayout();
+
+        var buttons = new List<Selectable>();
+        ui.root.GetComponentsInChildren(buttons);
+        Assert.True(new UiRect(0f, 0f, width, height).Contains(overlay.boxRect.Center), $"the box {overlay.boxRect} is off the screen");
+        foreach (Selectable button in buttons)
+        {
+            UiRect rect = button.SceneObject.GetComponent<RectLayout>()!.WindowRect;
+            Assert.False(rect.Overlaps(overlay.boxRect), $"the box {overlay.boxRect} covers {Path(button.SceneObject)} {rect}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndSizes))]
     public void EverythingAScreenDrawsStaysOnScreenAndItsTextsFitTheirBoxes(string screen, int width, int height)
     {
         using var game = new GameWorld();
