@@ -102,10 +102,15 @@ public static class GameSceneUi
             restartButton = layout.restartButton,
             resumeButton = layout.resumeButton,
             infoCloseButton = layout.infoCloseButton,
+            homeButton = layout.homeButton,
+            giftboxTapButton = layout.giftboxTapButton,
+            quitDialog = layout.quitDialog,
         };
         layout.root.AddComponent(ui);
         manager.dipFade = layout.dipFade;
         VaultScene.Bind(layout, ui);
+        layout.quitButton.Clicked.AddListener(layout.quitDialog.Quit);
+        layout.stayButton.Clicked.AddListener(layout.quitDialog.Stay);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
         SettingsScene.Bind(world, layout, ui);
