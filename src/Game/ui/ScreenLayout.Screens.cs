@@ -267,9 +267,15 @@ public sealed partial class ScreenLayout
         preGameOveMenu.SetActive(false);
     }
 
+    /// <summary>Deep enough to cover the run's two rows of cards at the top (score, then coins and multiplier).</summary>
+    const float PauseHeaderBandHeight = 150f;
+
     void BuildPause()
     {
         pauseMenu = Sheet(root, "Pause", UiArt.Dim with { A = 0.75f });
+        // The header shows over the pause screen where the run's score and coin cards are: a band under it keeps
+        // the two from being read as one.
+        Paint(Box(pauseMenu, "HeaderBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, PauseHeaderBandHeight), new(0f, -PauseHeaderBandHeight * 0.5f))).SceneObject, UiArt.NavyDeep);
         RectLayout card = Card(pauseMenu, "Card", Place.At(Anchor.Center, new(0f, -10f), new(520f, 420f)), UiArt.Navy);
         Text(card.SceneObject, "Title", "Paused", 64f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -24f), new(440f, 90f)), UiArt.Gold);
         resumeButton = MakeButton(card.SceneObject, "Resume", "Resume", UiArt.Green, Place.At(Anchor.Center, new(0f, -10f), new(320f, 96f)), 40f);
