@@ -26,7 +26,7 @@ public sealed record LevelFault(int Row, string Reason)
 public static class LevelChecker
 {
     public const int FirstLevel = 1;
-    public const int LastLevel = TrackManager.LastLevel;
+    public static int LastLevel => TrackManager.LastLevel;
 
     /// <summary>Checks a level file's text; <paramref name="levelNumber"/> (0 when unknown) tells forest levels, whose oncoming vehicles are animals outside the pools.</summary>
     public static List<LevelFault> CheckText(string text, int levelNumber)

@@ -141,12 +141,16 @@ SceneObject Holder(float x)
 }
 ParticleEmitter sparkle = GameScene.BuildCoinSparkle(Holder(-3.2f));
 ParticleEmitter burst = GameScene.BuildPowerUpBurst(Holder(-1.6f));
-for (int zone = 0; zone < 5; zone++)
+for (int zone = 0; zone < ZoneProfiles.All.Length; zone++)
 {
+    // The rail rush raises no dust.
+    if (ZoneProfiles.Of(zone).RollDust is not Color color)
+    {
+        continue;
+    }
     SceneObject dust = GameScene.BuildRollDust(Holder(zone * 1.1f));
     dust.SetActive(true);
     ParticleEmitter emitter = dust.GetComponent<ParticleEmitter>()!;
-    Color color = dust.GetComponent<RollDust>()!.zoneColors[zone];
     emitter.StartColor = color.WithAlpha(0.75f);
     emitter.EndColor = color.WithAlpha(0f);
 }

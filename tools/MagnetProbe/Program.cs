@@ -49,7 +49,7 @@ for (int k = 0; k < 14; k++)
 {
     foreach (float side in new[] { -1f, 1f })
     {
-        SceneObject coin = manager.coinList[(manager.coinIndex + placed++) % manager.coinList.Count];
+        SceneObject coin = manager.coinList[(manager.coinList.Cursor + placed++) % manager.coinList.Count];
         coin.Node.SetPositionAndRotation(r.Position with { Y = 0.1f } + r.Forward * (9f + 2f * k) + r.Right * (side * 2.5f), r.Rotation);
         coin.SetActive(true);
     }
@@ -72,7 +72,7 @@ probe.Frames(manager.coinList.Count + 5);
 var line = new List<blindRotate>();
 for (int k = 0; k < 10; k++)
 {
-    SceneObject coin = manager.coinList[(manager.coinIndex + 40 + k) % manager.coinList.Count];
+    SceneObject coin = manager.coinList[(manager.coinList.Cursor + 40 + k) % manager.coinList.Count];
     coin.Node.SetPositionAndRotation(r.Position with { Y = 0.1f } + r.Forward * (16f + 2.5f * k) + r.Right * 2.5f, r.Rotation);
     coin.SetActive(true);
     line.Add(coin.GetComponent<blindRotate>()!);

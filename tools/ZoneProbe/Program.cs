@@ -36,7 +36,7 @@ for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
     probe.Frames(1);
 }
 
-string[] names = ["city", "beach", "works", "forest", "rail"];
+string[] names = Array.ConvertAll(ZoneProfiles.All, zone => zone.Name.Split(' ')[0]);
 var renderer = (RaylibRenderer)world.Services.Renderer;
 double fps = 0;
 string Detail() => $": zone {manager.currentZone}, next {manager.NextZone}, at {runner.m_TotalWorldDistance:F0} m, speed {runner.m_Speed:F1}, on {runner.currentSpline?.SceneObject.Name}, state {manager.gameState}, "
@@ -66,7 +66,7 @@ void Shoot(string name)
 }
 
 var seen = new HashSet<int>();
-for (int pass = 0; pass < 6 && seen.Count < names.Length; pass++)
+for (int pass = 0; pass <= names.Length && seen.Count < names.Length; pass++)
 {
     int zone = manager.currentZone;
     Step(60 * 5);

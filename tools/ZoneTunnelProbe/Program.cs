@@ -70,7 +70,7 @@ probe.Frames(150);
 probe.Shoot("tunnel_after.png", () => $"zone {manager.currentZone}, tint shown {tint.SceneObject.ActiveSelf}, fog {world.Graphics.Settings.FogStartDistance}-{world.Graphics.Settings.FogEndDistance}");
 
 // On into the rail rush and out of it again onto the straight pieces, this time in the works zone.
-PassTunnel(TrackManager.RailZone);
+PassTunnel(ZoneProfiles.RailRush);
 probe.Frames(90);
 probe.Shoot("rail_rush.png", () => $"zone {manager.currentZone}, cart {runner.railRun}, piece {runner.currentSpline?.Node.Parent?.SceneObject.Name}, next {runner.nextSpline?.Node.Parent?.SceneObject.Name}");
 PassTunnel(2);

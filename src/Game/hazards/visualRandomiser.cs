@@ -28,7 +28,7 @@ public sealed class visualRandomiser : Behaviour, IStartsAgain
     /// <summary>The works look in the works zone, the colony look elsewhere.</summary>
     public void SetTheme()
     {
-        bool works = TrackManager._instance?.currentZone == 2;
+        bool works = TrackManager._instance?.ZoneInForce.Look == ObstacleLook.Works;
         CRMesh?.SetActive(works);
         colonyMesh?.SetActive(!works);
     }

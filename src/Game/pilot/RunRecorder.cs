@@ -197,10 +197,15 @@ public sealed class RunRecorder : Behaviour
     }
 
     /// <summary>Every object of the obstacle and coin pools.</summary>
-    public static int PooledCount(TrackManager m) =>
-        m.TruckList.Count + m.busIdleList.Count + m.busMoveList.Count + m.carIdleList.Count + m.carMoveList.Count
-        + m.hudleJumpList.Count + m.hudleDowList.Count + m.hudleTwoWayList.Count + m.poleList.Count + m.coinList.Count
-        + m.busThribleList.Count + m.mvFwdBusList.Count + m.Cr_GateList.Count;
+    public static int PooledCount(TrackManager m)
+    {
+        int count = 0;
+        foreach (Pool pool in m.Pools)
+        {
+            count += pool.Count;
+        }
+        return count;
+    }
 
     void StartRun(TrackManager manager)
     {

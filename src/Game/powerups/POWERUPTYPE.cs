@@ -1,6 +1,6 @@
 namespace Tarnwick.Game;
 
-/// <summary>Power-up kinds. The first six are timed and index <see cref="uimanager.powerupArray"/>.</summary>
+/// <summary>Power-up kinds. The timed ones come first (<see cref="PickUpTable.Timers"/>) and index <see cref="uimanager.powerupArray"/>.</summary>
 public enum POWERUPTYPE
 {
     MAGNET = 0,

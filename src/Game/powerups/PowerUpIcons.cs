@@ -5,22 +5,14 @@ using Tarnwick.Platform.Ui;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// The six timed power-ups' icons for the in-run timers and the upgrade rows, drawn in code once per process:
-/// a magnet, two coins, a star, a ghost, a bicycle and a pogo stick.
+/// The timed power-ups' icons for the in-run timers and the upgrade rows, drawn in code once per process from the
+/// shapes their rows of <see cref="PickUpTable"/> name: a magnet, two coins, a star, a ghost, a bicycle and a pogo stick.
 /// </summary>
 public static class PowerUpIcons
 {
     const int S = 128;
 
-    static readonly Lazy<Sprite[]> icons = new(() =>
-    [
-        Draw("pow-magnet", Magnet),
-        Draw("pow-coins", Coins),
-        Draw("pow-star", Star),
-        Draw("pow-ghost", Ghost),
-        Draw("pow-bicycle", Bicycle),
-        Draw("pow-pogo", Pogo),
-    ]);
+    static readonly Lazy<Sprite[]> icons = new(() => Array.ConvertAll(PickUpTable.Timers, timer => Draw(timer.Icon, timer.IconShape)));
 
     /// <summary>The icon of timed power-up <paramref name="type"/>.</summary>
     public static Sprite For(POWERUPTYPE type) => icons.Value[(int)type];
@@ -36,7 +28,7 @@ public static class PowerUpIcons
     static readonly Color Violet = new(0.62f, 0.4f, 1f);
 
     /// <summary>A shape gives a colour and a signed distance (positive inside) for each pixel; the rim is drawn round it.</summary>
-    delegate (float inside, Color color) Shape(Vector2 p);
+    public delegate (float inside, Color color) Shape(Vector2 p);
 
     static Sprite Draw(string name, Shape shape) => new(Texture.Generate(name, S, S, (x, y) =>
     {
@@ -68,7 +60,7 @@ public static class PowerUpIcons
     static (float, Color) Pick((float d, Color c) a, (float d, Color c) b) => a.d >= b.d ? a : b;
 
     // Texture rows run top to bottom: small y is the top of the icon.
-    static (float, Color) Magnet(Vector2 p)
+    public static (float, Color) Magnet(Vector2 p)
     {
         // A horseshoe opening downward: a ring's upper half and two legs, the leg tips steel.
         Vector2 c = new(64f, 58f);
@@ -85,7 +77,7 @@ public static class PowerUpIcons
         return (body, tip ? Steel : Red);
     }
 
-    static (float, Color) Coins(Vector2 p)
+    public static (float, Color) Coins(Vector2 p)
     {
         (float, Color) back = (Circle(p, new(50f, 54f), 34f), GoldDeep);
         float front = Circle(p, new(78f, 76f), 34f);
@@ -93,7 +85,7 @@ public static class PowerUpIcons
         return front > -6f ? (front, face) : back;
     }
 
-    static (float, Color) Star(Vector2 p)
+    public static (float, Color) Star(Vector2 p)
     {
         Vector2 q = p - new Vector2(64f, 68f);
         float angle = MathF.Atan2(q.X, -q.Y);
@@ -104,7 +96,7 @@ public static class PowerUpIcons
         return (r - q.Length(), Violet);
     }
 
-    static (float, Color) Ghost(Vector2 p)
+    public static (float, Color) Ghost(Vector2 p)
     {
         float head = Circle(p, new(64f, 54f), 34f);
         float body = Box(p, new(64f, 80f), new(34f, 26f));
@@ -118,7 +110,7 @@ public static class PowerUpIcons
         return (shape, eye ? Rim : Mint);
     }
 
-    static (float, Color) Bicycle(Vector2 p)
+    public static (float, Color) Bicycle(Vector2 p)
     {
         float back = Circle(p, new(34f, 86f), 24f);
         float front = Circle(p, new(94f, 86f), 24f);
@@ -131,7 +123,7 @@ public static class PowerUpIcons
         return Pick((wheels, Steel), (MathF.Max(frame, MathF.Max(bar, seat)), Blue));
     }
 
-    static (float, Color) Pogo(Vector2 p)
+    public static (float, Color) Pogo(Vector2 p)
     {
         float pole = Segment(p, new(64f, 18f), new(64f, 112f), 5f);
         float handle = Segment(p, new(40f, 24f), new(88f, 24f), 6f);

@@ -3,7 +3,7 @@ using Tarnwick.Platform.Scene;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// Puts the power-ups into the game scene: the six records from their asset with their timer slots, looks on
+/// Puts the power-ups into the game scene: the timed records from their asset with their timer slots, looks on
 /// the runner and upgrade rows; the upgrade panel's buttons; the head-start button; the floating reward text.
 /// </summary>
 public static class PowerUpScene

@@ -5,25 +5,17 @@ using Tarnwick.Platform.Diagnostics;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// Durations of the six timed power-ups from "Data/powerups": one entry per kind, by its <see cref="POWERUPTYPE"/>
+/// Durations of the timed power-ups (<see cref="PickUpTable.Timers"/>) from "Data/powerups": one entry per kind, by its <see cref="POWERUPTYPE"/>
 /// name, with "name", "time" (seconds at level 0) and "upgradeMul" (seconds per level). A bad or missing entry is
 /// logged with the file and the entry and keeps its built-in values, so a typo never takes a power-up away.
 /// </summary>
 public static class PowerUpTable
 {
     public const string AssetPath = "Data/powerups";
-    public const int TimedCount = 6;
+    public static int TimedCount => Defaults.Length;
 
-    /// <summary>Built-in values, the same as the shipped asset.</summary>
-    public static readonly (string name, float time, float upgradeMul)[] Defaults =
-    [
-        ("Coin Magnet", 10f, 2f),
-        ("Double Coins", 10f, 2f),
-        ("Double Score", 10f, 2f),
-        ("Ghost", 8f, 1.5f),
-        ("Bicycle", 12f, 2f),
-        ("Pogo Stick", 10f, 2f),
-    ];
+    /// <summary>Built-in values by kind number, the same as the shipped asset.</summary>
+    public static PowerUpTimer[] Defaults => PickUpTable.Timers;
 
     public static PowerUp[] Load(Resources resources)
     {
@@ -41,12 +33,12 @@ public static class PowerUpTable
         var records = new PowerUp[TimedCount];
         for (int i = 0; i < TimedCount; i++)
         {
-            records[i] = new PowerUp { name = Defaults[i].name, time = Defaults[i].time, upgradeMul = Defaults[i].upgradeMul };
+            records[i] = new PowerUp { name = Defaults[i].Name, time = Defaults[i].Time, upgradeMul = Defaults[i].UpgradeMul };
         }
         return records;
     }
 
-    /// <summary>The six records from the asset's text; <paramref name="errors"/> holds every message also logged.</summary>
+    /// <summary>The timed records from the asset's text; <paramref name="errors"/> holds every message also logged.</summary>
     public static PowerUp[] Parse(string text, string path, out List<string> errors)
     {
         errors = new List<string>();
@@ -68,7 +60,7 @@ public static class PowerUpTable
             {
                 if (TimedIndex(property.Name) < 0)
                 {
-                    Bad(errors, path, property.Name, "is not a timed power-up (MAGNET, DOUBLETHECOIN, DOUBLETHESCORE, SPOOKYMODE, BICYCLE, POGOSTICK)");
+                    Bad(errors, path, property.Name, TimedList);
                 }
             }
             for (int i = 0; i < TimedCount; i++)
@@ -137,6 +129,16 @@ public static class PowerUpTable
     }
 
     const string Kind = "Power-ups";
+
+    static readonly string TimedList = "is not a timed power-up (" + string.Join(", ", TimedNames()) + ")";
+
+    static IEnumerable<string> TimedNames()
+    {
+        for (int i = 0; i < TimedCount; i++)
+        {
+            yield return ((POWERUPTYPE)i).ToString();
+        }
+    }
 
     static void Bad(List<string> errors, string path, string entry, string problem) => DataFile.Bad(Kind, errors, path, entry, problem);
 }

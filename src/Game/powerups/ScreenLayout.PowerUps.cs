@@ -69,7 +69,7 @@ public sealed partial class ScreenLayout
             RectLayout iconDisk = Box(row.SceneObject, "IconDisk", Place.At(Anchor.Left, new(8f, 0f), new(60f, 60f)));
             Paint(iconDisk.SceneObject, UiArt.NavyDeep, UiArt.Disk);
             Picture(iconDisk.SceneObject, "Icon", Place.Fill(6f), PowerUpIcons.For((POWERUPTYPE)i));
-            upgradeNames[i] = Text(row.SceneObject, "Name", PowerUpTable.Defaults[i].name, 30f, TextAlignment.MiddleLeft, default);
+            upgradeNames[i] = Text(row.SceneObject, "Name", PowerUpTable.Defaults[i].Name, 30f, TextAlignment.MiddleLeft, default);
 
             // Wide: the level bar between the name and the price, the level label over its right end. Tall: the
             // name and the level label on one line, the bar under them.

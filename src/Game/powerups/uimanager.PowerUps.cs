@@ -6,12 +6,12 @@ using Tarnwick.Platform.Scene;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// The power-ups: collecting them, the six timers with their icons and looks, the upgrades bought between runs
+/// The power-ups: collecting them, their timers with their icons and looks, the upgrades bought between runs
 /// and the head start.
 /// </summary>
 public sealed partial class uimanager
 {
-    /// <summary>The six timed power-ups, in <see cref="POWERUPTYPE"/> order.</summary>
+    /// <summary>The timed power-ups, in <see cref="POWERUPTYPE"/> order.</summary>
     public PowerUp[] powerupArray = PowerUpTable.DefaultRecords();
 
     // One timer per timed power-up, in POWERUPTYPE order. A handle stays set after its timer ends.
@@ -55,7 +55,8 @@ public sealed partial class uimanager
             case 2: return ref scoreRoutine;
             case 3: return ref shieldRoutine;
             case 4: return ref cycleRoutine;
-            default: return ref stickroutine;
+            case 5: return ref stickroutine;
+            default: throw new ArgumentOutOfRangeException(nameof(no), no, "a timed power-up without a timer handle");
         }
     }
 

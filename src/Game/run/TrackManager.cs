@@ -30,19 +30,22 @@ public sealed partial class TrackManager : Behaviour
     public const int colums = 3;
     public ObstracleClass[] obstracleArray = [];
     public Theme? currentTheme;
-    public List<SceneObject> TruckList = new();
-    public List<SceneObject> busIdleList = new();
-    public List<SceneObject> busMoveList = new();
-    public List<SceneObject> carIdleList = new();
-    public List<SceneObject> carMoveList = new();
-    public List<SceneObject> hudleJumpList = new();
-    public List<SceneObject> hudleDowList = new();
-    public List<SceneObject> hudleTwoWayList = new();
-    public List<SceneObject> poleList = new();
-    public List<SceneObject> coinList = new();
-    public List<SceneObject> busThribleList = new();
-    public List<SceneObject> mvFwdBusList = new();
-    public List<SceneObject> Cr_GateList = new();
+    public readonly Pool TruckList = new();
+    public readonly Pool busIdleList = new();
+    public readonly Pool busMoveList = new();
+    public readonly Pool carIdleList = new();
+    public readonly Pool carMoveList = new();
+    public readonly Pool hudleJumpList = new();
+    public readonly Pool hudleDowList = new();
+    public readonly Pool hudleTwoWayList = new();
+    public readonly Pool poleList = new();
+    public readonly Pool coinList = new();
+    public readonly Pool busThribleList = new();
+    public readonly Pool mvFwdBusList = new();
+    /// <summary>The gates take turns with the triple buses: they share their cursor.</summary>
+    public readonly Pool Cr_GateList;
+    readonly Pool[] pools;
+    readonly Pool[] lookPools;
     public Vector3 posToPlace;
     public Template? StrightMap;
     public Template? LeftPath;
@@ -51,8 +54,6 @@ public sealed partial class TrackManager : Behaviour
     public Template? mapJunction;
     public Template? mapMetro;
     public Template? mapCrane;
-    public Template? beachExt;
-    public Template? forestSp1;
     public Template? tunnelMap;
     public Template[] railRushMaps = [];
     public Template? coinPrefab;
@@ -70,7 +71,6 @@ public sealed partial class TrackManager : Behaviour
     public Template? tutorialPrefab;
     public Template? endGlider;
     public SceneObject? flashScene;
-    public SceneObject? fadeImg;
     public Template? blastParticle;
     public bool canTackeCollision = true;
     public GameState gameState;
@@ -100,12 +100,11 @@ public sealed partial class TrackManager : Behaviour
     public Color beachFog;
     public Color CRFog;
     public Color RailFog;
-    public Label? cLvlTxt;
     public Image? dipFade;
     public int NextZone;
     public Node? SpawnedObjects;
     public Routine? idleroutine;
-    public int[] mapArray = { 1, 2, 3, 4 };
+    public int[] mapArray = ZoneProfiles.AfterTheCity();
     public int mapIndx;
     public float progress;
     public int pathIndex;
@@ -115,18 +114,6 @@ public sealed partial class TrackManager : Behaviour
     public Routine? levelGenerator;
     public float xPos;
     public float powerupFreequency = 150f;
-    public int coinIndex;
-    public int truckIndx;
-    public int busIndx;
-    public int jumpIndx;
-    public int dowIndx;
-    public int twowayIndx;
-    public int carIdleIndx;
-    public int poleIndx;
-    public int carMoveIndx;
-    public int busMoveIndx;
-    public int busThribleIndx;
-    public int busFwdIndx;
     public Template? busFwd;
 
     /// <summary>The templates the theme asset names (set by the scene before the controller starts).</summary>
@@ -182,6 +169,22 @@ public sealed partial class TrackManager : Behaviour
         }
     }
 
+    public TrackManager()
+    {
+        Cr_GateList = new Pool(busThribleList);
+        pools =
+        [
+            TruckList, busIdleList, busMoveList, carIdleList, hudleJumpList, hudleDowList, hudleTwoWayList, carMoveList,
+            poleList, coinList, busThribleList, mvFwdBusList, Cr_GateList,
+        ];
+        // The pools whose obstacles change their look with the zone, in the order they are switched; trucks,
+        // coins, triple buses, buses ahead and gates keep theirs.
+        lookPools = [poleList, busIdleList, busMoveList, hudleDowList, hudleTwoWayList, hudleJumpList, carIdleList, carMoveList];
+    }
+
+    /// <summary>Every obstacle and coin pool, in the order a reset rewinds them.</summary>
+    public ReadOnlySpan<Pool> Pools => pools;
+
     protected override void Awake()
     {
         if (_instance != null && _instance != this && _instance.IsAlive())
@@ -206,6 +209,7 @@ public sealed partial class TrackManager : Behaviour
         }
         tutorialPld = DataManager.instance != null && DataManager.instance.tutorialPlyd == 1;
         currentTheme = Theme.Load(World.Resources, Theme.PathOf(themeType), themeTemplates);
+        ZoneProfiles.CheckAtLoad(mapArray, currentTheme, Theme.PathOf(themeType));
         LoadAsssets();
         AssaignSplineInStart();
         ShowWordInRun();
@@ -265,19 +269,10 @@ public sealed partial class TrackManager : Behaviour
             // A run left from the pause screen mid-flight would keep the flight's fast time into the next screens.
             playerScript.StopFlying();
         }
-        MakeAllVehicleReset(TruckList, ref truckIndx);
-        MakeAllVehicleReset(busIdleList, ref busIndx);
-        MakeAllVehicleReset(busMoveList, ref busMoveIndx);
-        MakeAllVehicleReset(carIdleList, ref carIdleIndx);
-        MakeAllVehicleReset(hudleJumpList, ref jumpIndx);
-        MakeAllVehicleReset(hudleDowList, ref dowIndx);
-        MakeAllVehicleReset(hudleTwoWayList, ref twowayIndx);
-        MakeAllVehicleReset(carMoveList, ref carMoveIndx);
-        MakeAllVehicleReset(poleList, ref poleIndx);
-        MakeAllVehicleReset(coinList, ref coinIndex);
-        MakeAllVehicleReset(busThribleList, ref busThribleIndx);
-        MakeAllVehicleReset(mvFwdBusList, ref busFwdIndx);
-        MakeAllVehicleReset(Cr_GateList, ref busThribleIndx);
+        foreach (Pool pool in pools)
+        {
+            MakeAllVehicleReset(pool);
+        }
 
         for (int i = 0; i < strightPathList.Count; i++)
         {

@@ -7,8 +7,6 @@ public sealed partial class BezierWalkerWithSpeed
     /// <summary>Below this height a roll throws up dust.</summary>
     const float DustHeight = 1f;
 
-    /// <summary>The rail zone has no dust.</summary>
-    const int RailZone = 4;
 
     /// <summary>Starts a jump from the present height; a roll under way ends first.</summary>
     public void Jump()
@@ -82,8 +80,8 @@ public sealed partial class BezierWalkerWithSpeed
         m_Sliding = true;
         anim?.SetBool("slide", true);
         MissionManager.instance?.RollTrigger();
-        int zone = TrackManager._instance != null ? TrackManager._instance.currentZone : 0;
-        if (Node.Position.Y < DustHeight && zone != RailZone)
+        ZoneProfile zone = TrackManager._instance?.ZoneInForce ?? ZoneProfiles.All[ZoneProfiles.City];
+        if (Node.Position.Y < DustHeight && zone.RollDust != null)
         {
             slideParticle?.SetActive(true);
         }

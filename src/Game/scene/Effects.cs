@@ -5,22 +5,11 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// The roll's dust: one emitter for every zone, put on and off by the runner. Each time it comes on it takes the
-/// colour of the ground of the zone the run is in.
+/// colour of the ground of the zone the run is in (<see cref="ZoneProfile.RollDust"/>).
 /// </summary>
 public sealed class RollDust : Behaviour
 {
     public ParticleEmitter? emitter;
-
-    /// <summary>Dust colour by zone number, the colour of each zone's ground: city, beach, works, forest, rail rush.</summary>
-    public Color[] zoneColors =
-    [
-        new(0.62f, 0.62f, 0.6f),
-        new(0.92f, 0.82f, 0.58f),
-        new(0.8f, 0.7f, 0.56f),
-        new(0.5f, 0.37f, 0.24f),
-        // The cart's wheels on the rails: sparks, not dust.
-        new(1f, 0.72f, 0.3f),
-    ];
 
     protected override void Awake()
     {
@@ -29,12 +18,11 @@ public sealed class RollDust : Behaviour
 
     protected override void OnEnable()
     {
-        if (emitter == null || zoneColors.Length == 0)
+        ZoneProfile zone = TrackManager._instance?.ZoneInForce ?? ZoneProfiles.All[ZoneProfiles.City];
+        if (emitter == null || zone.RollDust is not Color color)
         {
             return;
         }
-        int zone = TrackManager._instance?.currentZone ?? 0;
-        Color color = zoneColors[Math.Clamp(zone, 0, zoneColors.Length - 1)];
         emitter.StartColor = color.WithAlpha(0.75f);
         emitter.EndColor = color.WithAlpha(0f);
         emitter.Play();

@@ -32,9 +32,6 @@ public static class ForestTemplates
     public static readonly Template carIdle = InForest(ObstacleTemplates.carIdle, Models.ForestWoodpile);
     public static readonly Template carMove = InForest(ObstacleTemplates.carMove, Models.ForestWoodpile);
 
-    static void Trigger(SceneObject root, Vector3 centre, Vector3 size) =>
-        root.AddComponent(new BoxVolume { IsTrigger = true, Center = centre, Size = size });
-
     /// <summary>
     /// An animal's volumes, as a vehicle's: a deadly front below its back, "ship" flanks, a solid body for the
     /// head-on ray and its back on the ground layer so a runner can land on it.
@@ -42,7 +39,7 @@ public static class ForestTemplates
     static void AnimalVolumes(SceneObject root, float front, float back, float width, float height)
     {
         float length = back - front;
-        Trigger(root, new Vector3(0f, (height - 0.3f) / 2f, front + 0.5f), new Vector3(width - 0.2f, height - 0.3f, 1f));
+        ObstacleTemplates.Trigger(root, new Vector3(0f, (height - 0.3f) / 2f, front + 0.5f), new Vector3(width - 0.2f, height - 0.3f, 1f));
         foreach (float s in new[] { -1f, 1f })
         {
             SceneObject side = root.CreateChild(s < 0 ? "side.L" : "side.R");

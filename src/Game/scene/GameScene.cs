@@ -29,14 +29,6 @@ public sealed class GameSceneParts
 /// </summary>
 public static class GameScene
 {
-    public static readonly Color CityFog = new(0.8f, 0.87f, 0.95f);
-    public static readonly Color BeachFog = new(0.82f, 0.95f, 0.96f);
-    public static readonly Color WorksFog = new(0.9f, 0.62f, 0.5f);
-    public static readonly Color RailFog = new(0.1f, 0.14f, 0.3f);
-
-    /// <summary>World bend: gentle, so 60 m ahead sinks a few metres.</summary>
-    public const float CurveStrength = 0.0015f;
-
     /// <summary>
     /// The rig's intro place: at the follow height, left of the middle and a few metres down the street, so that
     /// the camera's intro pose inside it stands on the street's right, about a metre up, looking across at the
@@ -52,17 +44,15 @@ public static class GameScene
     /// <summary>Rate of the camera's sideways lag and heading turn.</summary>
     public const float CameraXDamping = 5f;
 
-    static Material Sky(string name, Color top, Color horizon) => new(name, top) { HorizonColor = horizon, Unlit = true };
-
     public static GameSceneParts Build(World world)
     {
         GraphicsScene graphics = world.Graphics;
-        Material citySky = Sky("citySky", new Color(0.33f, 0.56f, 0.92f), CityFog);
-        graphics.Settings.SkyMaterial = citySky;
+        ZoneSky citySky = ZoneProfiles.Of(ZoneProfiles.City).Sky;
+        graphics.Settings.SkyMaterial = citySky.Material;
         graphics.Settings.Fog = true;
-        graphics.Settings.FogColor = CityFog;
-        graphics.Settings.FogStartDistance = 60f;
-        graphics.Settings.FogEndDistance = 170f;
+        graphics.Settings.FogColor = citySky.Fog;
+        graphics.Settings.FogStartDistance = ZoneProfiles.OpeningFogStart;
+        graphics.Settings.FogEndDistance = ZoneProfiles.OpeningFogEnd;
         graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
 
         DataManager data = world.Create("DataManager").AddComponent<DataManager>();
@@ -103,19 +93,19 @@ public static class GameScene
             PogoStick = PickupTemplates.PogoStick,
             tutorialPrefab = PieceTemplates.tutorialPrefab,
             endGlider = PieceTemplates.endGlider,
-            citySky = citySky,
-            beachSky = Sky("beachSky", new Color(0.25f, 0.7f, 0.85f), BeachFog),
-            CRSky = Sky("CRSky", new Color(0.45f, 0.3f, 0.6f), WorksFog),
-            RailMat = Sky("RailMat", new Color(0.05f, 0.07f, 0.2f), RailFog),
-            cityFog = CityFog,
-            beachFog = BeachFog,
-            CRFog = WorksFog,
-            RailFog = RailFog,
+            citySky = citySky.Material,
+            beachSky = ZoneProfiles.Of(ZoneProfiles.Beach).Sky.Material,
+            CRSky = ZoneProfiles.Of(ZoneProfiles.Works).Sky.Material,
+            RailMat = ZoneProfiles.Of(ZoneProfiles.RailRush).Sky.Material,
+            cityFog = citySky.Fog,
+            beachFog = ZoneProfiles.Of(ZoneProfiles.Beach).Sky.Fog,
+            CRFog = ZoneProfiles.Of(ZoneProfiles.Works).Sky.Fog,
+            RailFog = ZoneProfiles.Of(ZoneProfiles.RailRush).Sky.Fog,
         };
         manager.themeTemplates = ThemeTemplates.All();
         managerObject.AddComponent(manager);
         // Beside the run controller, which sets the bend of each zone.
-        managerObject.AddComponent(new WorldCurver { curveStrength = CurveStrength });
+        managerObject.AddComponent(new WorldCurver { curveStrength = ZoneProfiles.OpeningBend });
 
         SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);
         chaser.Name = "Chaser";
@@ -133,12 +123,12 @@ public static class GameScene
         SceneObject cameraObject = rigObject.CreateChild("Main Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
-        camera.BackgroundColor = CityFog;
+        camera.BackgroundColor = citySky.Fog;
         // The head start's camera: off until the head start swaps it in, eased along with the main one.
         SceneObject flashObject = rigObject.CreateChild("Flash Camera");
         Camera flashCamera = flashObject.AddComponent<Camera>();
         flashCamera.FieldOfView = 60f;
-        flashCamera.BackgroundColor = CityFog;
+        flashCamera.BackgroundColor = citySky.Fog;
         flashObject.SetActive(false);
         CameraController rig = rigObject.AddComponent(new CameraController
         {
@@ -257,7 +247,8 @@ public static class GameScene
         model.AddComponent(new RigAnimator { anim = anim, runner = runner });
         // One dust emitter serves every zone: it takes the zone's colour each time the runner puts it on.
         SceneObject dust = BuildRollDust(runnerObject);
-        runner.slideParticles = [dust, dust, dust, dust, dust];
+        runner.slideParticles = new SceneObject?[ZoneProfiles.All.Length];
+        Array.Fill(runner.slideParticles, dust);
         runnerObject.AddComponent(runner);
         RidingGear.Dress(runner, runnerObject, model);
         runnerObject.AddComponent(new PlayerCollisionCntrl { coinPrtCle = BuildCoinSparkle(runnerObject), PowCol = BuildPowerUpBurst(runnerObject) });

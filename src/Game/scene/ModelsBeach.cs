@@ -204,6 +204,19 @@ public static partial class Models
         b.Box(foot + new Vector3(0f, 2.5f, 0f), new Vector3(0.05f, 0.08f, 7f), BeachColors.White);
         b.Sphere(foot + new Vector3(1.5f, 0.25f, 1f), 0.25f, 5, new Color(1f, 0.85f, 0.2f));
     }
+
+    /// <summary>The zone's picture on the tunnel sign: sun, sea and sand, with a palm.</summary>
+    public static Color BeachSign(int x, int y)
+    {
+        (float u, float v) = MoverMaterials.SignUv(x, y);
+        float sx = u - 0.75f, sy = v - 0.25f;
+        if (sx * sx * 2.2f + sy * sy < 0.015f) return new Color(1f, 0.85f, 0.2f);
+        if (x is >= 14 and <= 15 && y is >= 10 and < 26) return new Color(0.5f, 0.32f, 0.15f);
+        if (Math.Abs(y - 10 - Math.Abs(x - 14.5f) * 0.35f) < 1.2f && Math.Abs(x - 14.5f) < 8f) return new Color(0.2f, 0.6f, 0.25f);
+        if (v > 0.8f) return new Color(0.95f, 0.85f, 0.55f);
+        if (v > 0.62f) return new Color(0.1f, 0.55f, 0.8f);
+        return new Color(0.55f, 0.85f, 0.95f);
+    }
 }
 
 /// <summary>The beach's obstacle looks, each filling the volume of the barrier it stands in for.</summary>

@@ -318,4 +318,18 @@ public static partial class Models
         Tree(b, new Vector3(s * 10.5f, 0.2f, 17f), 1.1f);
         Bench(b, new Vector3(s * 12.5f, 0.2f, 9f), side);
     }
+
+    /// <summary>The zone's picture on the tunnel sign: a row of houses with lit windows under a blue sky.</summary>
+    public static Color CitySign(int x, int y)
+    {
+        int[] roofs = { 10, 6, 12, 8, 11 };
+        int house = Math.Min(x / 10, 4);
+        if (y >= roofs[house] && y < 28)
+        {
+            bool window = x % 10 is >= 3 and < 6 && (y - roofs[house]) % 6 is >= 2 and < 4;
+            return window ? new Color(1f, 0.9f, 0.5f) : CityColors.Paints[house % CityColors.Paints.Length];
+        }
+        if (y >= 28) return CityColors.Asphalt;
+        return new Color(0.45f, 0.65f, 0.95f);
+    }
 }

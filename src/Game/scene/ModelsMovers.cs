@@ -193,8 +193,8 @@ public static partial class Models
         public static Material SignFace => signFace ??= new Material("tunnel.sign", Color.White, ZoneIcons[0]) { Unlit = true };
         public static Material Chevrons => chevrons ??= new Material("tunnel.chevrons", Color.White, ChevronTexture()) { Unlit = true };
 
-        /// <summary>One picture per zone: city, beach, works, forest, rail rush.</summary>
-        public static Texture[] ZoneIcons => zoneIcons ??= [Icon(0), Icon(1), Icon(2), Icon(3), Icon(4)];
+        /// <summary>One picture per zone, by zone number.</summary>
+        public static Texture[] ZoneIcons => zoneIcons ??= Icons();
 
         static Texture BandTexture() => Texture.Generate("train.band", 32, 8, (x, y) =>
             x % 8 < 5 && y is >= 2 and < 6 ? new Color(1f, 0.9f, 0.45f) : new Color(0.1f, 0.1f, 0.12f), TextureFilter.Point);
@@ -203,78 +203,22 @@ public static partial class Models
         static Texture ChevronTexture() => Texture.Generate("tunnel.chevrons", 16, 16, (x, y) =>
             (y + Math.Abs(x - 8)) % 16 < 6 ? new Color(1f, 0.8f, 0.1f) : new Color(0.08f, 0.08f, 0.08f), TextureFilter.Point);
 
-        static Texture Icon(int zone) => Texture.Generate("zone.icon" + zone, 48, 32, (x, y) => IconPixel(zone, x, y), TextureFilter.Point);
+        /// <summary>A sign picture is this many pixels across and down.</summary>
+        public const int SignWidth = 48, SignHeight = 32;
 
-        // Rows from the top; each picture is a sky over a ground with the zone's landmark.
-        static Color IconPixel(int zone, int x, int y)
+        /// <summary>Where a sign pixel lies across (u) and down (v) the picture, 0 to 1.</summary>
+        public static (float U, float V) SignUv(int x, int y) => (x / (SignWidth - 1f), y / (SignHeight - 1f));
+
+        static Texture Icon(int zone) => Texture.Generate("zone.icon" + zone, SignWidth, SignHeight, ZoneProfiles.All[zone].SignPicture, TextureFilter.Point);
+
+        static Texture[] Icons()
         {
-            float u = x / 47f, v = y / 31f;
-            switch (zone)
+            var icons = new Texture[ZoneProfiles.All.Length];
+            for (int zone = 0; zone < icons.Length; zone++)
             {
-                case 1:
-                {
-                    // Sun, sea and sand, with a palm.
-                    float sx = u - 0.75f, sy = v - 0.25f;
-                    if (sx * sx * 2.2f + sy * sy < 0.015f) return new Color(1f, 0.85f, 0.2f);
-                    if (x is >= 14 and <= 15 && y is >= 10 and < 26) return new Color(0.5f, 0.32f, 0.15f);
-                    if (Math.Abs(y - 10 - Math.Abs(x - 14.5f) * 0.35f) < 1.2f && Math.Abs(x - 14.5f) < 8f) return new Color(0.2f, 0.6f, 0.25f);
-                    if (v > 0.8f) return new Color(0.95f, 0.85f, 0.55f);
-                    if (v > 0.62f) return new Color(0.1f, 0.55f, 0.8f);
-                    return new Color(0.55f, 0.85f, 0.95f);
-                }
-                case 2:
-                {
-                    // A tower crane at dusk over containers.
-                    Color yellow = new(0.98f, 0.78f, 0.1f);
-                    if (x is >= 30 and <= 32 && y is >= 5 and < 26) return yellow;
-                    if (y is >= 5 and <= 6 && x is >= 8 and <= 42) return yellow;
-                    if (x == 12 && y is > 6 and < 16) return new Color(0.2f, 0.2f, 0.2f);
-                    if (y >= 20 && y < 26 && x is >= 6 and < 20) return new Color(0.2f, 0.45f, 0.7f);
-                    if (y >= 20 && y < 26 && x is >= 36 and < 46) return new Color(0.85f, 0.35f, 0.15f);
-                    if (v > 0.8f) return new Color(0.6f, 0.6f, 0.58f);
-                    return Color.Lerp(new Color(0.45f, 0.3f, 0.6f), new Color(0.95f, 0.6f, 0.4f), v);
-                }
-                case 3:
-                {
-                    // Pines on a green hill in the mist.
-                    foreach (int px in new[] { 12, 24, 36 })
-                    {
-                        int top = px == 24 ? 4 : 9;
-                        if (y >= top && y < 25 && Math.Abs(x - px) <= (y - top) * 0.45f) return px == 24 ? new Color(0.12f, 0.4f, 0.2f) : new Color(0.18f, 0.5f, 0.25f);
-                        if (y >= 25 && y < 28 && Math.Abs(x - px) <= 1) return new Color(0.4f, 0.27f, 0.16f);
-                    }
-                    if (v > 0.85f) return new Color(0.35f, 0.5f, 0.25f);
-                    return new Color(0.78f, 0.85f, 0.8f);
-                }
-                case 4:
-                {
-                    // Rails running into the night under a moon.
-                    float mx = u - 0.8f, my = v - 0.22f;
-                    if (mx * mx * 2.2f + my * my < 0.01f) return new Color(0.95f, 0.95f, 0.85f);
-                    if (v > 0.45f)
-                    {
-                        float spread = (v - 0.45f) * 0.9f;
-                        float left = 0.5f - 0.05f - spread, right = 0.5f + 0.05f + spread;
-                        if (Math.Abs(u - left) < 0.025f || Math.Abs(u - right) < 0.025f) return new Color(0.85f, 0.85f, 0.9f);
-                        if (u > left && u < right && y % 4 == 0) return new Color(0.55f, 0.38f, 0.25f);
-                        return new Color(0.12f, 0.1f, 0.15f);
-                    }
-                    return new Color(0.06f, 0.08f, 0.22f);
-                }
-                default:
-                {
-                    // A row of houses with lit windows under a blue sky.
-                    int[] roofs = { 10, 6, 12, 8, 11 };
-                    int house = Math.Min(x / 10, 4);
-                    if (y >= roofs[house] && y < 28)
-                    {
-                        bool window = x % 10 is >= 3 and < 6 && (y - roofs[house]) % 6 is >= 2 and < 4;
-                        return window ? new Color(1f, 0.9f, 0.5f) : CityColors.Paints[house % CityColors.Paints.Length];
-                    }
-                    if (y >= 28) return CityColors.Asphalt;
-                    return new Color(0.45f, 0.65f, 0.95f);
-                }
+                icons[zone] = Icon(zone);
             }
+            return icons;
         }
     }
 }

@@ -128,6 +128,23 @@ public static partial class Models
             new ModelPart(frame.Build("rail.bend.frame"), Materials.Glow),
             new ModelPart(carts.Build("rail.bend.carts"), Materials.Paint));
     });
+
+    /// <summary>The zone's picture on the tunnel sign: rails running into the night under a moon.</summary>
+    public static Color RailSign(int x, int y)
+    {
+        (float u, float v) = MoverMaterials.SignUv(x, y);
+        float mx = u - 0.8f, my = v - 0.22f;
+        if (mx * mx * 2.2f + my * my < 0.01f) return new Color(0.95f, 0.95f, 0.85f);
+        if (v > 0.45f)
+        {
+            float spread = (v - 0.45f) * 0.9f;
+            float left = 0.5f - 0.05f - spread, right = 0.5f + 0.05f + spread;
+            if (Math.Abs(u - left) < 0.025f || Math.Abs(u - right) < 0.025f) return new Color(0.85f, 0.85f, 0.9f);
+            if (u > left && u < right && y % 4 == 0) return new Color(0.55f, 0.38f, 0.25f);
+            return new Color(0.12f, 0.1f, 0.15f);
+        }
+        return new Color(0.06f, 0.08f, 0.22f);
+    }
 }
 
 /// <summary>The rail rush's own ground and scenery chunk, for the straight piece that leaves it through a tunnel.</summary>

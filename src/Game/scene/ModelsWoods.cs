@@ -164,4 +164,18 @@ public static partial class Models
             }
         }
     }
+
+    /// <summary>The zone's picture on the tunnel sign: pines on a green hill in the mist.</summary>
+    public static Color ForestSign(int x, int y)
+    {
+        (_, float v) = MoverMaterials.SignUv(x, y);
+        foreach (int px in new[] { 12, 24, 36 })
+        {
+            int top = px == 24 ? 4 : 9;
+            if (y >= top && y < 25 && Math.Abs(x - px) <= (y - top) * 0.45f) return px == 24 ? new Color(0.12f, 0.4f, 0.2f) : new Color(0.18f, 0.5f, 0.25f);
+            if (y >= 25 && y < 28 && Math.Abs(x - px) <= 1) return new Color(0.4f, 0.27f, 0.16f);
+        }
+        if (v > 0.85f) return new Color(0.35f, 0.5f, 0.25f);
+        return new Color(0.78f, 0.85f, 0.8f);
+    }
 }

@@ -223,6 +223,20 @@ public static partial class Models
             b.Box(foot + new Vector3(faces * 0.17f, 10.1f, z), new Vector3(0.04f, 0.6f, 0.6f), WorksColors.Lamp);
         }
     }
+
+    /// <summary>The zone's picture on the tunnel sign: a tower crane at dusk over containers.</summary>
+    public static Color WorksSign(int x, int y)
+    {
+        (_, float v) = MoverMaterials.SignUv(x, y);
+        Color yellow = new(0.98f, 0.78f, 0.1f);
+        if (x is >= 30 and <= 32 && y is >= 5 and < 26) return yellow;
+        if (y is >= 5 and <= 6 && x is >= 8 and <= 42) return yellow;
+        if (x == 12 && y is > 6 and < 16) return new Color(0.2f, 0.2f, 0.2f);
+        if (y >= 20 && y < 26 && x is >= 6 and < 20) return new Color(0.2f, 0.45f, 0.7f);
+        if (y >= 20 && y < 26 && x is >= 36 and < 46) return new Color(0.85f, 0.35f, 0.15f);
+        if (v > 0.8f) return new Color(0.6f, 0.6f, 0.58f);
+        return Color.Lerp(new Color(0.45f, 0.3f, 0.6f), new Color(0.95f, 0.6f, 0.4f), v);
+    }
 }
 
 /// <summary>The works zone's obstacle looks, each filling the volume of the barrier it stands in for.</summary>

@@ -10,9 +10,6 @@ namespace Tarnwick.Game;
 /// </summary>
 public static partial class Models
 {
-    /// <summary>Zone numbers as the scenery knows them.</summary>
-    public const int ZoneCity = 0, ZoneBeach = 1, ZoneWorks = 2, ZoneForest = 3, ZoneRail = 4;
-
     /// <summary>
     /// A flat strip from x0 to x1 over a chunk's 20 m at height y, cut every 2 m along z so the world bend can
     /// curve it; <paramref name="tile"/> metres per texture repeat.
@@ -34,14 +31,4 @@ public static partial class Models
     /// ground): the city's asphalt with its lines and kerbs.
     /// </summary>
     public static Model CityRoadChunk => Road("road.chunk", Street.ChunkLength, static d => (new Vector3(0f, 0f, d), Vector3.UnitZ));
-
-    /// <summary>The ground under a chunk of the zone: lanes and verges, in one to three shared parts.</summary>
-    public static Model ZoneGround(int zone) => zone switch
-    {
-        ZoneBeach => BeachGround,
-        ZoneWorks => WorksGround,
-        ZoneForest => ForestGround,
-        ZoneRail => RailGround,
-        _ => CityRoadChunk,
-    };
 }

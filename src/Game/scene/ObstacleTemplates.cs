@@ -42,7 +42,7 @@ public static class ObstacleTemplates
         return looks;
     }
 
-    static void Trigger(SceneObject root, Vector3 centre, Vector3 size) =>
+    internal static void Trigger(SceneObject root, Vector3 centre, Vector3 size) =>
         root.AddComponent(new BoxVolume { IsTrigger = true, Center = centre, Size = size });
 
     /// <summary>A solid box that the head-on ray meets (default layer: the ground ray does not see it).</summary>

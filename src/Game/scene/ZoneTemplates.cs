@@ -22,20 +22,12 @@ public static class ZoneTemplates
     });
 
     /// <summary>The chunk templates of a zone, under the names the theme asset uses ("beach.chunk0" ...).</summary>
-    public static Template[] Chunks(int zone)
+    public static Template[] Chunks(ZoneProfile zone)
     {
-        (string prefix, int count, Func<int, Model> make) = zone switch
+        var chunks = new Template[zone.ChunkCount];
+        for (int i = 0; i < chunks.Length; i++)
         {
-            Models.ZoneBeach => ("beach.chunk", Models.BeachChunkCount, Models.BeachChunk),
-            Models.ZoneWorks => ("works.chunk", Models.WorksChunkCount, Models.WorksChunk),
-            Models.ZoneForest => ("forest.chunk", Models.ForestChunkCount, Models.ForestChunk),
-            Models.ZoneRail => ("rail.chunk", Models.RailChunkCount, (Func<int, Model>)Models.RailChunk),
-            _ => ("city.chunk", Models.CityChunkCount, Models.CityChunk),
-        };
-        var chunks = new Template[count];
-        for (int i = 0; i < count; i++)
-        {
-            chunks[i] = Chunk(prefix + i, Models.ZoneGround(zone), make(i));
+            chunks[i] = Chunk(zone.ChunkName + i, zone.Ground(), zone.Chunk(i));
         }
         return chunks;
     }
@@ -43,7 +35,7 @@ public static class ZoneTemplates
     /// <summary>Adds every zone's chunks; the city's replace the bare house rows of the same names.</summary>
     public static TemplateSet AddTo(TemplateSet set)
     {
-        for (int zone = Models.ZoneCity; zone <= Models.ZoneRail; zone++)
+        foreach (ZoneProfile zone in ZoneProfiles.All)
         {
             set.Add(Chunks(zone));
         }

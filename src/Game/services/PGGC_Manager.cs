@@ -20,9 +20,6 @@ public sealed class PGGC_Manager : Behaviour
     public static PGGC_Manager? _instance;
 
     public bool _isAuthenticated;
-    public SceneObject? LeaderboardBtn;
-    public Sprite? googleplaygames;
-    public Sprite? gamecenter;
     public Label? status;
     public string Android_leaderboard = "";
 

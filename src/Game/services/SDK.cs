@@ -19,8 +19,6 @@ public sealed class SDK : Behaviour
     /// <summary>From this run start on, every second one may show an interstitial.</summary>
     public const int FirstInterstitialChance = 7;
 
-    public Label? textt;
-
     /// <summary>Android handles: there is no Android player here, so they stay empty.</summary>
     public static object? playerClass;
     public static object? currActivity;
@@ -32,7 +30,6 @@ public sealed class SDK : Behaviour
     public static Dictionary<string, string> alltext = new();
     public string path = "alltext";
     public static bool tra;
-    public object? app;
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool analyticsInitialized;
 

@@ -15,8 +15,6 @@ public sealed class ShopManager : Behaviour
     public Label? cycleHolder;
     public Label? headBoostHolder;
     public SceneObject? purchasedBtn;
-    public SceneObject? giftBoxMenu;
-    public SceneObject? boxMenu1;
     public CharacterSelection? chCam;
     public ScrollView? myScroll;
 

@@ -48,13 +48,13 @@ public sealed class ObstraclePiece : Behaviour
         SetActiveIfSet(CRObj, false);
         SetActiveIfSet(beachObj, false);
         SetActiveIfSet(forestObj, false);
-        int zone = TrackManager._instance != null ? TrackManager._instance.currentZone : 0;
+        ObstacleLook zone = TrackManager._instance?.ZoneInForce.Look ?? ObstacleLook.City;
         SceneObject? look = zone switch
         {
-            0 => cityObj,
-            1 => beachObj,
-            2 => CRObj,
-            3 => forestObj,
+            ObstacleLook.City => cityObj,
+            ObstacleLook.Beach => beachObj,
+            ObstacleLook.Works => CRObj,
+            ObstacleLook.Forest => forestObj,
             _ => null,
         };
         SetActiveIfSet(look, true);

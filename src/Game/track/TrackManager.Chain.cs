@@ -102,11 +102,12 @@ public sealed partial class TrackManager
             return tunnel;
         }
         TrackSegment? piece;
-        if (zone == 4)
+        ZonePieces pieces = ZoneProfiles.Of(zone).Pieces;
+        if (pieces == ZonePieces.RailRush)
         {
             piece = railRushMaps.Length > 0 ? CopyPiece(railRushMaps[World.Random.Range(0, railRushMaps.Length - 1)]) : null;
         }
-        else if (strightMapLength < 8 || zone == 1 || zone == 3)
+        else if (strightMapLength < 8 || pieces == ZonePieces.StraightOnly)
         {
             if (pathIndex >= strightPathList.Count)
             {
@@ -119,7 +120,7 @@ public sealed partial class TrackManager
         else
         {
             strightMapLength = 0;
-            if (zone == 2)
+            if (pieces == ZonePieces.StraightWithCrane)
             {
                 piece = CopyPiece(mapCrane);
             }

@@ -86,13 +86,8 @@ public sealed partial class TrackManager
                 t -= 1f;
             }
 
-            if (coinList.Count > 0 && filling.IsAlive())
+            if (filling.IsAlive() && coinList.CoinAtCursor() is { } coin)
             {
-                if (coinIndex >= coinList.Count)
-                {
-                    coinIndex = 0;
-                }
-                SceneObject coin = coinList[coinIndex];
                 PlaceLineCoin(coin, filling, t, FlyCoinHeight, offset);
                 last = coin;
             }
@@ -109,11 +104,7 @@ public sealed partial class TrackManager
                 offset = startOffset + (targetOffset - startOffset) * shift;
             }
 
-            coinIndex++;
-            if (coinIndex >= coinList.Count - 1)
-            {
-                coinIndex = 0;
-            }
+            coinList.NextCoin();
             yield return Wait.PhysicsStep;
         }
     }

@@ -50,54 +50,61 @@ public sealed partial class TrackManager
     }
 
     /// <summary>
-    /// The next level number for the zone in force. The city alternates between its static and dynamic
-    /// groups every 700 of track and never repeats a level; the first 1000 of a run draw easy static levels.
+    /// The next level number for the zone in force, drawn from its profile's levels; a zone with level groups
+    /// (the city) alternates between them (<see cref="GroupedLevel"/>); a zone without levels gives 0.
     /// </summary>
     public int SelectLevel()
     {
         firstRunObs = false;
+        ZoneProfile zone = ZoneInForce;
         int n;
-        switch (currentZone)
+        if (zone.LevelGroups is { } groups)
         {
-            case 0:
-                if (laneLength >= CityGroupLength)
-                {
-                    if (staticMap)
-                    {
-                        firstRunObs = true;
-                    }
-                    staticMap = !staticMap;
-                    laneLength = 0;
-                }
-                float distance = playerScript != null ? playerScript.m_TotalWorldDistance : 0f;
-                if (staticMap)
-                {
-                    n = distance < 1000f ? World.Random.Range(1, 6) : World.Random.Range(1, 30);
-                }
-                else
-                {
-                    n = World.Random.Range(31, 42);
-                }
-                laneLength += 80;
-                while (n == pLvl)
-                {
-                    n = staticMap ? World.Random.Range(1, 30) : World.Random.Range(31, 42);
-                }
-                break;
-            case 1:
-                n = World.Random.Range(43, 57);
-                break;
-            case 2:
-                n = World.Random.Range(58, 80);
-                break;
-            case 3:
-                n = World.Random.Range(81, 103);
-                break;
-            default:
-                n = 0;
-                break;
+            n = GroupedLevel(zone.Levels.First, groups.EasyLast, groups.StaticLast, zone.Levels.Last);
+        }
+        else if (zone.Levels.First > 0)
+        {
+            n = World.Random.Range(zone.Levels.First, zone.Levels.Last);
+        }
+        else
+        {
+            n = 0;
         }
         pLvl = n;
+        return n;
+    }
+
+    /// <summary>
+    /// The static group (<paramref name="first"/> to <paramref name="staticLast"/>, the first 1000 of a run only
+    /// to <paramref name="easyLast"/>) and the dynamic group (after it to <paramref name="last"/>) take turns
+    /// every <see cref="CityGroupLength"/> of track, and a level never comes twice in a row.
+    /// </summary>
+    int GroupedLevel(int first, int easyLast, int staticLast, int last)
+    {
+        if (laneLength >= CityGroupLength)
+        {
+            if (staticMap)
+            {
+                firstRunObs = true;
+            }
+            staticMap = !staticMap;
+            laneLength = 0;
+        }
+        float distance = playerScript != null ? playerScript.m_TotalWorldDistance : 0f;
+        int n;
+        if (staticMap)
+        {
+            n = distance < 1000f ? World.Random.Range(first, easyLast) : World.Random.Range(first, staticLast);
+        }
+        else
+        {
+            n = World.Random.Range(staticLast + 1, last);
+        }
+        laneLength += 80;
+        while (n == pLvl)
+        {
+            n = staticMap ? World.Random.Range(first, staticLast) : World.Random.Range(staticLast + 1, last);
+        }
         return n;
     }
 

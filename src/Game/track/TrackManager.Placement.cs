@@ -14,29 +14,19 @@ public sealed partial class TrackManager
     IEnumerator<Wait> WaitAndLoadAllObs()
     {
         Theme theme = currentTheme ?? new Theme();
-        yield return Wait.For(WaitAndLoadObjects(theme.Truck, TruckList, 7));
-        progress = 5f;
-        yield return Wait.For(WaitAndLoadObjects(theme.BusIdle, busIdleList, 20));
-        progress = 10f;
-        yield return Wait.For(WaitAndLoadObjects(theme.busMove, busMoveList, 10));
-        progress = 15f;
-        yield return Wait.For(WaitAndLoadObjects(theme.carIdle, carIdleList, 10));
-        progress = 20f;
-        yield return Wait.For(WaitAndLoadObjects(theme.carMove, carMoveList, 5));
-        progress = 25f;
-        yield return Wait.For(WaitAndLoadObjects(theme.HudleJump, hudleJumpList, 15));
-        progress = 35f;
-        yield return Wait.For(WaitAndLoadObjects(theme.HudleDow, hudleDowList, 15));
-        progress = 45f;
-        yield return Wait.For(WaitAndLoadObjects(theme.HudleTwoWay, hudleTwoWayList, 7));
-        progress = 50f;
-        yield return Wait.For(WaitAndLoadObjects(coinPrefab, coinList, 120));
-        progress = 65f;
-        yield return Wait.For(WaitAndLoadObjects(theme.Blocker, poleList, 15));
-        progress = 70f;
-        yield return Wait.For(WaitAndLoadObjects(busThrible, busThribleList, 4));
-        progress = 75f;
-        yield return Wait.For(WaitAndLoadObjects(busFwd, mvFwdBusList, 8));
+        // Each pool with the copies a run has out at once, and the loading bar's share once it is full.
+        (Template? Template, Pool Pool, int Count, float Share)[] fills =
+        [
+            (theme.Truck, TruckList, 7, 5f), (theme.BusIdle, busIdleList, 20, 10f), (theme.busMove, busMoveList, 10, 15f),
+            (theme.carIdle, carIdleList, 10, 20f), (theme.carMove, carMoveList, 5, 25f), (theme.HudleJump, hudleJumpList, 15, 35f),
+            (theme.HudleDow, hudleDowList, 15, 45f), (theme.HudleTwoWay, hudleTwoWayList, 7, 50f), (coinPrefab, coinList, 120, 65f),
+            (theme.Blocker, poleList, 15, 70f), (busThrible, busThribleList, 4, 75f), (busFwd, mvFwdBusList, 8, 75f),
+        ];
+        foreach ((Template? template, Pool pool, int count, float share) in fills)
+        {
+            yield return Wait.For(WaitAndLoadObjects(template, pool, count));
+            progress = share;
+        }
         // The gates share the triple buses' cursor, so there must be as many of them.
         yield return Wait.For(WaitAndLoadObjects(CR_Gate, Cr_GateList, busThribleList.Count));
         WarmUpRunContent();
@@ -44,7 +34,7 @@ public sealed partial class TrackManager
     }
 
     /// <summary>Makes <paramref name="count"/> inactive copies under a holder named like the template, one per physics step.</summary>
-    IEnumerator<Wait> WaitAndLoadObjects(Template? template, List<SceneObject> vehicleList, int count)
+    IEnumerator<Wait> WaitAndLoadObjects(Template? template, Pool vehicleList, int count)
     {
         if (template == null)
         {
@@ -61,14 +51,7 @@ public sealed partial class TrackManager
     }
 
     /// <summary>Deactivates every object of a pool and rewinds its cursor.</summary>
-    public void MakeAllVehicleReset(List<SceneObject> vehList, ref int t_Index)
-    {
-        for (int i = 0; i < vehList.Count; i++)
-        {
-            vehList[i].SetActive(false);
-        }
-        t_Index = 0;
-    }
+    public void MakeAllVehicleReset(Pool vehList) => vehList.Reset();
 
     /// <summary>The next object for obstacle number <paramref name="no"/>, or none for numbers without a pool.</summary>
     public SceneObject? getSpwanPrefab(int no)
@@ -76,29 +59,29 @@ public sealed partial class TrackManager
         switch ((ObstracleType)no)
         {
             case ObstracleType.Truck:
-                return Draw(TruckList, ref truckIndx);
+                return TruckList.Draw();
             case ObstracleType.BusIdle:
-                return Draw(busIdleList, ref busIndx);
+                return busIdleList.Draw();
             case ObstracleType.busMove:
-                return Regather(currentZone == 3 ? CopyUnderSpawned(elephant) : Draw(busMoveList, ref busMoveIndx));
+                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(elephant) : busMoveList.Draw());
             case ObstracleType.carIdle:
-                return Draw(carIdleList, ref carIdleIndx);
+                return carIdleList.Draw();
             case ObstracleType.carMove:
-                return Regather(currentZone == 3 ? CopyUnderSpawned(rhino) : Draw(carMoveList, ref carMoveIndx));
+                return Regather(ZoneInForce.AnimalsForMovers ? CopyUnderSpawned(rhino) : carMoveList.Draw());
             case ObstracleType.HudleJump:
-                return Draw(hudleJumpList, ref jumpIndx);
+                return hudleJumpList.Draw();
             case ObstracleType.HudleDow:
-                return Draw(hudleDowList, ref dowIndx);
+                return hudleDowList.Draw();
             case ObstracleType.HudleTwoWay:
-                return Draw(hudleTwoWayList, ref twowayIndx);
+                return hudleTwoWayList.Draw();
             case ObstracleType.Blocker:
-                return Draw(poleList, ref poleIndx);
+                return poleList.Draw();
             case ObstracleType.Gate:
-                return Draw(Cr_GateList, ref busThribleIndx, busThribleList.Count);
+                return Cr_GateList.Draw();
             case ObstracleType.BusFwd:
-                return Draw(mvFwdBusList, ref busFwdIndx);
+                return mvFwdBusList.Draw();
             case ObstracleType.BusThrible:
-                return Regather(Draw(busThribleList, ref busThribleIndx));
+                return Regather(busThribleList.Draw());
             default:
                 return null;
         }
@@ -111,28 +94,6 @@ public sealed partial class TrackManager
         if (bus != null)
         {
             bus.check = false;
-        }
-        return drawn;
-    }
-
-    // A cyclic draw; the objects stay where they were last placed until their turn comes again.
-    static SceneObject? Draw(List<SceneObject> pool, ref int cursor, int wrapAt = -1)
-    {
-        if (wrapAt < 0)
-        {
-            wrapAt = pool.Count;
-        }
-        if (cursor < 0 || cursor >= pool.Count)
-        {
-            // An empty or short pool is an authoring slip; leave the cell empty rather than fail the run.
-            cursor = 0;
-            return null;
-        }
-        SceneObject drawn = pool[cursor];
-        cursor++;
-        if (cursor >= wrapAt)
-        {
-            cursor = 0;
         }
         return drawn;
     }
@@ -244,26 +205,18 @@ public sealed partial class TrackManager
     /// <summary>Places the next coin of the pool; <paramref name="_zPos"/> is its place in an arc.</summary>
     public void _spawnCoin(Vector3 posSpawn, Quaternion rotation, float _xPos, int _zPos)
     {
-        if (coinList.Count == 0)
+        SceneObject? coin = coinList.CoinAtCursor();
+        if (coin == null)
         {
             return;
         }
-        if (coinIndex >= coinList.Count)
-        {
-            coinIndex = 0;
-        }
-        SceneObject coin = coinList[coinIndex];
         PlaceAlongLane(coin, posSpawn, rotation);
         if (_zPos != 0)
         {
             coin.Node.Position += coin.Node.Forward * (2f * _zPos);
         }
         coin.SetActive(true);
-        coinIndex++;
-        if (coinIndex >= coinList.Count - 1)
-        {
-            coinIndex = 0;
-        }
+        coinList.NextCoin();
     }
 
     /// <summary>A new power-up copy, drawn from the table; the daily letter takes a third while it is on offer.</summary>
@@ -277,19 +230,16 @@ public sealed partial class TrackManager
         return CopyUnderSpawned(PowerUpFor(x));
     }
 
-    /// <summary>The power-up template for a draw in [0, 1.5]; above 1 only the daily letter.</summary>
+    /// <summary>The power-up template for a draw in [0, 1.5] (<see cref="PickUpTable"/>); above 1 only the daily letter.</summary>
     public Template? PowerUpFor(float x)
     {
-        return x <= 0.15f ? magnet
-            : x <= 0.2f ? coinMul
-            : x <= 0.3f ? scoreMul
-            : x <= 0.5f ? Bicycle
-            : x <= 0.55f ? PogoStick
-            : x <= 0.6f ? key
-            : x <= 0.65f ? shield
-            : x <= 0.7f ? giftBox
-            : x <= 0.9f ? glider
-            : x <= 1f ? goldBag
-            : wordPrefab;
+        foreach (PickUp row in PickUpTable.Rows)
+        {
+            if (x <= row.UpTo)
+            {
+                return row.Template(this);
+            }
+        }
+        return wordPrefab;
     }
 }

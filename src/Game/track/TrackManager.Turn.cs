@@ -50,20 +50,12 @@ public sealed partial class TrackManager
             {
                 yield break;
             }
-            if (coinList.Count > 0)
+            if (coinList.CoinAtCursor() is { } coin)
             {
-                if (coinIndex >= coinList.Count)
-                {
-                    coinIndex = 0;
-                }
-                PlaceLineCoin(coinList[coinIndex], spline, t, 0f, offset);
+                PlaceLineCoin(coin, spline, t, 0f, offset);
             }
             count++;
-            coinIndex++;
-            if (coinIndex >= coinList.Count - 1)
-            {
-                coinIndex = 0;
-            }
+            coinList.NextCoin();
             yield return Wait.PhysicsStep;
             if (t >= 1f)
             {

@@ -9,7 +9,7 @@ namespace Tarnwick.Game;
 public sealed partial class TrackManager
 {
     /// <summary>The highest level number any zone draws.</summary>
-    public const int LastLevel = 103;
+    public static int LastLevel => ZoneProfiles.LastLevel;
 
     // As many as a run has out at once: a special piece comes after eight straight ones, so one is about and the
     // one left behind may not have gone yet; a rail rush has up to four pieces about, all of one kind at worst; the
@@ -19,7 +19,6 @@ public sealed partial class TrackManager
     public const int RailPiecesKept = 4;
     const int AnimalsKept = 8;
     const int LettersKept = 3;
-    const int PowerUpsKept = 2;
     const int ChunksKept = 8;
 
     void WarmUpRunContent()
@@ -29,7 +28,10 @@ public sealed partial class TrackManager
         Keep(RailPiecesKept, railRushMaps);
         Keep(AnimalsKept, elephant, rhino);
         Keep(LettersKept, wordPrefab);
-        Keep(PowerUpsKept, magnet, scoreMul, coinMul, shield, giftBox, key, glider, goldBag, Bicycle, PogoStick);
+        foreach (PickUp row in PickUpTable.Rows)
+        {
+            Keep(row.Kept, row.Template(this));
+        }
         if (currentTheme != null)
         {
             foreach (Zone zone in currentTheme.zones)

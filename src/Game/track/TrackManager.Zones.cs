@@ -9,15 +9,8 @@ namespace Tarnwick.Game;
 // and out, the sky and fog of each, and the way back to the city when a run ends.
 public sealed partial class TrackManager
 {
-    /// <summary>The rail zone: rail-rush pieces only, ridden in the cart.</summary>
-    public const int RailZone = 4;
-
-    // Fog and world bend after a zone change; the rail rush runs in a short fog on flat rails.
-    public const float ZoneFogStart = 50f;
-    public const float ZoneFogEnd = 60f;
-    public const float ZoneCurveStrength = 0.001f;
-    public const float RailFogStart = 0f;
-    public const float RailFogEnd = 55f;
+    /// <summary>The zone in force; its number comes from the zone order, checked against the table at load.</summary>
+    public ZoneProfile ZoneInForce => ZoneProfiles.Of(currentZone);
 
     /// <summary>How fast the tunnel tint comes in and goes again (the share of it per second).</summary>
     public const float TintInRate = 3f;
@@ -90,32 +83,12 @@ public sealed partial class TrackManager
         // Frozen from here: the world is rebuilt one piece a frame.
         gameState = GameState.ZONECHANGE;
         playerScript?.DoRailRun(false);
-        MakeAllVehicleReset(TruckList, ref truckIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(busIdleList, ref busIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(busMoveList, ref busMoveIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(carIdleList, ref carIdleIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(hudleJumpList, ref jumpIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(hudleDowList, ref dowIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(hudleTwoWayList, ref twowayIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(carMoveList, ref carMoveIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(poleList, ref poleIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(coinList, ref coinIndex);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(busThribleList, ref busThribleIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(mvFwdBusList, ref busFwdIndx);
-        yield return Wait.EndOfFrame;
-        MakeAllVehicleReset(Cr_GateList, ref busThribleIndx);
-        yield return Wait.EndOfFrame;
+        // One pool a frame.
+        for (int i = 0; i < pools.Length; i++)
+        {
+            MakeAllVehicleReset(pools[i]);
+            yield return Wait.EndOfFrame;
+        }
 
         SetZoneValue();
         yield return Wait.EndOfFrame;
@@ -187,7 +160,7 @@ public sealed partial class TrackManager
     public void SetZoneValue()
     {
         BezierWalkerWithSpeed? runner = playerScript;
-        if (currentZone == RailZone && runner != null)
+        if (ZoneInForce.RailRush && runner != null)
         {
             DestroyIfFixed(runner.nextSpline);
             DestroyIfFixed(runner.advanceSpline);
@@ -210,7 +183,7 @@ public sealed partial class TrackManager
 
         currentZone = NextZone;
 
-        if (currentZone == RailZone)
+        if (ZoneInForce.RailRush)
         {
             if (runner != null && runner.currentSpline != null && railRushMaps.Length > 0)
             {
@@ -286,21 +259,14 @@ public sealed partial class TrackManager
     /// <summary>Gives the pooled obstacles the look of the zone in force, one pool a physics step.</summary>
     public IEnumerator<Wait> WaitChangeZoneObs()
     {
-        ChangeZoneObs(poleList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(busIdleList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(busMoveList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(hudleDowList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(hudleTwoWayList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(hudleJumpList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(carIdleList);
-        yield return Wait.PhysicsStep;
-        ChangeZoneObs(carMoveList);
+        for (int i = 0; i < lookPools.Length; i++)
+        {
+            if (i > 0)
+            {
+                yield return Wait.PhysicsStep;
+            }
+            ChangeZoneObs(lookPools[i]);
+        }
     }
 
     public void ChangeZoneObs(List<SceneObject> obsL)
@@ -311,45 +277,18 @@ public sealed partial class TrackManager
         }
     }
 
-    /// <summary>Sky, fog and world bend of the zone in force; the forest shares the beach's sky.</summary>
+    /// <summary>Sky, fog and world bend of the zone in force, from its profile.</summary>
     public void ChangeSky()
     {
+        ZoneProfile zone = ZoneInForce;
         RenderSettings settings = World.Graphics.Settings;
-        WorldCurver? curver = GetComponent<WorldCurver>();
-        settings.FogStartDistance = ZoneFogStart;
-        settings.FogEndDistance = ZoneFogEnd;
-        if (curver != null)
+        settings.FogStartDistance = zone.FogStart;
+        settings.FogEndDistance = zone.FogEnd;
+        settings.SkyMaterial = zone.Sky.Material;
+        settings.FogColor = zone.Sky.Fog;
+        if (GetComponent<WorldCurver>() is { } curver)
         {
-            curver.curveStrength = ZoneCurveStrength;
-        }
-        switch (currentZone)
-        {
-            case 0:
-                settings.SkyMaterial = citySky;
-                settings.FogColor = cityFog;
-                break;
-            case 2:
-                settings.SkyMaterial = CRSky;
-                settings.FogColor = CRFog;
-                break;
-            case 1:
-            case 3:
-                settings.SkyMaterial = beachSky;
-                settings.FogColor = beachFog;
-                break;
-            case RailZone:
-                settings.FogStartDistance = RailFogStart;
-                settings.FogEndDistance = RailFogEnd;
-                settings.SkyMaterial = RailMat;
-                settings.FogColor = RailFog;
-                if (curver != null)
-                {
-                    curver.curveStrength = 0f;
-                }
-                break;
-        }
-        if (curver != null)
-        {
+            curver.curveStrength = zone.Bend;
             // The curver writes its value to the shaders as it is switched on.
             curver.Enabled = false;
             curver.Enabled = true;

@@ -10,10 +10,13 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class PanelOpener : Behaviour
 {
-    /// <summary>The names, in the order of <see cref="buttons"/>.</summary>
-    public static readonly string[] Names = ["shop", "characters", "vault", "missions", "daily", "settings", "store", "upgrades"];
+    /// <summary>The names, in the order of <see cref="buttons"/> (<see cref="ScreenLayout.OpenablePanels"/>).</summary>
+    public static readonly string[] Names = Array.ConvertAll(ScreenLayout.OpenablePanels, panel => panel.Name);
 
     public Button?[] buttons = new Button?[Names.Length];
+
+    /// <summary>The layout's buttons of the named panels, in the order of <see cref="Names"/>.</summary>
+    public static Button?[] ButtonsOf(ScreenLayout layout) => Array.ConvertAll(ScreenLayout.OpenablePanels, panel => (Button?)panel.Button(layout));
     public SceneObject? homeScreen;
 
     /// <summary>The panel to open, or null once it is open (or when none was asked for).</summary>

@@ -43,7 +43,7 @@ public sealed partial class ScreenLayout
 
         inGameWordTxt = Text(inGameMenu, "Word", "", 40f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -150f), new(440f, 52f)), UiArt.Gold);
 
-        powerupSlots = new SceneObject[6];
+        powerupSlots = new SceneObject[PowerUpTable.TimedCount];
         for (int i = 0; i < powerupSlots.Length; i++)
         {
             RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f)));

@@ -125,6 +125,14 @@ public sealed partial class ScreenLayout
     public Button storeButton = null!;
     public Button upgradesButton = null!;
 
+    /// <summary>The panels the command line's --open names, each with the home-screen button that opens it (the store's is the header's "+").</summary>
+    public static readonly (string Name, Func<ScreenLayout, Button> Button)[] OpenablePanels =
+    [
+        ("shop", l => l.shopButton), ("characters", l => l.charactersButton), ("vault", l => l.vaultButton),
+        ("missions", l => l.missionsButton), ("daily", l => l.dailyButton), ("settings", l => l.settingsButton),
+        ("store", l => l.storeButton), ("upgrades", l => l.upgradesButton),
+    ];
+
     /// <summary>The store's offer buttons: index i is offer number i + 1 (packs of keys and coins for a video).</summary>
     public Button[] storeOfferButtons = null!;
 

@@ -45,15 +45,7 @@ public static class SettingsScene
             PGGC_Manager._instance?.LogIn();
         });
 
-        layout.root.AddComponent(new PanelOpener
-        {
-            homeScreen = layout.mainMenu,
-            buttons =
-            [
-                layout.shopButton, layout.charactersButton, layout.vaultButton, layout.missionsButton,
-                layout.dailyButton, layout.settingsButton, layout.storeButton, layout.upgradesButton,
-            ],
-        });
+        layout.root.AddComponent(new PanelOpener { homeScreen = layout.mainMenu, buttons = PanelOpener.ButtonsOf(layout) });
         return games;
     }
 }

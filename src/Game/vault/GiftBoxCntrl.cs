@@ -14,7 +14,6 @@ public sealed class GiftBoxCntrl : Behaviour
     public bool canClaim;
     public SceneObject[] GiftBoxes = [];
     public Label? timerTxt;
-    public Label? vaultitemlabel;
     public SceneObject? openNowBtn;
     public SceneObject? claimBtn;
     public SceneObject? BoxMenu;

@@ -112,7 +112,7 @@ public sealed class TrapAndSceneryTests : IDisposable
             rig.Frames(12);
             Assert.Equal(0f, GateAngle(arm), 2);
 
-            rig.Manager.MakeAllVehicleReset(rig.Manager.Cr_GateList, ref rig.Manager.busThribleIndx);
+            rig.Manager.MakeAllVehicleReset(rig.Manager.Cr_GateList);
             SceneObject again = rig.Manager.getSpwanPrefab((int)ObstracleType.Gate)!;
             Assert.Same(gate, again);
             again.SetActive(true);

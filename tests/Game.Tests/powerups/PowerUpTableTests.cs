@@ -53,19 +53,19 @@ public sealed class PowerUpTableTests
         Assert.Contains(Path, error);
         Assert.Contains(message, error);
         int index = (int)Enum.Parse<POWERUPTYPE>(kind);
-        (string name, float time, float upgradeMul) builtIn = PowerUpTable.Defaults[index];
+        PowerUpTimer builtIn = PowerUpTable.Defaults[index];
         PowerUp record = records[index];
         if (field is "time" or "all")
         {
-            Assert.Equal(builtIn.time, record.time);
+            Assert.Equal(builtIn.Time, record.time);
         }
         if (field is "upgradeMul" or "all")
         {
-            Assert.Equal(builtIn.upgradeMul, record.upgradeMul);
+            Assert.Equal(builtIn.UpgradeMul, record.upgradeMul);
         }
         if (field is "name" or "all")
         {
-            Assert.Equal(builtIn.name, record.name);
+            Assert.Equal(builtIn.Name, record.name);
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class PowerUpTableTests
     {
         PowerUp[] records = PowerUpTable.Parse(text, Path, out List<string> errors);
         Assert.Contains(message, Assert.Single(errors));
-        Assert.Equal(PowerUpTable.Defaults.Select(d => d.time), records.Select(r => r.time));
+        Assert.Equal(PowerUpTable.Defaults.Select(d => d.Time), records.Select(r => r.time));
     }
 
     [Fact]
@@ -87,6 +87,21 @@ public sealed class PowerUpTableTests
         Assert.Equal(2, errors.Count);
         Assert.Contains(errors, e => e.Contains("GOLDBAG is not a timed power-up"));
         Assert.Contains(errors, e => e.Contains("MAGNET is missing"));
-        Assert.Equal(PowerUpTable.Defaults[0].time, records[0].time);
+        Assert.Equal(PowerUpTable.Defaults[0].Time, records[0].time);
+    }
+
+    // The pick-up table drives the draw, the warm-up and the timer slots: every kind once, shares that rise to
+    // the whole draw, and the timed kinds first so their numbers index the slots.
+    [Fact]
+    public void The_pick_up_table_holds_every_kind_once_in_rising_shares_with_the_timed_kinds_first()
+    {
+        Assert.Equal(Enum.GetValues<POWERUPTYPE>().Order(), PickUpTable.Rows.Select(r => r.Kind).Order());
+        float[] tops = PickUpTable.Rows.Select(r => r.UpTo).ToArray();
+        Assert.Equal(tops.Order(), tops);
+        Assert.Equal(tops.Length, tops.Distinct().Count());
+        Assert.Equal(1f, tops[^1]);
+        int timed = PickUpTable.Rows.Count(r => r.Timer != null);
+        Assert.Equal(timed, PowerUpTable.TimedCount);
+        Assert.All(PickUpTable.Rows, r => Assert.Equal(r.Timer != null, (int)r.Kind < timed));
     }
 }

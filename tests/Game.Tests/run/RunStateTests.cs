@@ -90,9 +90,9 @@ public sealed class RunStateTests : IDisposable
 
         Assert.True(placing.IsFinished);
         Assert.Equal(0, rig.ActivePooled() - 2); // only the new run's first row stands: one coin, one truck
-        Assert.Equal(1, Manager.truckIndx);
-        Assert.Equal(1, Manager.coinIndex);
-        Assert.Equal(0, Manager.busThribleIndx);
+        Assert.Equal(1, Manager.TruckList.Cursor);
+        Assert.Equal(1, Manager.coinList.Cursor);
+        Assert.Equal(0, Manager.busThribleList.Cursor);
         // The straight pieces count again from three; the next run's first level has already been drawn.
         Assert.Equal((3, 0f, 80, true), (Manager.strightMapLength, Manager.lastRunLength, Manager.laneLength, Manager.staticMap));
         Assert.Equal(150f, Manager.powerupFreequency);

@@ -155,7 +155,7 @@ public sealed class GameSceneTests
                 host.Frames(1);
                 TrackManager manager = host.Parts.Manager;
                 Theme theme = manager.currentTheme!;
-                Assert.Equal(5, theme.zones.Count);
+                Assert.Equal(ZoneProfiles.All.Length, theme.zones.Count);
                 Assert.All(theme.zones, z => Assert.True(z.envAssets.Length >= 2));
                 Assert.NotNull(theme.Truck);
                 Assert.NotNull(theme.Blocker);

@@ -449,7 +449,7 @@ public sealed class RunnerLooksSceneTests
             SceneObject dust = runner.slideParticle!;
             ParticleEmitter emitter = dust.GetComponent<ParticleEmitter>()!;
             Assert.True(dust.ActiveSelf && emitter.ParticleCount > 0, "the roll throws up dust");
-            Assert.Equal(dust.GetComponent<RollDust>()!.zoneColors[1].WithAlpha(0.75f), emitter.StartColor);
+            Assert.Equal(ZoneProfiles.Of(ZoneProfiles.Beach).RollDust!.Value.WithAlpha(0.75f), emitter.StartColor);
             host.Frames(60);
             Assert.False(runner.m_Sliding);
             Assert.False(dust.ActiveSelf);

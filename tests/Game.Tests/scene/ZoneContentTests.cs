@@ -23,13 +23,13 @@ public sealed class ZoneContentTests
         GameSceneParts parts = GameScene.Build(game.World);
         game.Frames();
         Theme theme = parts.Manager.currentTheme!;
-        Assert.Equal(5, theme.zones.Count);
+        Assert.Equal(ZoneProfiles.All.Length, theme.zones.Count);
         var names = new HashSet<string>();
-        for (int zone = 0; zone < 5; zone++)
+        for (int zone = 0; zone < ZoneProfiles.All.Length; zone++)
         {
             Template[] chunks = theme.zones[zone].envAssets;
             Assert.True(chunks.Length >= 2, $"zone {zone} has {chunks.Length} chunks");
-            Mesh ground = Models.ZoneGround(zone).Parts[0].Mesh;
+            Mesh ground = ZoneProfiles.Of(zone).Ground().Parts[0].Mesh;
             foreach (Template chunk in chunks)
             {
                 Assert.True(names.Add(chunk.Name), $"{chunk.Name} serves two zones");
@@ -39,7 +39,7 @@ public sealed class ZoneContentTests
         }
     }
 
-    public static TheoryData<int> LandscapeZones => new() { Models.ZoneBeach, Models.ZoneWorks, Models.ZoneForest };
+    public static TheoryData<int> LandscapeZones => new() { ZoneProfiles.Beach, ZoneProfiles.Works, ZoneProfiles.Forest };
 
     // The tunnel piece is dressed like a straight piece: a crown, a roof or a mast within the tube's width would
     // stand inside the tunnel, through its walls.
@@ -47,12 +47,12 @@ public sealed class ZoneContentTests
     [MemberData(nameof(LandscapeZones))]
     public void Landscape_chunks_keep_everything_above_knee_height_out_of_the_tunnel_tube(int zone)
     {
-        foreach (Template chunk in ZoneTemplates.Chunks(zone))
+        foreach (Template chunk in ZoneTemplates.Chunks(ZoneProfiles.Of(zone)))
         {
             using var game = new GameWorld();
             var renderers = new List<MeshRenderer>();
             chunk.Create(game.World).GetComponentsInChildren(renderers, includeInactive: false);
-            Mesh ground = Models.ZoneGround(zone).Parts[0].Mesh;
+            Mesh ground = ZoneProfiles.Of(zone).Ground().Parts[0].Mesh;
             foreach (MeshRenderer r in renderers)
             {
                 foreach (Vector3 v in r.Mesh!.Positions)

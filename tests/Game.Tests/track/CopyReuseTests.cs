@@ -89,7 +89,7 @@ public sealed class CopyReuseTests : IDisposable
     public void LoadingMakesTheRailPiecesARunHasOutAtOnceAndTheRunMakesOnlyWhatItNeedsBeyond()
     {
         Assert.Equal(TrackManager.RailPiecesKept, railPiecesBuilt);
-        Manager.currentZone = TrackManager.RailZone;
+        Manager.currentZone = ZoneProfiles.RailRush;
         var laid = new List<TrackSegment>();
         for (int i = 0; i < TrackManager.RailPiecesKept + 1; i++)
         {
@@ -103,7 +103,7 @@ public sealed class CopyReuseTests : IDisposable
     [Fact]
     public void ARailPieceLeftBehindIsLaidAgainWithItsHazardsStanding()
     {
-        Manager.currentZone = TrackManager.RailZone;
+        Manager.currentZone = ZoneProfiles.RailRush;
         var made = new HashSet<TrackSegment>();
         for (int i = 0; i < 12; i++)
         {
@@ -128,7 +128,7 @@ public sealed class CopyReuseTests : IDisposable
         Manager.currentZone = 3;
         SceneObject elephant = Animal(ObstracleType.busMove);
         SceneObject key = Manager.copyPool.Take(Manager.key!, rig.World, Manager.SpawnedObjects);
-        Manager.currentZone = TrackManager.RailZone;
+        Manager.currentZone = ZoneProfiles.RailRush;
         TrackSegment rail = Manager.GetTrack()!;
 
         Manager.GameOver();

@@ -37,7 +37,7 @@ public sealed class PlacementTests : IDisposable
             int now = rig.Pools.Sum(p => p.Count);
             Assert.InRange(now - made, 0, 1);
             made = now;
-            foreach (List<SceneObject> pool in rig.Pools.Where(p => p.Count > 0 && seen.Add(p)))
+            foreach (Pool pool in rig.Pools.Where(p => p.Count > 0 && seen.Add(p)))
             {
                 started.Add((pool, Manager.progress));
             }
@@ -152,14 +152,14 @@ public sealed class PlacementTests : IDisposable
         {
             Manager._spawnCoin(Vector3.Zero, Quaternion.Identity, 0f, 0);
         }
-        Assert.Equal(0, Manager.coinIndex);
+        Assert.Equal(0, Manager.coinList.Cursor);
         Assert.False(Manager.coinList[119].ActiveSelf);
 
         Assert.Same(Manager.busThribleList[0], Manager.getSpwanPrefab((int)ObstracleType.BusThrible));
         Assert.Same(Manager.Cr_GateList[1], Manager.getSpwanPrefab((int)ObstracleType.Gate));
         Assert.Same(Manager.busThribleList[2], Manager.getSpwanPrefab((int)ObstracleType.BusThrible));
         Assert.Same(Manager.Cr_GateList[3], Manager.getSpwanPrefab((int)ObstracleType.Gate));
-        Assert.Equal(0, Manager.busThribleIndx);
+        Assert.Equal(0, Manager.busThribleList.Cursor);
     }
 
     [Theory]
@@ -184,8 +184,8 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal("elephant", elephant.Name);
         Assert.Equal("rhino", rhino.Name);
         Assert.Same(Manager.SpawnedObjects, elephant.Node.Parent);
-        Assert.Equal(0, Manager.busMoveIndx);
-        Assert.Equal(0, Manager.carMoveIndx);
+        Assert.Equal(0, Manager.busMoveList.Cursor);
+        Assert.Equal(0, Manager.carMoveList.Cursor);
     }
 
     [Theory]

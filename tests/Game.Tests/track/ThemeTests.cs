@@ -58,4 +58,25 @@ public sealed class ThemeTests
             Assert.NotEqual("tunnel", rig.Manager.GetTrack()!.SceneObject.Name);
         }
     }
+
+    // A zone number the table does not hold stops the load with a message instead of running on without a sky,
+    // a look or a length for it.
+    [Theory]
+    [InlineData("order")]
+    [InlineData("theme")]
+    public void AZoneTheTableDoesNotKnowIsAnErrorAtLoad(string where)
+    {
+        int unknown = ZoneProfiles.All.Length;
+        string theme = where == "theme"
+            ? TrackRig.DefaultTheme.Replace("\"zones\": [", "\"zones\": [{ \"name\": \"Extra\", \"Length\": 800 }, ")
+            : TrackRig.DefaultTheme;
+        string message = where == "theme" ? $"lists {unknown + 1} zones; the game has {unknown}" : $"zone order names zone {unknown}";
+        using var rig = new TrackRig(theme: theme);
+        if (where == "order")
+        {
+            rig.Manager.mapArray = [1, unknown];
+        }
+        Exception e = Assert.ThrowsAny<Exception>(() => rig.Boot());
+        Assert.Contains(message, e.InnerException?.Message ?? e.Message);
+    }
 }

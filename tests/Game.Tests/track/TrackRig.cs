@@ -13,14 +13,10 @@ namespace Tarnwick.Game.Tests.Track;
 /// </summary>
 internal sealed class TrackRig : IDisposable
 {
-    public const string DefaultTheme = """
-        {
-          "zones": [
-            { "name": "City", "Length": 2000, "envAssets": ["chunkA", "chunkB"] },
-            { "name": "Beach", "Length": 1600, "envAssets": ["beachA", "beachB"] },
-            { "name": "CR", "Length": 1600, "envAssets": ["worksA", "worksB"] },
-            { "name": "Forest", "Length": 1600, "envAssets": ["forestA", "forestB"] },
-            { "name": "Rail", "Length": 800, "envAssets": ["railA", "railB"] }
+    /// <summary>Two box chunks for each zone of the table ("chunkA", "beachA", "worksA", …), the city 2000 long, the rail rush 800, the rest 1600.</summary>
+    public static readonly string DefaultTheme = "{ \"zones\": [" + string.Join(", ", ZoneProfiles.All.Select((zone, i) =>
+            $"{{ \"name\": \"{zone.Name}\", \"Length\": {(i == ZoneProfiles.City ? 2000 : zone.RailRush ? 800 : 1600)}, \"envAssets\": [\"{ChunkName(i)}A\", \"{ChunkName(i)}B\"] }}"))
+        + """
           ],
           "curvEnvAssets": ["chunkA"], "rightCurvEnvAssets": ["chunkB"],
           "Truck": "truck", "BusIdle": "busIdle", "busMove": "busMove", "carIdle": "carIdle", "carMove": "carMove",
@@ -28,14 +24,16 @@ internal sealed class TrackRig : IDisposable
         }
         """;
 
+    static string ChunkName(int zone) => zone == ZoneProfiles.City ? "chunk" : ZoneProfiles.All[zone].Name.Split(' ')[0];
+
     readonly string assets;
 
-    public TrackRig(int seed = 1, bool tutorialPlayed = true, string theme = DefaultTheme)
+    public TrackRig(int seed = 1, bool tutorialPlayed = true, string? theme = null)
     {
         assets = Directory.CreateTempSubdirectory("tarnwick-assets-").FullName;
         Directory.CreateDirectory(Path.Combine(assets, "Levels"));
         Directory.CreateDirectory(Path.Combine(assets, "Data"));
-        File.WriteAllText(Path.Combine(assets, "Data", "CITY.json"), theme);
+        File.WriteAllText(Path.Combine(assets, "Data", "CITY.json"), theme ?? DefaultTheme);
         WriteLevel(1, "");
         Game = new GameWorld(seed, new Resources(assets));
         if (tutorialPlayed)
@@ -83,10 +81,11 @@ internal sealed class TrackRig : IDisposable
             goldBag = Box("goldBag", "powerup"),
             wordPrefab = Box("word", "word"),
         };
+        for (int zone = 0; zone < ZoneProfiles.All.Length; zone++)
+        {
+            Manager.themeTemplates.Add(Box(ChunkName(zone) + "A", "Untagged"), Box(ChunkName(zone) + "B", "Untagged"));
+        }
         Manager.themeTemplates.Add(
-            Box("chunkA", "Untagged"), Box("chunkB", "Untagged"), Box("beachA", "Untagged"), Box("beachB", "Untagged"),
-            Box("worksA", "Untagged"), Box("worksB", "Untagged"), Box("forestA", "Untagged"), Box("forestB", "Untagged"),
-            Box("railA", "Untagged"), Box("railB", "Untagged"),
             Box("truck", "die"), Box("busIdle", "die"), Box("busMove", "die"), Box("carIdle", "die"),
             Box("carMove", "die"), Box("hurdleJump", "die"), Box("hurdleRoll", "die"), Box("hurdleTwoWay", "die"),
             Box("pole", "die"));
@@ -121,12 +120,7 @@ internal sealed class TrackRig : IDisposable
     }
 
     /// <summary>Every pool in the order the reset rewinds them.</summary>
-    public IEnumerable<List<SceneObject>> Pools =>
-    [
-        Manager.TruckList, Manager.busIdleList, Manager.busMoveList, Manager.carIdleList, Manager.hudleJumpList,
-        Manager.hudleDowList, Manager.hudleTwoWayList, Manager.carMoveList, Manager.poleList, Manager.coinList,
-        Manager.busThribleList, Manager.mvFwdBusList, Manager.Cr_GateList,
-    ];
+    public Pool[] Pools => Manager.Pools.ToArray();
 
     public int ActivePooled() => Pools.Sum(p => p.Count(o => o.ActiveSelf));
 

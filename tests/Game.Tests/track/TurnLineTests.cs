@@ -36,7 +36,7 @@ public sealed class TurnLineTests : IDisposable
         {
             coin.SetActive(false);
         }
-        Manager.coinIndex = 0;
+        Manager.coinList.Cursor = 0;
     }
 
     /// <summary>The coins a line laid, in order, each with its sideways offset from the spline at its expected place.</summary>
@@ -139,12 +139,12 @@ public sealed class TurnLineTests : IDisposable
         BezierSpline spline = LayTurn(PieceTemplates.PlainRightPath);
         Routine routine = Manager.StartRoutine(Manager._MapToTurn(spline));
         track.Frames(3);
-        int laid = Manager.coinIndex;
+        int laid = Manager.coinList.Cursor;
         Assert.InRange(laid, 2, 10);
 
         track.World.Destroy(spline.SceneObject.Node.Parent!.SceneObject);
         track.Frames(30);
         Assert.True(routine.IsFinished);
-        Assert.InRange(Manager.coinIndex, laid, laid + 2);
+        Assert.InRange(Manager.coinList.Cursor, laid, laid + 2);
     }
 }

@@ -61,8 +61,8 @@ public sealed class ZoneRideTests : IDisposable
     {
         Assert.True(RunUntil(() => Manager.gameState == GameState.PLAYING && Runner.m_TotalWorldDistance > 150f, 60), "no run got under way");
         RunRecord run = recorder.Current!;
-        TunnelInto(TrackManager.RailZone);
-        Assert.True(RunUntil(() => Manager.currentZone == TrackManager.RailZone || !Running, 30), "the tunnel into the rail rush never came");
+        TunnelInto(ZoneProfiles.RailRush);
+        Assert.True(RunUntil(() => Manager.currentZone == ZoneProfiles.RailRush || !Running, 30), "the tunnel into the rail rush never came");
         Assert.True(Runner.railRun);
 
         // Eight rail pieces, then the tunnel out.
@@ -77,7 +77,7 @@ public sealed class ZoneRideTests : IDisposable
         float left = Runner.m_TotalWorldDistance;
         RunUntil(() => Runner.m_TotalWorldDistance > left + 300f || !Running, 30);
         Assert.True(Running, $"crashed {Runner.m_TotalWorldDistance - left:F0} m after the rail rush");
-        Assert.Equal([0, TrackManager.RailZone, 1], run.zones);
+        Assert.Equal([0, ZoneProfiles.RailRush, 1], run.zones);
         Assert.Equal((0, 0), (run.crashes, run.stumbles));
     }
 }

@@ -51,10 +51,12 @@ public sealed class ZoneTests : IDisposable
     // ---------------------------------------------------------------- order
 
     [Fact]
-    public void TunnelsLeadToTheCityThenToTheOtherFourShuffledThenBackToTheCity()
+    public void TunnelsLeadToTheCityThenToTheOtherZonesShuffledThenBackToTheCity()
     {
+        // A pass: every zone but the city once, then the city.
+        int pass = ZoneProfiles.All.Length;
         var zones = new List<int>();
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < 3 * pass; i++)
         {
             Manager.lastRunLength = float.MaxValue;
             TrackSegment tunnel = Manager.GetTrack()!;
@@ -62,9 +64,11 @@ public sealed class ZoneTests : IDisposable
             zones.Add(Manager.NextZone);
             Manager.currentZone = Manager.NextZone;
         }
-        int[][] passes = [zones[0..4].ToArray(), zones[5..9].ToArray(), zones[10..14].ToArray()];
-        Assert.All(passes, pass => Assert.Equal([1, 2, 3, 4], pass.Order()));
-        Assert.Equal([0, 0], new[] { zones[4], zones[9] });
+        for (int p = 0; p < 3; p++)
+        {
+            Assert.Equal(ZoneProfiles.AfterTheCity(), zones.GetRange(p * pass, pass - 1).Order());
+        }
+        Assert.Equal([0, 0], new[] { zones[pass - 1], zones[2 * pass - 1] });
     }
 
     [Theory]
@@ -182,7 +186,7 @@ public sealed class ZoneTests : IDisposable
         SceneObject truck = Manager.TruckList[0];
         coin.SetActive(true);
         truck.SetActive(true);
-        Manager.coinIndex = 5;
+        Manager.coinList.Cursor = 5;
         InTunnelAt(400f);
         Manager.NextZone = 1;
         PassTunnel();
@@ -191,7 +195,7 @@ public sealed class ZoneTests : IDisposable
         Assert.True(inside.IsAlive());
         Assert.True(coin.IsAlive() && truck.IsAlive());
         Assert.False(coin.ActiveSelf || truck.ActiveSelf);
-        Assert.Equal(0, Manager.coinIndex);
+        Assert.Equal(0, Manager.coinList.Cursor);
     }
 
     [Fact]
@@ -290,7 +294,7 @@ public sealed class ZoneTests : IDisposable
         BezierWalkerWithSpeed runner = Runner;
         BezierSpline straightNext = runner.nextSpline!, straightAdvance = runner.advanceSpline!;
         InTunnelAt(400f);
-        manager.NextZone = TrackManager.RailZone;
+        manager.NextZone = ZoneProfiles.RailRush;
         PassTunnel();
 
         SceneObject first = PieceOf(runner.nextSpline), second = PieceOf(runner.advanceSpline);
@@ -302,7 +306,7 @@ public sealed class ZoneTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, 560f), second.Node.Position);
         Assert.False(PieceOf(straightNext).ActiveSelf || PieceOf(straightAdvance).ActiveSelf);
         Assert.True(runner.railRun);
-        Assert.Equal(TrackManager.RailZone, manager.currentZone);
+        Assert.Equal(ZoneProfiles.RailRush, manager.currentZone);
     }
 
     [Fact]
@@ -314,7 +318,7 @@ public sealed class ZoneTests : IDisposable
         Assert.NotEmpty(scenery);
 
         InTunnelAt(400f);
-        Manager.NextZone = TrackManager.RailZone;
+        Manager.NextZone = ZoneProfiles.RailRush;
         PassTunnel();
         BezierSpline railNext = Runner.nextSpline!, railAdvance = Runner.advanceSpline!;
         Assert.Equal(scenery, Manager.strightPathList[0].mapList);
@@ -367,17 +371,7 @@ public sealed class ZoneTests : IDisposable
 
     // ---------------------------------------------------------------- sky
 
-    static readonly Color City = new(0.1f, 0f, 0f), Beach = new(0.2f, 0f, 0f), Works = new(0.3f, 0f, 0f), Rail = new(0.4f, 0f, 0f);
-
-    WorldCurver Skies()
-    {
-        Manager.citySky = new Material("citySky", City);
-        Manager.beachSky = new Material("beachSky", Beach);
-        Manager.CRSky = new Material("CRSky", Works);
-        Manager.RailMat = new Material("RailMat", Rail);
-        (Manager.cityFog, Manager.beachFog, Manager.CRFog, Manager.RailFog) = (City, Beach, Works, Rail);
-        return Manager.SceneObject.AddComponent(new WorldCurver { curveStrength = 0.5f });
-    }
+    WorldCurver Curver() => Manager.SceneObject.AddComponent(new WorldCurver { curveStrength = 0.5f });
 
     [Theory]
     [InlineData(0, "citySky", 50f, 60f, 0.001f)]
@@ -385,10 +379,9 @@ public sealed class ZoneTests : IDisposable
     [InlineData(2, "CRSky", 50f, 60f, 0.001f)]
     [InlineData(3, "beachSky", 50f, 60f, 0.001f)]
     [InlineData(4, "RailMat", 0f, 55f, 0f)]
-    [InlineData(5, "before", 50f, 60f, 0.001f)]
     public void EachZoneHasItsSkyFogAndBendAndTheForestSharesTheBeachSky(int zone, string sky, float fogStart, float fogEnd, float bend)
     {
-        WorldCurver curver = Skies();
+        WorldCurver curver = Curver();
         RenderSettings settings = rig.World.Graphics.Settings;
         settings.SkyMaterial = new Material("before", Color.White);
         settings.FogColor = Color.White;
@@ -396,10 +389,19 @@ public sealed class ZoneTests : IDisposable
         Manager.ChangeSky();
 
         Assert.Equal(sky, settings.SkyMaterial!.Name);
-        Assert.Equal(sky == "before" ? Color.White : settings.SkyMaterial.Color, settings.FogColor);
+        // The sky meets the fog at the horizon.
+        Assert.Equal(settings.SkyMaterial.HorizonColor, settings.FogColor);
+        Assert.NotEqual(Color.White, settings.FogColor);
         Assert.Equal((fogStart, fogEnd), (settings.FogStartDistance, settings.FogEndDistance));
         Assert.Equal(bend, curver.curveStrength);
         Assert.Equal(bend, rig.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength));
+    }
+
+    [Fact]
+    public void AZoneTheTableDoesNotHoldIsAnErrorNotASilentSky()
+    {
+        Manager.currentZone = ZoneProfiles.All.Length;
+        Assert.Throws<ArgumentOutOfRangeException>(() => Manager.ChangeSky());
     }
 
     // ---------------------------------------------------------------- game over
@@ -407,7 +409,7 @@ public sealed class ZoneTests : IDisposable
     [Fact]
     public void AGameOverOutsideTheCityBringsBackTheCityItsSkyItsSceneryAndANewOrder()
     {
-        Skies();
+        Curver();
         ObstraclePiece looks = Looks(Manager.poleList[0]);
         InTunnelAt(400f);
         Manager.NextZone = 2;
@@ -431,7 +433,7 @@ public sealed class ZoneTests : IDisposable
     [Fact]
     public void AGameOverInTheCityKeepsSkyAndSceneryButStillReshufflesTheOrder()
     {
-        Skies();
+        Curver();
         var sky = new Material("kept", Color.White);
         rig.World.Graphics.Settings.SkyMaterial = sky;
         SceneObject[] scenery = Manager.strightPathList[0].mapList.ToArray();
