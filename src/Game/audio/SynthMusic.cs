@@ -11,6 +11,9 @@ internal static class SynthMusic
 {
     public const float Peak = 0.5f;
 
+    /// <summary>The run's second layer peaks lower: it thickens the run's loop rather than covering it.</summary>
+    public const float DrivePeak = 0.3f;
+
     /// <summary>A note of a part: its sixteenth, its length in sixteenths and its MIDI pitch.</summary>
     readonly record struct N(int Step, int Steps, int Midi);
 
@@ -113,7 +116,7 @@ internal static class SynthMusic
             float hz = Hz(midi);
             Tone(loop.Buf, at, loop.StepSeconds, hz, hz, Wave.Soft, s % 4 == 0 ? 0.14f : 0.09f, 0.003f, 0f, 0.03f, wrap: true);
         }
-        Normalize(loop.Buf, Peak);
+        Normalize(loop.Buf, DrivePeak);
         return loop.Buf;
     }
 

@@ -148,8 +148,8 @@ public static class GameScene
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
     }
 
-    /// <summary>How far into the run's speed range the music's second layer comes in.</summary>
-    public const float RunDriveStartingRatio = 0.05f;
+    /// <summary>At what share of the top speed the music's second layer comes in: as a run first gets going.</summary>
+    public const float RunDriveStartingRatio = 0.4f;
 
     /// <summary>
     /// The music player with its two stems on the music group, the effects player with its three sources, the
@@ -175,8 +175,9 @@ public static class GameScene
                 new MusicPlayer.Stem { source = stem, clip = bank.MenuMusic },
                 new MusicPlayer.Stem { source = drive, clip = bank.RunDriveMusic, startingSpeedRatio = RunDriveStartingRatio },
             ],
-            // A run's music, both layers, sits about 5 dB under its effects (measured at the sound device).
-            maxVolume = 0.63f,
+            // A run's music, both layers, sits about 5 dB under its effects, the home screen's a little lower
+            // (measured at the sound device).
+            maxVolume = 0.6f,
         });
         musicObject.AddComponent<RunMusicLayers>();
 

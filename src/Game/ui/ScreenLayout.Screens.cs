@@ -57,7 +57,9 @@ public sealed partial class ScreenLayout
         flyTxt.SceneObject.SetActive(false);
 
         tutorialPnl = Box(inGameMenu, "Tutorial", Place.Fill()).SceneObject;
-        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 110f, 110f));
+        // The hint names the player's keys, so it may run to two lines on a tall screen.
+        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 60f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 160f, 130f));
+        swipeTxt.Wrap = true;
         RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -25f), new(150f, 150f)));
         tutAnim = hand.Node;
         BuildHintArrows(hand.SceneObject);

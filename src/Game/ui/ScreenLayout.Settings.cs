@@ -48,7 +48,7 @@ public sealed partial class ScreenLayout
         int row = 0;
         musicToggle = SettingSwitch(body, "Music", "Music", 0, row++);
         sfxToggle = SettingSwitch(body, "Sound", "Sound", 0, row++);
-        notificationToggle = SettingSwitch(body, "Notifications", "Reminders", 0, row++);
+        notificationToggle = SettingSwitch(body, "Notifications", "Reminders at start", 0, row++);
         reducedMotionToggle = SettingSwitch(body, "ReducedMotion", "Reduced motion", 0, row++);
         frameRateToggle = SettingSwitch(body, "FrameRate", "Frame rate", 0, row++);
         fullscreenToggle = SettingSwitch(body, "Fullscreen", "Fullscreen", 0, row++);

@@ -72,7 +72,7 @@ public sealed partial class uimanager
         }
     }
 
-    /// <summary>Stored only; nothing in the game reads it.</summary>
+    /// <summary>The reminders switch; the home screen's reminders at start read it (<see cref="HomeReminders"/>).</summary>
     public void NotificationChange(Toggle? toggle)
     {
         if (Data != null)

@@ -195,6 +195,10 @@ public sealed partial class uimanager : Behaviour
         mainMenu?.SetActive(true);
         header?.SetActive(true);
         Log.Info($"home screen after {MillisecondsSinceProcessStart():F0} ms");
+        if (data != null)
+        {
+            HomeReminders.Show(data, vaultMenu?.GetComponent<GiftBoxCntrl>(), manager);
+        }
 
         if (data != null && data.lastPlayedDate.Length > 0)
         {

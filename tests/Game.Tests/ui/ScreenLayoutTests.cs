@@ -123,7 +123,7 @@ public sealed class ScreenLayoutTests
         ui.scoreTxt.Text = ui.scoreOnGameOver.Text = "9999999";
         ui.metersTxt.Text = "99999";
         ui.keysTxtPGo.Text = "1024";
-        ui.swipeTxt.Text = "Swipe Right";
+        ui.swipeTxt.Text = "Press ↑, W or Space to jump";
         ui.flyTxt.Text = "+150";
         ui.infoTxt.Text = "Mission Completed";
         // The vault's claim notice at the height of its pulse.

@@ -91,6 +91,28 @@ public sealed class SettingsTests : IDisposable
         throw new InvalidOperationException("no notice shows");
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void WithRemindersOnTheFirstHomeScreenSaysAReadyVaultBoxAndTheDaysWordAreWaiting(int reminders, bool shown)
+    {
+        rig.Boot(before: d =>
+        {
+            d.GetNotification = reminders;
+            d.GiftBoxCount = 1;
+            d.GetBoxTime = StoredDate.ToText(d.Now.AddHours(-VaultWait.WaitHours - 1));
+        });
+        var notices = new List<string>();
+        foreach (Node child in Ui.Node.Children)
+        {
+            if (child.SceneObject.Name == "Notice")
+            {
+                notices.Add(child.SceneObject.GetComponentInChildren<Label>()!.Text);
+            }
+        }
+        Assert.Equal(shown ? [HomeReminders.VaultReady, HomeReminders.WordWaiting] : [], notices);
+    }
+
     [Fact]
     public void TheWindowsOwnFullscreenKeyMovesTheSwitchAndTheSetting()
     {
