@@ -177,7 +177,7 @@ public static class GameScene
             ],
             // A run's music, both layers, sits about 5 dB under its effects, the home screen's a little lower
             // (measured at the sound device).
-            maxVolume = 0.6f,
+            maxVolume = 0.55f,
         });
         musicObject.AddComponent<RunMusicLayers>();
 

@@ -76,7 +76,8 @@ public abstract class FrameRateOverlay : Behaviour
 
 /// <summary>
 /// The frame-rate overlay the settings switch on: at the first spot along the screen's edges that no shown button
-/// of <see cref="keepClearOf"/> covers, so it never hides one, whatever the screen's shape and the screen shown.
+/// of <see cref="keepClearOf"/> covers, so it never hides one, whatever the screen's shape and the screen shown;
+/// of those, the first clear of its texts too when there is one.
 /// </summary>
 public sealed class FPSC : FrameRateOverlay
 {
@@ -84,18 +85,31 @@ public sealed class FPSC : FrameRateOverlay
     public SceneObject? keepClearOf;
 
     readonly List<Selectable> buttons = new();
+    readonly List<Label> labels = new();
     readonly List<UiRect> taken = new();
 
     protected override Vector2 BoxCorner(int screenWidth, int screenHeight, Vector2 boxSize)
     {
         buttons.Clear();
+        labels.Clear();
         taken.Clear();
         keepClearOf?.GetComponentsInChildren(buttons);
+        keepClearOf?.GetComponentsInChildren(labels);
         for (int i = 0; i < buttons.Count; i++)
         {
             taken.Add(buttons[i].SceneObject.GetComponent<RectLayout>()?.WindowRect ?? default);
         }
-        return FreeSpot.Find(screenWidth, screenHeight, boxSize, taken);
+        Vector2 corner = FreeSpot.Find(screenWidth, screenHeight, boxSize, taken);
+        // Where a spot is clear of the texts as well (the counters, a title), it is the better one.
+        int buttonCount = taken.Count;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            if (labels[i].Text.Length > 0)
+            {
+                taken.Add(labels[i].SceneObject.GetComponent<RectLayout>()?.WindowRect ?? default);
+            }
+        }
+        return taken.Count > buttonCount && FreeSpot.TryFind(screenWidth, screenHeight, boxSize, taken, out Vector2 clearOfAll) ? clearOfAll : corner;
     }
 }
 

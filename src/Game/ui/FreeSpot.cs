@@ -12,18 +12,22 @@ public static class FreeSpot
 {
     const int SpotCount = 7;
 
-    public static Vector2 Find(int screenWidth, int screenHeight, Vector2 boxSize, IReadOnlyList<UiRect> taken)
+    /// <summary>The first free spot, or the first spot of all when none is free.</summary>
+    public static Vector2 Find(int screenWidth, int screenHeight, Vector2 boxSize, IReadOnlyList<UiRect> taken) =>
+        TryFind(screenWidth, screenHeight, boxSize, taken, out Vector2 corner) ? corner : Spot(0, screenWidth, screenHeight, boxSize);
+
+    public static bool TryFind(int screenWidth, int screenHeight, Vector2 boxSize, IReadOnlyList<UiRect> taken, out Vector2 corner)
     {
         for (int i = 0; i < SpotCount; i++)
         {
-            Vector2 corner = Spot(i, screenWidth, screenHeight, boxSize);
-            var box = new UiRect(corner.X, corner.Y, boxSize.X, boxSize.Y);
-            if (IsClear(box, taken))
+            corner = Spot(i, screenWidth, screenHeight, boxSize);
+            if (IsClear(new UiRect(corner.X, corner.Y, boxSize.X, boxSize.Y), taken))
             {
-                return corner;
+                return true;
             }
         }
-        return Spot(0, screenWidth, screenHeight, boxSize);
+        corner = default;
+        return false;
     }
 
     static bool IsClear(UiRect box, IReadOnlyList<UiRect> taken)
