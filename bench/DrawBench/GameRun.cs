@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Raylib_cs;
 using Tarnwick.Game;
+using Tarnwick.Platform.Hosting;
 using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
@@ -31,7 +32,7 @@ public static class GameRun
         string dataDir = Directory.CreateTempSubdirectory("tarnwick-gamedraw").FullName;
         try
         {
-            using RaylibDesktop desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Fullscreen: false, Vsync: false, Msaa: msaa));
+            using RaylibDesktop desktop = RaylibDesktop.Open(new DesktopSettings(width, height, Fullscreen: false, FrameCap: FrameCap.Unlimited, Msaa: msaa));
             using PreferenceStore store = PreferenceStore.Open(dataDir);
             var pilotInput = new PilotInput(desktop.Input);
             var services = new WorldServices(seed)
@@ -180,7 +181,7 @@ public sealed class SnapshotLoop : IDisposable
         public Raylib_cs.Mesh Mesh;
         public Material Material;
         public Matrix4x4 Model;
-        public bool Unlit, Fogged;
+        public bool Unlit, Emissive, Fogged;
         public Vector2 Offset, Scale;
     }
 
@@ -249,6 +250,7 @@ public sealed class SnapshotLoop : IDisposable
                 Material = rm,
                 Model = Matrix4x4.Transpose(r.Node.LocalToWorld),
                 Unlit = m.Unlit,
+                Emissive = m.Emissive,
                 Fogged = env.Fog && !m.IgnoreFog,
                 Offset = m.TextureOffset,
                 Scale = m.TextureScale,
@@ -270,7 +272,7 @@ public sealed class SnapshotLoop : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             Item it = items[i];
-            shader.SetSurface(false, it.Unlit, it.Fogged, it.Offset, it.Scale);
+            shader.SetSurface(false, it.Unlit, it.Emissive, it.Fogged, it.Offset, it.Scale);
             Raylib.DrawMesh(it.Mesh, it.Material, it.Model);
         }
         Raylib.EndMode3D();

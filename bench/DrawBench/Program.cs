@@ -215,7 +215,7 @@ public sealed class BareLoop : IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(0);
         shader.SetEnvironment(env);
-        shader.SetSurface(false, false, true, Vector2.Zero, Vector2.One);
+        shader.SetSurface(false, false, false, true, Vector2.Zero, Vector2.One);
         shader.SetTint(Vector4.One);
         Raylib.DrawMesh(groundMesh, groundMaterial, Matrix4x4.Identity);
         List<Tarnwick.Platform.Graphics.MeshRenderer> objects = scene.Objects;

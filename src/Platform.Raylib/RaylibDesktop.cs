@@ -1,7 +1,13 @@
 namespace Tarnwick.Platform.Raylib;
 
-/// <summary>How the desktop window opens.</summary>
-public sealed record DesktopSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, bool Vsync = true, bool Msaa = true);
+using Tarnwick.Platform.Hosting;
+
+/// <summary>
+/// How the desktop window opens: a <paramref name="Place"/> remembered from last time goes before the size; the
+/// <paramref name="IconPath"/> is a PNG for the title bar.
+/// </summary>
+public sealed record DesktopSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, FrameCap FrameCap = FrameCap.Vsync, bool Msaa = true,
+    WindowPlace? Place = null, string? IconPath = null);
 
 /// <summary>The window with its renderer, sound and input, opened together and closed in the right order.</summary>
 public sealed class RaylibDesktop : IDisposable
@@ -24,7 +30,17 @@ public sealed class RaylibDesktop : IDisposable
     /// <summary>Opens the window; throws InvalidOperationException when there is no display or no usable OpenGL.</summary>
     public static RaylibDesktop Open(DesktopSettings settings)
     {
-        var window = new RaylibWindow(settings.Width, settings.Height, settings.Fullscreen, settings.Vsync, settings.Msaa);
+        WindowPlace? place = settings.Place is { IsUsable: true } p ? p : null;
+        var window = new RaylibWindow(place?.Width ?? settings.Width, place?.Height ?? settings.Height, settings.Fullscreen, settings.FrameCap == FrameCap.Vsync, settings.Msaa);
+        window.SetFrameCap(settings.FrameCap);
+        if (place != null)
+        {
+            window.SetPlace(place.Value);
+        }
+        if (settings.IconPath != null)
+        {
+            window.SetIcon(settings.IconPath);
+        }
         RaylibRenderer? renderer = null;
         try
         {

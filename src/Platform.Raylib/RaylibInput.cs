@@ -10,8 +10,8 @@ using Raylib_cs;
 /// queue, in the order they happened and without auto-repeats, so two quick presses in one frame stay two.
 /// </summary>
 /// <remarks>
-/// Enter and keypad Enter are the confirm key, except the Enter of Alt+Enter (the window's fullscreen toggle),
-/// which never reaches the game.
+/// Enter and keypad Enter are the confirm key, except the Enter of Alt+Enter, which like F11 toggles the
+/// window's fullscreen and never reaches the game.
 /// The screen size is the window's drawing surface, the size the renderer lays out against.
 /// </remarks>
 public sealed class RaylibInput : IInputBackend
@@ -44,9 +44,10 @@ public sealed class RaylibInput : IInputBackend
         raw.ScreenWidth = window.ScreenWidth;
         raw.ScreenHeight = window.ScreenHeight;
 
-        // raylib queues only the first press of a held key, never its repeats.
+        // raylib queues only the first press of a held key, never its repeats. The window's own shortcuts come
+        // from the same queue, so a tap that is down and up again within one poll still counts.
         // An Alt pressed earlier in the same queue counts as held: a quick Alt+Enter can be over within one poll.
-        bool alt = window.ConsumedEnterThisFrame || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var pressed = (KeyboardKey)code;
@@ -56,8 +57,9 @@ public sealed class RaylibInput : IInputBackend
                 continue;
             }
             Key key = Map(pressed);
-            if (key == Key.Enter && alt)
+            if (pressed == KeyboardKey.F11 || (key == Key.Enter && alt))
             {
+                window.ToggleFullscreen();
                 continue;
             }
             if (key != Key.None)

@@ -123,7 +123,6 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             window.CaptureFinished(SaveScreen(capture));
         }
         Raylib.EndDrawing();
-        window.AfterPresent();
     }
 
     /// <summary>Reads the back buffer to a PNG: after drawing, before the swap, with the batch flushed first.</summary>
@@ -305,7 +304,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 AddTransparent(gpuMesh, material, world, depth);
                 continue;
             }
-            var key = new GroupKey(mesh.Id, material.MainTexture?.Id ?? 0, material.Unlit, material.IgnoreFog, material.TextureOffset, material.TextureScale);
+            var key = new GroupKey(mesh.Id, material.MainTexture?.Id ?? 0, material.Unlit, material.Emissive, material.IgnoreFog, material.TextureOffset, material.TextureScale);
             if (!groupIndex.TryGetValue(key, out int g))
             {
                 g = groupCount++;
@@ -372,7 +371,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 var tint = new Vector4(m.M41, m.M42, m.M43, m.M44);
                 m.M41 = m.M42 = m.M43 = 0f;
                 m.M44 = 1f;
-                single.SetSurface(false, material.Unlit, fogged, material.TextureOffset, material.TextureScale);
+                single.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
                 single.SetTint(tint);
                 singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
                 Raylib.DrawMesh(group.Mesh, singleMaterial, m);
@@ -380,7 +379,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             else
             {
                 group.SortFrontToBack();
-                instanced.SetSurface(false, material.Unlit, fogged, material.TextureOffset, material.TextureScale);
+                instanced.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
                 instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
                 fixed (Matrix4x4* matrices = group.Matrices)
                 {
@@ -405,7 +404,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         {
             ref TransparentItem item = ref transparent[transparentOrder[o]];
             Graphics.Material material = item.Material!;
-            single.SetSurface(material.SeeThrough, material.Unlit, env.Fog && !material.IgnoreFog, material.TextureOffset, material.TextureScale);
+            single.SetSurface(material.SeeThrough, material.Unlit, material.Emissive, env.Fog && !material.IgnoreFog, material.TextureOffset, material.TextureScale);
             single.SetTint(material.Color.ToVector4());
             singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material);
             Raylib.DrawMesh(item.Mesh, singleMaterial, item.Model);
@@ -434,7 +433,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 Rlgl.DrawRenderBatchActive();
                 Raylib.BeginShaderMode(batch.Shader);
                 batch.SetBatchMatrices();
-                batch.SetSurface(false, true, env.Fog, Vector2.Zero, Vector2.One);
+                batch.SetSurface(false, true, false, env.Fog, Vector2.Zero, Vector2.One);
                 Raylib.SetShaderValue(batch.Shader, batchColDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
@@ -500,7 +499,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         Raylib.UnloadTexture(puff);
     }
 
-    readonly record struct GroupKey(int MeshId, int TextureId, bool Unlit, bool IgnoreFog, Vector2 Offset, Vector2 Scale);
+    readonly record struct GroupKey(int MeshId, int TextureId, bool Unlit, bool Emissive, bool IgnoreFog, Vector2 Offset, Vector2 Scale);
 
     struct TransparentItem
     {

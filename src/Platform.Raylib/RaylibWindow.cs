@@ -7,8 +7,8 @@ using Raylib_cs;
 
 /// <summary>
 /// The game's native window: resizable, 4× multisampled on a graphics card, capped at the monitor's refresh rate
-/// unless vsync is off. F11 and Alt+Enter toggle fullscreen; the Enter of Alt+Enter is marked as used so input
-/// skips it.
+/// unless vsync is off. F11 and Alt+Enter toggle fullscreen: the input reads them from raylib's key queue with the
+/// game's keys.
 /// </summary>
 public sealed class RaylibWindow : IHostWindow
 {
@@ -41,15 +41,13 @@ public sealed class RaylibWindow : IHostWindow
         Multisampled = msaa;
         // Escape is a game key (back, pause), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        // The vsync hint does nothing on some servers (Xvfb): cap the loop so it never burns every core.
-        Raylib.SetTargetFPS(vsync ? (refresh > 0 ? refresh : 60) : 0);
-        Vsync = vsync;
+        FrameCap = vsync ? FrameCap.Vsync : FrameCap.Unlimited;
+        ApplyFrameCap();
         if (fullscreen)
         {
             ToggleFullscreen();
         }
-        Log.Info($"Window {width}×{height}{(fullscreen ? ", fullscreen" : "")}, {(vsync ? $"capped at {(refresh > 0 ? refresh : 60)} fps" : "uncapped")}, "
+        Log.Info($"Window {width}×{height}{(fullscreen ? ", fullscreen" : "")}, {FrameCapText()}, "
             + $"drawn by {Renderer}{(msaa ? " with 4× multisampling" : "")}.");
     }
 
@@ -110,7 +108,116 @@ public sealed class RaylibWindow : IHostWindow
         }
     }
 
-    public bool Vsync { get; }
+    public bool Vsync => FrameCap == FrameCap.Vsync;
+
+    public FrameCap FrameCap { get; private set; }
+
+    /// <summary>Frames a second the loop waits for: the monitor's rate for vsync (60 when it is unknown), 0 for unlimited.</summary>
+    public int TargetFps => FrameCap switch
+    {
+        FrameCap.Vsync => MonitorRefreshRate(),
+        FrameCap.Fps60 => 60,
+        FrameCap.Fps120 => 120,
+        FrameCap.Fps144 => 144,
+        _ => 0,
+    };
+
+    static int MonitorRefreshRate()
+    {
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh > 0 ? refresh : 60;
+    }
+
+    public void SetFrameCap(FrameCap cap)
+    {
+        if (cap == FrameCap)
+        {
+            return;
+        }
+        FrameCap = cap;
+        ApplyFrameCap();
+        Log.Info($"Frame cap: {FrameCapText()}.");
+    }
+
+    // The vsync hint does nothing on some servers (Xvfb): the loop is also capped, so it never burns every core.
+    void ApplyFrameCap()
+    {
+        if (Vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetTargetFPS(TargetFps);
+    }
+
+    string FrameCapText() => FrameCap switch
+    {
+        FrameCap.Vsync => $"in step with the monitor, capped at {TargetFps} fps",
+        FrameCap.Unlimited => "uncapped",
+        _ => $"capped at {TargetFps} fps",
+    };
+
+    const int IconSide = 64;
+
+    /// <summary>The game's picture for the window's title bar and the desktop's task switcher; a missing file leaves the default.</summary>
+    public void SetIcon(string path)
+    {
+        Image icon = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(icon))
+        {
+            Log.Warning($"No window icon: cannot read {path}.");
+            return;
+        }
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        // Title bars show it small; a 256-pixel picture is also larger than one X request may carry.
+        if (icon.Width > IconSide || icon.Height > IconSide)
+        {
+            Raylib.ImageResize(ref icon, IconSide, IconSide);
+        }
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    WindowPlace? placeBeforeFullscreen;
+
+    public WindowPlace? WindowedPlace
+    {
+        get
+        {
+            if (IsFullscreen || IsMinimised)
+            {
+                return placeBeforeFullscreen;
+            }
+            System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+            return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>
+    /// Puts the window where it was last time. A place whose top-left corner is on no monitor now (one unplugged
+    /// since) keeps the size and leaves the window where the system put it.
+    /// </summary>
+    public void SetPlace(WindowPlace place)
+    {
+        if (!place.IsUsable || IsFullscreen)
+        {
+            return;
+        }
+        Raylib.SetWindowSize(place.Width, place.Height);
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (place.X >= origin.X && place.Y >= origin.Y && place.X < origin.X + w - WindowPlace.MinimumSide && place.Y < origin.Y + h - WindowPlace.MinimumSide)
+            {
+                Raylib.SetWindowPosition(place.X, place.Y);
+                return;
+            }
+        }
+    }
 
     public bool CloseRequested => !disposed && Raylib.WindowShouldClose();
 
@@ -125,12 +232,6 @@ public sealed class RaylibWindow : IHostWindow
     public int ScreenWidth => Raylib.IsWindowFullscreen() ? Raylib.GetRenderWidth() : Raylib.GetScreenWidth();
 
     public int ScreenHeight => Raylib.IsWindowFullscreen() ? Raylib.GetRenderHeight() : Raylib.GetScreenHeight();
-
-    /// <summary>
-    /// True for the frame in which Enter was pressed together with Alt to toggle fullscreen: input must not
-    /// treat that Enter as a key press. Set right after the frame's events are read.
-    /// </summary>
-    internal bool ConsumedEnterThisFrame { get; private set; }
 
     /// <summary>Asks for a PNG of the next drawn frame; the renderer writes it before presenting.</summary>
     public bool CaptureNextFrame(string path)
@@ -156,12 +257,20 @@ public sealed class RaylibWindow : IHostWindow
     /// </summary>
     public void ToggleFullscreen()
     {
+        bool wasFullscreen = IsFullscreen;
         if (Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
-            return;
         }
-        Raylib.ToggleBorderlessWindowed();
+        else
+        {
+            if (!wasFullscreen)
+            {
+                placeBeforeFullscreen = WindowedPlace;
+            }
+            Raylib.ToggleBorderlessWindowed();
+        }
+        Log.Info(wasFullscreen ? "Fullscreen off." : "Fullscreen on.");
     }
 
     public void SetFullscreen(bool fullscreen)
@@ -178,23 +287,6 @@ public sealed class RaylibWindow : IHostWindow
         if (!IsFullscreen)
         {
             Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
-        }
-    }
-
-    /// <summary>Called after each present, when the new frame's keys are known: the window's own shortcuts.</summary>
-    internal void AfterPresent()
-    {
-        ConsumedEnterThisFrame = false;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (alt && enter)
-        {
-            ConsumedEnterThisFrame = true;
-            ToggleFullscreen();
-        }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullscreen();
         }
     }
 

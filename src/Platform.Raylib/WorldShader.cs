@@ -14,7 +14,8 @@ using Raylib_cs;
 /// batch only uploads mvp, so the caller uploads matView and matProjection.</item>
 /// </list>
 /// Per vertex: vertex colour × material colour × tint, one directional light plus ambient (skipped when unlit),
-/// linear fog on view distance (skipped when off), world bend (view-space y lowered by strength × depth²),
+/// linear fog on view distance (skipped when off; eased for emissive materials, so that they clear the fog
+/// sooner and still fade out at its far end), world bend (view-space y lowered by strength × depth²),
 /// see-through (alpha × (1 − strength) for flagged materials). Per fragment: × texture, fog mix.
 /// </summary>
 internal sealed class WorldShader
@@ -43,6 +44,7 @@ internal sealed class WorldShader
         uniform float seeThrough;
         uniform float seeThroughFlag;
         uniform float unlit;
+        uniform float emissive;
         uniform vec2 texOffset;
         uniform vec2 texScale;
 
@@ -74,12 +76,14 @@ internal sealed class WorldShader
             gl_Position = matProjection * view;
 
             float diffuse = max(dot(normal, -lightDir), 0.0);
-            vec3 lit = unlit > 0.5 ? vec3(1.0) : ambientColor + lightColor * diffuse;
+            vec3 lit = unlit > 0.5 || emissive > 0.5 ? vec3(1.0) : ambientColor + lightColor * diffuse;
             vec4 baseColor = vertexColor * colDiffuse * instTint;
             float alpha = baseColor.a * (1.0 - seeThrough * seeThroughFlag);
             fragColor = vec4(baseColor.rgb * lit, alpha);
             fragTexCoord = vertexTexCoord * texScale + texOffset;
             float fog = clamp((fogEnd - dist) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+            float haze = 1.0 - fog;
+            fog = emissive > 0.5 ? 1.0 - haze * haze * haze : fog;
             fragFog = mix(1.0, fog, fogOn);
         }
         """;
@@ -112,11 +116,11 @@ internal sealed class WorldShader
     public readonly Shader Shader;
     public readonly Variant Kind;
     public readonly string Header;
-    readonly int lightDir, lightColor, ambient, fogStart, fogEnd, fogOn, fogColor, curve, seeThrough, seeFlag, unlit, texOffset, texScale, tint;
+    readonly int lightDir, lightColor, ambient, fogStart, fogEnd, fogOn, fogColor, curve, seeThrough, seeFlag, unlit, emissive, texOffset, texScale, tint;
     readonly int matView, matProjection;
 
     // Last uploaded per-draw values: most groups share them, and a uniform upload is a driver call.
-    float lastSeeFlag = float.NaN, lastUnlit = float.NaN, lastFogOn = float.NaN;
+    float lastSeeFlag = float.NaN, lastUnlit = float.NaN, lastEmissive = float.NaN, lastFogOn = float.NaN;
     Vector2 lastOffset = new(float.NaN), lastScale = new(float.NaN);
     Vector4 lastTint = new(float.NaN);
 
@@ -169,6 +173,7 @@ internal sealed class WorldShader
         seeThrough = Raylib.GetShaderLocation(Shader, "seeThrough");
         seeFlag = Raylib.GetShaderLocation(Shader, "seeThroughFlag");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        emissive = Raylib.GetShaderLocation(Shader, "emissive");
         texOffset = Raylib.GetShaderLocation(Shader, "texOffset");
         texScale = Raylib.GetShaderLocation(Shader, "texScale");
         tint = Raylib.GetShaderLocation(Shader, "tint");
@@ -189,10 +194,11 @@ internal sealed class WorldShader
     }
 
     /// <summary>The per-material switches that raylib's Material does not carry.</summary>
-    public void SetSurface(bool seeThroughMaterial, bool unlitMaterial, bool fogged, Vector2 offset, Vector2 scale)
+    public void SetSurface(bool seeThroughMaterial, bool unlitMaterial, bool emissiveMaterial, bool fogged, Vector2 offset, Vector2 scale)
     {
         Set(seeFlag, seeThroughMaterial ? 1f : 0f, ref lastSeeFlag);
         Set(unlit, unlitMaterial ? 1f : 0f, ref lastUnlit);
+        Set(emissive, emissiveMaterial ? 1f : 0f, ref lastEmissive);
         Set(fogOn, fogged ? 1f : 0f, ref lastFogOn);
         if (offset != lastOffset)
         {

@@ -39,6 +39,22 @@ public sealed class ApplicationEvents
         return request;
     }
 
+    Hosting.FrameCap? frameCapRequest;
+
+    /// <summary>Asks the host to draw in step with the monitor, at a fixed rate or unlimited, after this frame.</summary>
+    public void SetFrameCap(Hosting.FrameCap cap) => frameCapRequest = cap;
+
+    /// <summary>The host takes the pending frame cap, if any.</summary>
+    public Hosting.FrameCap? TakeFrameCapRequest()
+    {
+        Hosting.FrameCap? request = frameCapRequest;
+        frameCapRequest = null;
+        return request;
+    }
+
+    /// <summary>The window's place when not fullscreen, as the host saw it when the application was told to quit; null without a window.</summary>
+    public Hosting.WindowPlace? WindowedPlace { get; set; }
+
     /// <summary>
     /// Opens an http or https address in the system browser; anything else is refused and logged, so a stored
     /// or typed text can never start a program or open a local file.

@@ -89,6 +89,7 @@ public static class BenchReport
         json.WriteNumber("continues", run.continues);
         json.WriteNumber("pieces_laid", run.piecesLaid);
         json.WriteNumber("spawned_max", run.spawnedMax);
+        json.WriteNumber("pooled_min", run.pooledMin);
         json.WriteNumber("pooled_max", run.pooledMax);
         json.WriteNumber("managed_mb_at_start", Math.Round(run.managedMbAtStart, 2));
         // Every kind, collected or not, so runs compare field by field.

@@ -19,11 +19,12 @@ public sealed record LaunchOptions
           --autoplay               the built-in pilot plays
           --autoplay-let-go S      the pilot stops steering S seconds into each run (runs end sooner)
           --bench FILE             write frame and run figures as JSON at exit
-          --no-vsync               draw as fast as possible
+          --no-vsync               draw as fast as possible, whatever the frame cap setting says
           --scene NAME             'game' (default) or 'showcase' (the drawing test scene)
           --shader-value NAME=V    set a global shader value at start (e.g. _CurveStrength=0.002)
           --open PANEL             open a panel on the home screen once loaded: shop, characters,
-                                   vault, missions, daily, settings, store or upgrades
+                                   vault, missions, daily, settings, store, upgrades or records
+          --version                print the version and stop
           --help                   this text
 
         exit codes: 0 done, 1 failed (the log says why), 2 bad command line or output file,
@@ -46,6 +47,10 @@ public sealed record LaunchOptions
     public bool NoVsync { get; init; }
     public string Scene { get; init; } = "game";
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>--width or --height was given: the window opens at that size, not where it was last time.</summary>
+    public bool SizeGiven { get; init; }
     public string? OpenPanel { get; init; }
     public IReadOnlyList<(string Name, float Value)> ShaderValues { get; init; } = Array.Empty<(string, float)>();
 
@@ -68,8 +73,8 @@ public sealed record LaunchOptions
             }
             switch (arg)
             {
-                case "--width": options = options with { Width = PositiveInt(arg, Value(), 64, 16384, ref error) }; break;
-                case "--height": options = options with { Height = PositiveInt(arg, Value(), 64, 16384, ref error) }; break;
+                case "--width": options = options with { Width = PositiveInt(arg, Value(), 64, 16384, ref error), SizeGiven = true }; break;
+                case "--height": options = options with { Height = PositiveInt(arg, Value(), 64, 16384, ref error), SizeGiven = true }; break;
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
                 case "--seed": options = options with { Seed = AnyInt(arg, Value(), ref error) }; break;
                 case "--data-dir": options = options with { DataDirectory = Text(arg, Value(), ref error) }; break;
@@ -82,6 +87,7 @@ public sealed record LaunchOptions
                 case "--bench": options = options with { BenchPath = Text(arg, Value(), ref error) }; break;
                 case "--no-vsync": options = options with { NoVsync = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
                 case "--scene":
                     string? scene = Text(arg, Value(), ref error);
                     if (scene != null && scene != "game" && scene != "showcase")

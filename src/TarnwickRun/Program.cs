@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnwick.Game;
 using Tarnwick.Platform;
 using Tarnwick.Platform.Diagnostics;
@@ -35,6 +36,11 @@ static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tarnwick Run {Version}");
+            return ExitOk;
+        }
 
         foreach ((string option, string? path) in new[] { ("--bench", options.BenchPath), ("--screenshot", options.ScreenshotPath) })
         {
@@ -63,10 +69,12 @@ static class Launcher
             return ExitFailed;
         }
         Log.OpenFile(dataDirectory);
+        int seed = options.Seed ?? Environment.TickCount;
+        Log.Info($"Tarnwick Run {Version} starting (seed {seed}, data in {dataDirectory}{(options.Headless ? ", headless" : "")}).");
         PreferenceStore store;
         try
         {
-            store = PreferenceStore.Open(dataDirectory);
+            store = RecordBook.OpenStore(dataDirectory);
         }
         catch (DataDirectoryInUseException e)
         {
@@ -82,8 +90,6 @@ static class Launcher
         int exit;
         using (store)
         {
-            int seed = options.Seed ?? Environment.TickCount;
-            Log.Info($"Tarnwick Run starting (seed {seed}, data in {dataDirectory}{(options.Headless ? ", headless" : "")}).");
             exit = options.Headless ? RunHeadless(options, store, seed) : RunInWindow(options, store, seed);
         }
         // Disposing made the last attempt; whatever is still pending is lost.
@@ -108,7 +114,11 @@ static class Launcher
         RaylibDesktop desktop;
         try
         {
-            desktop = RaylibDesktop.Open(new DesktopSettings(options.Width, options.Height, options.Fullscreen, Vsync: !options.NoVsync));
+            // The window opens where it was last time, at the cap the settings keep, unless the command line says otherwise.
+            desktop = RaylibDesktop.Open(new DesktopSettings(options.Width, options.Height, options.Fullscreen,
+                options.NoVsync ? FrameCap.Unlimited : PlayerSettings.FrameCap(store),
+                Place: options.SizeGiven ? null : PlayerSettings.WindowPlace(store),
+                IconPath: Resources.FindDefault().Resolve(IconAsset)));
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -177,6 +187,13 @@ static class Launcher
         Log.Info($"Tarnwick Run stopped after {runner.Statistics.Frames} frames.");
         return ok && world.ErrorCount == 0 ? ExitOk : ExitFailed;
     }
+
+    /// <summary>The window's icon among the assets.</summary>
+    const string IconAsset = "icon.png";
+
+    /// <summary>The version the project gives the executable.</summary>
+    static string Version =>
+        typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     // XDG_DATA_HOME when it names a folder, else ~/.local/share; null when there is no usable home folder either
     // (the runtime gives "" for a missing one, which would put the progress in the working folder).

@@ -12,10 +12,6 @@ public sealed class AutoplayTests : IDisposable
 {
     static string Executable => ChildProgram.Dll("src/TarnwickRun/TarnwickRun.csproj", "TarnwickRun");
 
-    // The pools' sizes as the run controller fills them: trucks, idle and moving buses, idle and moving cars, the
-    // three hurdles, poles, coins, triple buses, forward buses and the gates.
-    const int PoolObjects = 7 + 20 + 10 + 10 + 5 + 15 + 15 + 7 + 15 + 120 + 4 + 8 + 4;
-
     static readonly string[] PowerUpKinds =
         ["MAGNET", "DOUBLETHECOIN", "DOUBLETHESCORE", "SPOOKYMODE", "BICYCLE", "POGOSTICK", "GIFTBOX", "key", "FLIGHT", "GOLDBAG"];
 
@@ -44,10 +40,13 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(root.GetProperty("game_seconds").GetDouble() >= 599.0);
         JsonElement[] runs = root.GetProperty("runs").EnumerateArray().ToArray();
         Assert.True(runs.Length >= 5, $"only {runs.Length} runs started");
+        // The obstacle and coin pools that loading filled keep their size through every frame of every run.
+        int pooled = runs[0].GetProperty("pooled_max").GetInt32();
+        Assert.True(pooled > 0, "no pooled objects");
         for (int i = 0; i < runs.Length; i++)
         {
             JsonElement run = runs[i];
-            Assert.Equal(PoolObjects, run.GetProperty("pooled_max").GetInt32());
+            Assert.Equal((pooled, pooled), (run.GetProperty("pooled_min").GetInt32(), run.GetProperty("pooled_max").GetInt32()));
             int spawned = run.GetProperty("spawned_max").GetInt32();
             Assert.True(spawned is > 0 and <= 64, $"run {i}: {spawned} objects under SpawnedObjects");
             // A run that ended (all but the last) got somewhere first.

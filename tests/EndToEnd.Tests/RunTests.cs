@@ -46,7 +46,8 @@ public sealed class RunTests(XvfbFixture display, ITestOutputHelper output) : ID
         var tones = new ToneWatch(48000, [.. CoinLadder, .. RunLead]);
         using var capture = new AlsaCapture(tones);
         string probe = ChildProgram.Dll(Path.Combine("tests", "EndToEnd.Tests", "RunProbe", "RunProbe.csproj"), "RunProbe");
-        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--seed", "4"],
+        // Seed 12 lays coins and then a bus soon after the hints: the crash comes at about frame 1700, 450 m in.
+        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", folder, "--seed", "12"],
             new Dictionary<string, string> { ["DISPLAY"] = x, ["ALSA_CONFIG_PATH"] = capture.ConfigPath }, TimeSpan.FromSeconds(180));
         SampleFigures sound = capture.Finish();
         Assert.True(exit == 0, $"the probe exited with {exit}:\n{log}\n{errors}");
@@ -109,7 +110,9 @@ public sealed class FlowTests(XvfbFixture display) : IDisposable
             new Dictionary<string, string> { ["DISPLAY"] = x, ["ALSA_CONFIG_PATH"] = "/nonexistent" }, TimeSpan.FromSeconds(180));
         Assert.True(exit == 0, $"the probe exited with {exit}:\n{log}\n{errors}");
         Assert.Contains("probe: flow complete", log);
-        Assert.Contains("continued for a key, keys 1 -> 0, next price 2", log);
+        Assert.Contains("continued for a key, keys 1 -> 0", log);
+        // The price the continue screen shows has doubled.
+        Assert.Contains("the second continue screen asks 2 keys", log);
         Assert.Contains("high score badge True", log);
 
         int w = width, h = height;

@@ -75,7 +75,7 @@ public sealed class XvfbFixture : IDisposable
         server.Dispose();
     }
 
-    static string? FindOnPath(string program)
+    internal static string? FindOnPath(string program)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

@@ -64,7 +64,7 @@ internal sealed class GameWorld : IDisposable
 
     (World, PreferenceStore) Open()
     {
-        PreferenceStore store = PreferenceStore.Open(DataDirectory);
+        PreferenceStore store = RecordBook.OpenStore(DataDirectory);
         var services = resources == null
             ? new WorldServices(seed) { Preferences = store }
             : new WorldServices(seed) { Preferences = store, Resources = resources };

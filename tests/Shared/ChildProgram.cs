@@ -24,17 +24,7 @@ internal static class ChildProgram
     /// <summary>Runs a built program with the given environment; kills it when it outlives the timeout.</summary>
     public static (int ExitCode, string Output, string Errors) Run(string dll, IEnumerable<string> arguments, IDictionary<string, string> environment, TimeSpan timeout)
     {
-        var info = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
-        foreach (string argument in arguments)
-        {
-            info.ArgumentList.Add(argument);
-        }
-        foreach ((string name, string value) in environment)
-        {
-            info.Environment[name] = value;
-        }
-        using Process process = Process.Start(info)!;
+        using Process process = Start(dll, arguments, environment);
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -45,6 +35,22 @@ internal static class ChildProgram
         }
         process.WaitForExit();
         return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts a built program with the given environment, its output redirected; the caller reads and ends it.</summary>
+    public static Process Start(string dll, IEnumerable<string> arguments, IDictionary<string, string> environment)
+    {
+        var info = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        foreach (string argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+        foreach ((string name, string value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+        return Process.Start(info)!;
     }
 
     static string Build(string project, string assemblyName)

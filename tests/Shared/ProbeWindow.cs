@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Platform;
+using Tarnwick.Platform.Hosting;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Raylib;
 using Tarnwick.Platform.Scene;
@@ -111,7 +112,7 @@ internal sealed class ProbeWindow : IDisposable
                 assetsDir = Directory.CreateTempSubdirectory($"tarnwick-{name}-assets").FullName;
                 FillAssets(assetsDir, dataFiles);
             }
-            desktop = RaylibDesktop.Open(new DesktopSettings(options.Width, options.Height, Vsync: false));
+            desktop = RaylibDesktop.Open(new DesktopSettings(options.Width, options.Height, FrameCap: FrameCap.Unlimited));
             store = PreferenceStore.Open(dataDir);
             var services = new WorldServices(options.Seed)
             {

@@ -17,9 +17,10 @@ public readonly record struct SimulationRun(int Level, float Speed, int Seed, bo
 }
 
 /// <summary>
-/// Checks levels by playing them: the whole game, headless, with the pilot at the controls. Each level is the only
-/// one placed, on the second straight piece (rows 0 to 79 at 80 to 159 m), the runner held at one speed from the
-/// start; a level clears when the runner reaches the piece's end without a crash or a stumble. One game world
+/// Checks levels by playing them: the whole game, headless, with the pilot at the controls, seeing as a player does
+/// (<see cref="PilotSight.Human"/>) in the level's own zone. Each level is the only one placed, on the second
+/// straight piece (rows 0 to 79 at 80 to 159 m), the runner held at one speed from the start; a level clears when
+/// the runner reaches the piece's end without a crash or a stumble. One game world
 /// serves all levels of a seed and speed, put back between them by the game's own game-over reset; a level that
 /// fails there is played again in a world of its own, and only that result counts.
 /// </summary>
@@ -40,6 +41,7 @@ public sealed class Simulation : IDisposable
     readonly float speed;
     readonly int seed;
     bool first = true;
+    readonly List<ObstraclePiece> pieces = new();
 
     /// <param name="assetsRoot">The assets folder whose Levels and Data the game reads.</param>
     public Simulation(string assetsRoot, int seed, float speed)
@@ -53,6 +55,7 @@ public sealed class Simulation : IDisposable
         host = GameHost.Open(services, store);
         host.Parts.Data.tutorialPlyd = 1;
         (pilot, recorder) = Autopilot.Attach(host.World, host.Parts, input);
+        pilot.Sight = PilotSight.Human;
     }
 
     /// <summary>The speed cap of a run as the game starts it (the store's first top speed), the checker's top speed.</summary>
@@ -88,6 +91,17 @@ public sealed class Simulation : IDisposable
             host.Frames(1, Frame);
         }
         manager.toolLevel = -1;
+        // In the level's own zone: its sky and fog, which the pilot's sight reads, and its obstacles' looks, some of
+        // which wait out of sight (the forest's stones and stakes, the works' flat barriers). The reset between
+        // levels has taken the run back to the city.
+        manager.currentZone = ZoneOf(level);
+        manager.ChangeSky();
+        world.FindObjectsOfType(pieces, includeInactive: true);
+        foreach (ObstraclePiece piece in pieces)
+        {
+            piece.ChangeZone();
+        }
+        pieces.Clear();
         world.Time.TimeScale = 1f;
         runner.Play();
         int presses = pilot.Presses;

@@ -6,8 +6,8 @@ using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Tests.Shared;
 
-// Puts the fifteen characters side by side in a real window and saves them from the front, from the side and
-// from behind, then the runner in one pose per animation state seen from the side: pictures to look at when a
+// Puts the fifteen characters side by side in a real window, each in its own build, and saves them from the
+// front and the side in their own idles and from behind running, then the runner in one pose per animation state seen from the side: pictures to look at when a
 // look or a pose changes.
 // Usage: LineupProbe --out DIR [--width W] [--height H]
 ProbeOptions? options = ProbeOptions.Parse(args, seed: 1, width: 1920, height: 640);
@@ -31,14 +31,19 @@ floorRenderer.Material = new Material("floor", Color.White);
 int count = Models.Characters.Length;
 float left = -(count - 1) * Spacing / 2f;
 var rigs = new SceneObject[count];
+var rigAnims = new AnimationController[count];
 for (int c = 0; c < count; c++)
 {
     SceneObject rig = Models.BuildRig(world, null, Models.Characters[c]);
+    Models.Shape(rig, c);
     rig.Node.Position = new Vector3(left + c * Spacing, 0f, 0f);
     Node head = rig.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!;
     Models.CharacterPart(c).CreateChild(head.SceneObject);
+    rigAnims[c] = rig.AddComponent<AnimationController>();
+    rig.AddComponent(new RigAnimator { idle = Models.Builds[c].Idle, runStyle = Models.Builds[c].Run });
     rigs[c] = rig;
 }
+probe.Frames(90);
 SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);
 chaser.Node.Position = new Vector3(left + count * Spacing + 0.3f, 0f, 0f);
 Models.ChaserCap.CreateChild(chaser.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!.Find(Models.Rig.Head)!.SceneObject);
@@ -75,7 +80,12 @@ void Turn(float yaw)
 Views("front");
 Turn(90f);
 Views("side");
-Turn(150f);
+Turn(180f);
+foreach (AnimationController a in rigAnims)
+{
+    a.SetBool("play", true);
+}
+probe.Frames(20);
 Views("back");
 
 // One rig per state, posed by the animator and seen from its left.

@@ -6,7 +6,7 @@ using Tarnwick.Tests.Shared;
 
 // Opens the game in a real window on empty level grids and saves the mission screens: the missions panel with a
 // completed, an accumulated and a one-run mission, the pause screen's list during a run, the "Mission Completed"
-// pop-up in the run (it goes by itself) and after a skip from the pause list that ends the set, the next set's
+// banner in the run (it goes by itself) and the pop-up after a skip from the pause list that ends the set, the next set's
 // list a second later, and both lists once every set is done. It presses the real buttons.
 // Usage: MissionProbe --out DIR [--width W] [--height H]
 ProbeOptions? options = ProbeOptions.Parse(args, seed: 5);
@@ -79,17 +79,18 @@ for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
     probe.Frames(1);
 }
 
-// The coin mission's last coin in the run: the pop-up comes and goes by itself.
+// The coin mission's last coin in the run: its banner comes and goes by itself, and no pop-up comes.
 for (int i = 0; i < 588; i++)
 {
     ui.UpdateCoin();
 }
 probe.Frames(6);
 probe.Shoot("mission_completed_run.png");
-Console.WriteLine($"probe: in the run: coin mission completed {missions.isMissionCmpltd(2)}, pop-up '{ui.infoTxt?.Text}' {ui.infoMenu!.ActiveSelf}");
-bool inRun = missions.isMissionCmpltd(2) == 1 && ui.infoMenu.ActiveSelf;
-probe.Frames((int)(InfoPopupInRun.RunSeconds * 60) + 5);
-inRun &= !ui.infoMenu.ActiveSelf;
+MissionBanner banner = missions.banner!;
+Console.WriteLine($"probe: in the run: coin mission completed {missions.isMissionCmpltd(2)}, banner '{banner.title?.Text}' {banner.SceneObject.ActiveSelf}, pop-up {ui.infoMenu!.ActiveSelf}");
+bool inRun = missions.isMissionCmpltd(2) == 1 && banner.SceneObject.ActiveSelf && !ui.infoMenu.ActiveSelf;
+probe.Frames((int)(MissionBanner.ShowSeconds * 60) + 5);
+inRun &= !banner.SceneObject.ActiveSelf;
 ui.Pause(true);
 probe.Frames(20);
 probe.Shoot("pause_missions_after.png");

@@ -71,10 +71,8 @@ probe.Shoot("vault_after_claim.png");
 
 data.GiftBoxCount = 4;
 vault.OpenMenu();
-Named("MoreBoxes").Click();
 probe.Frames(20);
 probe.Shoot("vault_full.png");
-ui.infoMenu!.SetActive(false);
 
 ui.HomeforSettingsInapp(ui.vaultMenu);
 data.GiftBoxCount = 0;

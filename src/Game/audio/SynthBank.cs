@@ -30,6 +30,7 @@ public sealed class SynthBank
     public required AudioClip Laugh { get; init; }
     public required AudioClip Ups { get; init; }
     public required AudioClip GameOver { get; init; }
+    public required AudioClip CharacterSelect { get; init; }
     public required AudioClip[] Crashes { get; init; }
     public required AudioClip[] Footfalls { get; init; }
     public required AudioClip MenuMusic { get; init; }
@@ -41,7 +42,7 @@ public sealed class SynthBank
 
     /// <summary>The short effects, for whoever needs them all at once.</summary>
     public IEnumerable<AudioClip> Effects =>
-        [Click, Swipe, Jump, Coin, Slide, PowerUp, Notification, Laugh, Ups, GameOver, .. Crashes, .. Footfalls];
+        [Click, Swipe, Jump, Coin, Slide, PowerUp, Notification, Laugh, Ups, GameOver, CharacterSelect, .. Crashes, .. Footfalls];
 
     public IEnumerable<AudioClip> Music => [MenuMusic, RunMusic, RunDriveMusic, GameOverMusic];
 
@@ -67,6 +68,7 @@ public sealed class SynthBank
             Laugh = Clip("laugh", SynthEffects.Laugh()),
             Ups = Clip("ups", SynthEffects.Ups()),
             GameOver = Clip("gameover", SynthEffects.GameOver()),
+            CharacterSelect = Clip("character-select", SynthEffects.CharacterSelect()),
             Crashes = [Clip("crash-thud", SynthEffects.CrashThud()), Clip("crash-clang", SynthEffects.CrashClang()), Clip("crash-crunch", SynthEffects.CrashCrunch())],
             Footfalls = [Clip("foot-0", SynthEffects.Footfall(0)), Clip("foot-1", SynthEffects.Footfall(1)), Clip("foot-2", SynthEffects.Footfall(2))],
             MenuMusic = Clip("music-menu", menu.Result),

@@ -81,6 +81,16 @@ internal static class SynthEffects
         return Finish(b);
     }
 
+    /// <summary>A character picked: a short "ta-da", a fourth up, the second note held and bright.</summary>
+    public static float[] CharacterSelect()
+    {
+        float[] b = Buffer(0.55f);
+        Tone(b, 0f, 0.12f, Hz(74), Hz(74), Wave.Triangle, 0.7f, 0.003f, 0.05f, 0.04f);
+        Tone(b, 0.1f, 0.45f, Hz(79), Hz(79), Wave.Triangle, 0.8f, 0.003f, 0.15f, 0.12f, 6f, 0.005f);
+        Tone(b, 0.1f, 0.45f, Hz(91), Hz(91), Wave.Soft, 0.25f, 0.003f, 0.1f, 0.12f);
+        return Finish(b);
+    }
+
     /// <summary>Two bell tones, a fifth apart, rising.</summary>
     public static float[] Notification()
     {

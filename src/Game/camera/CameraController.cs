@@ -38,6 +38,9 @@ public sealed class CameraController : Behaviour
     public static readonly Vector3 IntroCameraPosition = new(6f, -4.5f, -3.5f);
     public static readonly Vector3 IntroCameraAngles = new(-9f, -77.5f, 12f);
 
+    /// <summary>The slide into the rig, whose tail hides the intro set; a run that ends before that tail must stop it.</summary>
+    Routine? pull;
+
     /// <summary>The board hint stays up this long.</summary>
     const float BoardHintSeconds = 5f;
 
@@ -100,7 +103,7 @@ public sealed class CameraController : Behaviour
     void StartFollowing()
     {
         canFollow = true;
-        StartRoutine(pullCamPos());
+        pull = StartRoutine(pullCamPos());
         DataManager? data = DataManager.instance;
         bool tutorialDone = data != null && data.tutorialPlyd == 1;
         // On a first run the tutorial hints switch swipes on instead.
@@ -224,6 +227,12 @@ public sealed class CameraController : Behaviour
     /// <summary>Back to the intro pose for the next run.</summary>
     public void Restart()
     {
+        // A run over within moments of its start: the last slide must not hide the intro set the next run starts from.
+        if (pull != null)
+        {
+            StopRoutine(pull);
+            pull = null;
+        }
         canFollow = false;
         Node.Position = mPos;
         Node.EulerAngles = new Vector3(Pitch, 0f, 0f);

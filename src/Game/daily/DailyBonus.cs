@@ -44,11 +44,11 @@ public sealed class DailyBonus : Behaviour
     public const string Done = "Daily Challenge Completed";
     public const string NextBattle = "Time For Next Battle";
     public const string DaysToGo = " days to go!";
-    public const string MegaText = "Word Completed\n MegaReward Claimed";
+    public const string MegaText = "Word Completed\n Mega Reward Claimed";
 
     /// <summary>The reward of each of the first four days: what it pays and how the pop-up names it.</summary>
     public static readonly (int Amount, string Name)[] Rewards =
-        [(500, " Coins."), (2, " BiCycles."), (10, " MedicalKits."), (2, " HeadBoosts.")];
+        [(500, " Coins."), (2, " Bicycles."), (10, " Keys."), (2, " Head Starts.")];
 
     PreferenceStore Store =>
         World.Services.Preferences ?? throw new InvalidOperationException("DailyBonus needs a world with a preference store.");

@@ -28,6 +28,35 @@ public sealed partial class ScreenLayout
     public Sprite dailyToday = null!;
     public Sprite dailyLater = null!;
 
+    /// <summary>
+    /// The day's word on the run's display, its caption above a row of letter tiles: in the top row between the
+    /// distance and the score on a wide screen, under the counters on a tall one.
+    /// </summary>
+    static WordTiles WordTilesOn(SceneObject parent, ScreenAdapt adapt)
+    {
+        const float Tile = 36f, Gap = 4f;
+        RectLayout row = Box(parent, "Word", default);
+        adapt.AddFitted(row, Place.At(Anchor.Top, new(0f, -12f), new(WordTiles.MaxLetters * (Tile + Gap), 70f)),
+            Place.At(Anchor.Top, new(0f, -146f), new(WordTiles.MaxLetters * (Tile + Gap), 70f)));
+        Label caption = Text(row.SceneObject, "Caption", WordTiles.Caption, 18f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 24f), new(0f, -12f)));
+        caption.Color = UiArt.Gold;
+        RectLayout tiles = Box(row.SceneObject, "Tiles", Place.Span(Vector2.Zero, new(1f, 0f), new(0f, Tile + 6f), new(0f, (Tile + 6f) * 0.5f)));
+        var boxes = new RectLayout[WordTiles.MaxLetters];
+        var faces = new Image[WordTiles.MaxLetters];
+        var letters = new Label[WordTiles.MaxLetters];
+        for (int i = 0; i < faces.Length; i++)
+        {
+            RectLayout tile = boxes[i] = Box(tiles.SceneObject, "Tile" + i, Place.At(Anchor.Center, Vector2.Zero, new(Tile, Tile + 4f)));
+            // Small corners: a tile, not a disk.
+            Paint(tile.SceneObject, UiArt.Ink, UiArt.Rounded).SliceSize = 8f;
+            faces[i] = Paint(Box(tile.SceneObject, "Face", Place.Fill(2f)).SceneObject, WordTiles.DarkFace, UiArt.Rounded);
+            faces[i].SliceSize = 7f;
+            letters[i] = Text(faces[i].SceneObject, "Letter", "", 26f, TextAlignment.MiddleCenter, Place.Fill());
+            letters[i].OutlineWidth = 0f;
+        }
+        return row.SceneObject.AddComponent(new WordTiles { tiles = boxes, faces = faces, letters = letters, pitch = Tile + Gap });
+    }
+
     // The run's word board.
     public SceneObject wordBoard = null!;
     public Label wordBoardTxt = null!;
@@ -219,7 +248,7 @@ public sealed partial class ScreenLayout
     void BuildPauseDaily()
     {
         RectLayout card = Card(pauseMenu, "Daily", default, UiArt.Navy, catchesPresses: false);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Bottom, new(0f, 22f), new(820f, 108f)),
             Place.Across(0f, 20f, 160f, 40f + 80f));
         pauseDaily = card.SceneObject.Node.Parent!.SceneObject;

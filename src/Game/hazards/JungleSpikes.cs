@@ -9,17 +9,23 @@ namespace Tarnwick.Game;
 /// Forest traps: stones that fall onto the road as the runner comes within <see cref="Reach"/> and lift again
 /// once it is further off, or spikes that spring up. Either way it re-arms when the runner is away again.
 /// </summary>
-public sealed class JungleSpikes : Behaviour
+public sealed class JungleSpikes : Behaviour, IWaitingHazard
 {
     public bool isSpike;
     public Node? target;
     public Node? mTrns;
     public bool once;
 
-    public const float Reach = 30f;
+    public const float Reach = 45f;
     public const string StoneClip = "StonefallRight";
 
     ClipPlayer? anim;
+
+    /// <summary>Until it comes down (or springs up) a player sees nothing of it.</summary>
+    public bool Waiting => !once;
+
+    /// <summary>The boulder (or the stakes): the group's first child.</summary>
+    public Vector3 SeenAt => Node.ChildCount > 0 ? Node.GetChild(0).Position : Node.Position;
 
     protected override void Start()
     {

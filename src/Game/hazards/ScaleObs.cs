@@ -9,7 +9,7 @@ namespace Tarnwick.Game;
 /// the runner is within <see cref="Reach"/>. It sets itself back each time it is switched on, so a barrier
 /// reused from a pool waits again.
 /// </summary>
-public sealed class ScaleObs : Behaviour
+public sealed class ScaleObs : Behaviour, IWaitingHazard
 {
     public Node? target;
     public Node? mTrns;
@@ -26,6 +26,11 @@ public sealed class ScaleObs : Behaviour
     public const float OpenAngle = 90f;
 
     Routine? moving;
+
+    /// <summary>A flat barrier is not seen until it rises; a gate's raised arm is in plain sight.</summary>
+    public bool Waiting => !gate && !once;
+
+    public Vector3 SeenAt => Node.Position;
 
     protected override void Awake()
     {

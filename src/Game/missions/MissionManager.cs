@@ -63,6 +63,9 @@ public sealed class MissionManager : Behaviour
     /// <summary>The same label on the pause screen.</summary>
     public SceneObject? missionCmpltdLblPause;
 
+    /// <summary>Tells of a mission completed during a run, in place of the pop-up.</summary>
+    public MissionBanner? banner;
+
     /// <summary>What a completed set's last mission costs to skip.</summary>
     public const int SkipPrice = 1500;
 
@@ -269,10 +272,9 @@ public sealed class MissionManager : Behaviour
     /// <summary>Marks mission <paramref name="mNo"/> completed, redraws its rows and checks whether the set is done.</summary>
     public void SetMissionCmpltd(int mNo, bool animate)
     {
-        uimanager? ui = uimanager.instance;
-        if (animate && ui != null)
+        if (animate)
         {
-            ui.StartRoutine(ui.ShowInfo(CompletedInfo, 0f));
+            TellCompleted(mNo);
         }
         Store.SetInt(CompletedKey(mNo), 1);
         if (mNo >= 0 && mNo < missionArray.Length)
@@ -284,6 +286,21 @@ public sealed class MissionManager : Behaviour
             pauseMission[mNo].Reset();
         }
         CheckForAllMissions();
+    }
+
+    /// <summary>In a run the banner names the mission; over the menus the pop-up says it and waits for its OK.</summary>
+    void TellCompleted(int mNo)
+    {
+        Mission? mission = mNo >= 0 && mNo < missionArray.Length ? missionArray[mNo].myMission : null;
+        TrackManager? manager = TrackManager._instance;
+        if (banner != null && mission != null && manager != null && MissionBanner.InRun(manager.gameState))
+        {
+            SfxManager.instance?.PlayNotification();
+            banner.Show(mission);
+            return;
+        }
+        uimanager? ui = uimanager.instance;
+        ui?.StartRoutine(ui.ShowInfo(CompletedInfo, 0f));
     }
 
     /// <summary>When every mission of the set is done: the next set's multiplier at once, the set itself a second later.</summary>

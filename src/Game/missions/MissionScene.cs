@@ -17,6 +17,7 @@ public static class MissionScene
             pauseMission = Holders(layout.pauseMissionRows),
             missionCmpltdLbl = layout.missionCmpltdLbl,
             missionCmpltdLblPause = layout.missionCmpltdLblPause,
+            banner = layout.missionBanner,
         };
         world.Create("MissionManager").AddComponent(missions);
         layout.missionPnl.AddComponent<MissionPanelShown>();
@@ -54,8 +55,9 @@ public sealed class MissionPanelShown : Behaviour
 }
 
 /// <summary>
-/// During a run the information pop-up ("Mission Completed") goes by itself after a moment: the runner keeps
-/// running under it, and no hand is free for its OK. Over the other screens it waits for the OK.
+/// During a run the information pop-up (the day's word done) goes by itself after a moment: the runner keeps
+/// running under it, and no hand is free for its OK. Over the other screens it waits for the OK. A mission
+/// completed in a run has its own banner instead (<see cref="MissionBanner"/>).
 /// </summary>
 public sealed class InfoPopupInRun : Behaviour
 {

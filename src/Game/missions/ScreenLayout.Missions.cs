@@ -26,6 +26,9 @@ public sealed partial class ScreenLayout
     public SceneObject missionCmpltdLblPause = null!;
     public ScrollView missionScroll = null!;
 
+    /// <summary>The in-run banner of a completed mission, hidden until one is.</summary>
+    public MissionBanner missionBanner = null!;
+
     public const string AllSetsDoneText = "Every mission set is done!\nYour score bonus is at its top.";
 
     const float RowGap = 10f;
@@ -47,17 +50,33 @@ public sealed partial class ScreenLayout
     /// <summary>The pause screen's list; the pause card moves aside for it.</summary>
     void BuildPauseMissions(RectLayout pauseCard)
     {
-        adapt.Add(Layout(pauseCard.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(pauseCard.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(-410f, -10f), new(420f, 420f)),
             Place.At(Anchor.Center, new(0f, 358f), new(520f, 380f)));
         RectLayout card = Card(pauseMenu, "Missions", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(220f, -10f), new(780f, 420f)),
             Place.Across(0.5f, 16f, 588f, -136f));
         Text(card.SceneObject, "Title", "Missions", 40f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 56f), new(0f, -34f)), UiArt.Gold);
         RectLayout rows = Box(card.SceneObject, "Rows", Place.Span(Vector2.Zero, Vector2.One, new(-28f, -80f), new(0f, -30f)));
         pauseMissionRows = Rows(rows.SceneObject, "PauseMission", 100f, 156f);
         missionCmpltdLblPause = DoneCover(rows.SceneObject);
+    }
+
+    /// <summary>
+    /// The in-run banner: up top under the day's word, between the counters on a wide screen and under them on a
+    /// tall one; above the horizon either way, so the lanes stay in sight. Nothing on it takes a press.
+    /// </summary>
+    void BuildMissionBanner()
+    {
+        RectLayout banner = Box(root, "MissionBanner", default);
+        adapt.AddFitted(banner, Place.At(Anchor.Top, new(0f, -88f), new(600f, 96f)), Place.At(Anchor.Top, new(0f, -226f), new(560f, 96f)));
+        RectLayout face = Card(banner.SceneObject, "Card", Place.Fill(), UiArt.Navy.WithAlpha(0.92f), catchesPresses: false);
+        Text(face.SceneObject, "Caption", MissionManager.CompletedInfo, 22f, TextAlignment.MiddleCenter, Place.Span(new(0f, 1f), new(1f, 1f), new(-24f, 26f), new(0f, -17f)), UiArt.Gold);
+        Label title = Text(face.SceneObject, "Title", "", 30f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 0.5f), new(-24f, 34f), new(0f, -1f)));
+        Label description = Text(face.SceneObject, "Description", "", 21f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0f), new(1f, 0f), new(-24f, 26f), new(0f, 17f)), ReminderColor);
+        missionBanner = banner.SceneObject.AddComponent(new MissionBanner { title = title, description = description });
+        banner.SceneObject.SetActive(false);
     }
 
     MissionRowWidgets[] Rows(SceneObject parent, string name, float wideHeight, float tallHeight)

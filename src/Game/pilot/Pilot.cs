@@ -36,6 +36,7 @@ public sealed class Pilot : Behaviour
     const float ActionCost = 2.5f;
     const float RoofCost = 12f;
     const float CoinWeight = 0.5f;
+    const float PickUpWeight = 6f;
     const float Hysteresis = 1.5f;
 
     /// <summary>Metres of room a move planned for later keeps, against the frames until the pilot decides again.</summary>
@@ -75,6 +76,13 @@ public sealed class Pilot : Behaviour
     float runSeconds;
 
     public PilotView View => view;
+
+    /// <summary>What the pilot acts on: everything in range at once (the game's autoplay), or what a person sees.</summary>
+    public PilotSight Sight
+    {
+        get => view.Sight;
+        set => view.Sight = value;
+    }
 
     /// <summary>Presses made so far, for the bench and the tests.</summary>
     public int Presses { get; private set; }
@@ -301,17 +309,25 @@ public sealed class Pilot : Behaviour
         return move;
     }
 
-    /// <summary>Coins count for a lane, answers (jumps, rolls) against it, each where it begins.</summary>
+    /// <summary>Coins and pick-ups count for a lane, answers (jumps, rolls) against it, each where it begins.</summary>
     float CellGain(int lane, int i)
     {
         PilotCell cell = view[lane, i];
-        float g = (cell & PilotCell.Coin) != 0 ? CoinWeight : 0f;
+        float g = ((cell & PilotCell.Coin) != 0 ? CoinWeight : 0f) + PickUpGain(lane, i);
         if ((cell & PilotCell.Action) != 0 && (i == 0 || (view[lane, i - 1] & PilotCell.Action) == 0))
         {
             g -= (cell & PilotCell.RoofWall) != 0 ? RoofCost : ActionCost;
         }
         return g;
     }
+
+    /// <summary>
+    /// A pick-up (a power-up, a key, a gift box, a gold bag) is worth a lane change and a jump or a roll, though not
+    /// a climb onto a roof: among the ways that get equally far, the pilot takes the one through it. (Worth more, it
+    /// draws the pilot into moves on turns and after rides that it then cannot finish.) Counted once, where it begins.
+    /// </summary>
+    float PickUpGain(int lane, int i) =>
+        (view[lane, i] & PilotCell.PowerUp) != 0 && (i == 0 || (view[lane, i - 1] & PilotCell.PowerUp) == 0) ? PickUpWeight : 0f;
 
     /// <summary>
     /// A move from lane <paramref name="from"/> to <paramref name="to"/> pressed at cell <paramref name="i"/>: the

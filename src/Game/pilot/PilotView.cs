@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
@@ -40,6 +42,9 @@ public enum PilotCell : ushort
     /// <summary>A wall low enough to jump onto the roof behind it.</summary>
     RoofWall = 512,
 
+    /// <summary>A power-up, a key, a gift box or a gold bag to pick up.</summary>
+    PowerUp = 1024,
+
     /// <summary>Whatever needs an answer in the lane itself.</summary>
     Action = Low | Mid | High | RoofWall,
 }
@@ -47,8 +52,9 @@ public enum PilotCell : ushort
 /// <summary>
 /// The pilot's eyes: walks the runner's splines ahead, asks the physics world what stands over each stretch and
 /// sorts every volume by its tag, its layer and its height above the road into a per-lane strip of one metre
-/// cells, from <see cref="Behind"/> metres behind the runner to <see cref="Ahead"/> ahead. Nothing is allocated
-/// once the first frame has sized the buffers.
+/// cells, from <see cref="Behind"/> metres behind the runner to <see cref="Ahead"/> ahead. Under a person's
+/// <see cref="Sight"/> a volume counts only once it has been on screen inside the fog's end for the reaction time.
+/// Nothing is allocated once the first frames have sized the buffers.
 /// </summary>
 public sealed class PilotView
 {
@@ -81,7 +87,19 @@ public sealed class PilotView
     readonly List<Volume> found = new(64);
     readonly HashSet<Volume> seen = new(512);
     readonly bool[] onTurn = new bool[Cells];
+    readonly Dictionary<Volume, Sighting> sightings = new(512);
     int samples;
+    long looks;
+
+    /// <summary>When a volume came into sight (NaN while it is out of it), and the last look that met it.</summary>
+    struct Sighting
+    {
+        public double Since;
+        public long Look;
+    }
+
+    /// <summary>What the view may read: everything in range at once, or what a person sees.</summary>
+    public PilotSight Sight { get; set; } = PilotSight.Instant;
 
     public float LaneOffset { get; private set; } = BezierWalkerWithSpeed.DefaultLaneOffset;
 
@@ -105,6 +123,7 @@ public sealed class PilotView
         Array.Clear(cells);
         Array.Clear(tops);
         Array.Clear(onTurn);
+        looks++;
         LaneOffset = runner.laneOffset;
         samples = 0;
         Reach = 0f;
@@ -143,6 +162,7 @@ public sealed class PilotView
             found.Clear();
         }
         ResolveWalls();
+        ForgetUnseen();
     }
 
     bool WalkSplines(BezierWalkerWithSpeed runner)
@@ -215,6 +235,10 @@ public sealed class PilotView
         Vector3 half = HalfExtents(v);
         Node node = obj.Node;
         Vector3 centre = node.TransformPoint(v.Center);
+        if (!Sight.SeesAll && !Known(v, centre, half))
+        {
+            return;
+        }
         // A van about to pull across is read where it will stop.
         CrossRoadVan? van = obj.GetComponentInParent<CrossRoadVan>();
         if (van != null && van.StillToGo)
@@ -267,9 +291,11 @@ public sealed class PilotView
                     half.X = 0.5f;
                     break;
                 case "coin":
-                case "powerup":
                 case "word":
                     kind = PilotCell.Coin;
+                    break;
+                case "powerup":
+                    kind = PilotCell.PowerUp;
                     break;
                 default:
                     return;
@@ -299,7 +325,7 @@ public sealed class PilotView
         {
             return;
         }
-        float reach = kind == PilotCell.Coin ? 0f : RunnerRadius;
+        float reach = kind is PilotCell.Coin or PilotCell.PowerUp ? 0f : RunnerRadius;
         int from = CellAt(s - half.Z - reach), to = CellAt(s + half.Z + reach);
         if (s + half.Z + reach < -Behind || s - half.Z - reach > Ahead)
         {
@@ -337,6 +363,73 @@ public sealed class PilotView
         Vector3 velocity = -bus.Node.Forward * (MovingBus.SpeedShare * v);
         float closing = v - Vector3.Dot(velocity, forward);
         return closing > 0.5f ? v / closing : 1f;
+    }
+
+    /// <summary>
+    /// Whether a person would know of <paramref name="v"/> by now: on screen and inside the fog's end (the game's
+    /// fog in force) without a break for the reaction time, and not a hazard still waiting out of sight.
+    /// </summary>
+    bool Known(Volume v, Vector3 centre, Vector3 half)
+    {
+        World world = v.World;
+        bool inSight = OnScreen(world, v.SceneObject, centre, half.Length());
+        ref Sighting seen = ref CollectionsMarshal.GetValueRefOrAddDefault(sightings, v, out bool existed);
+        if (!existed || !inSight)
+        {
+            seen.Since = double.NaN;
+        }
+        seen.Look = looks;
+        if (inSight && double.IsNaN(seen.Since))
+        {
+            seen.Since = world.Time.Time;
+        }
+        return inSight && world.Time.Time - seen.Since >= Sight.ReactionSeconds - 1e-6;
+    }
+
+    bool OnScreen(World world, SceneObject obj, Vector3 centre, float radius)
+    {
+        IWaitingHazard? hazard = obj.GetComponentInParent<ObstraclePiece>()?.SceneObject.GetComponentInChildren<IWaitingHazard>();
+        if (hazard != null)
+        {
+            if (hazard.Waiting)
+            {
+                return false;
+            }
+            centre = hazard.SeenAt;
+        }
+        Camera? camera = world.Graphics.MainCamera;
+        if (!Sight.OnlyOnScreen || camera == null)
+        {
+            return true;
+        }
+        RenderSettings settings = world.Graphics.Settings;
+        Vector3 d = centre - camera.Node.Position;
+        if (settings.Fog && d.Length() - radius > settings.FogEndDistance)
+        {
+            return false;
+        }
+        // In the camera's frame (x right, y up, z ahead): inside the four side planes, a sphere's radius allowed.
+        Vector3 q = Vector3.Transform(d, Quaternion.Conjugate(camera.Node.Rotation));
+        if (q.Z + radius < camera.NearClip)
+        {
+            return false;
+        }
+        float up = camera.FieldOfView * 0.5f * MathF.PI / 180f;
+        float side = MathF.Atan(MathF.Tan(up) * camera.AspectFor(world.Ui.ScreenWidth, world.Ui.ScreenHeight));
+        return q.Z * MathF.Sin(up) - MathF.Abs(q.Y) * MathF.Cos(up) >= -radius
+            && q.Z * MathF.Sin(side) - MathF.Abs(q.X) * MathF.Cos(side) >= -radius;
+    }
+
+    /// <summary>Volumes this look did not meet have gone by or out of range: a new sighting starts afresh.</summary>
+    void ForgetUnseen()
+    {
+        foreach (KeyValuePair<Volume, Sighting> entry in sightings)
+        {
+            if (entry.Value.Look != looks)
+            {
+                sightings.Remove(entry.Key);
+            }
+        }
     }
 
     static Vector3 HalfExtents(Volume v) => v switch

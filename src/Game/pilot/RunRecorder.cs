@@ -22,8 +22,8 @@ public sealed class RunRecord
     /// <summary>Most objects seen under "SpawnedObjects" at the end of a frame of this run.</summary>
     public int spawnedMax;
 
-    /// <summary>Most objects the obstacle and coin pools held at the end of a frame of this run.</summary>
-    public int pooledMax;
+    /// <summary>Fewest and most objects the obstacle and coin pools held at the end of a frame of this run.</summary>
+    public int pooledMin = int.MaxValue, pooledMax;
 
     /// <summary>Managed heap in megabytes when the run started (just after the game-over reset's collection).</summary>
     public double managedMbAtStart;
@@ -177,7 +177,9 @@ public sealed class RunRecorder : Behaviour
                 run.zones.Add(manager.currentZone);
             }
             run.spawnedMax = Math.Max(run.spawnedMax, manager.SpawnedObjects?.ChildCount ?? 0);
-            run.pooledMax = Math.Max(run.pooledMax, PooledCount(manager));
+            int pooled = PooledCount(manager);
+            run.pooledMin = Math.Min(run.pooledMin, pooled);
+            run.pooledMax = Math.Max(run.pooledMax, pooled);
             run.distance = runner.m_TotalWorldDistance;
             run.score = runner.m_Score;
             if (state == GameState.GAMEOVER)

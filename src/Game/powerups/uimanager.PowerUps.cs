@@ -112,7 +112,7 @@ public sealed partial class uimanager
                 MissionManager.instance?.KeyTrigger();
                 break;
             case POWERUPTYPE.FLIGHT:
-                // The ride looks go at once; the flight's own start then ends the rides.
+                // The ride looks go for the flight; the rides' timers run on and their looks come back after it.
                 powerupArray[(int)POWERUPTYPE.BICYCLE].PlrRepObj?.SetActive(false);
                 powerupArray[(int)POWERUPTYPE.POGOSTICK].PlrRepObj?.SetActive(false);
                 Manager?.playerScript?.DoFly();
@@ -305,6 +305,7 @@ public sealed partial class uimanager
             lessCoinMenu?.SetActive(true);
             return;
         }
+        PlayCoinParticle();
         Show(hedrCoinTxt, data.AddCoin(-price));
         hedrCoinobj?.Play();
         data.UpdagradePowrup(no);

@@ -199,6 +199,16 @@ public sealed class DataManager : Behaviour
         _btnbag?.Play(BagPulseClip);
     }
 
+    /// <summary>The player has found the vault: the first start's pulse has done its work.</summary>
+    public void StopBagPulse()
+    {
+        if (_btnbag is { IsPlaying: true })
+        {
+            _btnbag.Stop();
+            _btnbag.Node.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
     static string PowUpKey(int no) => (uint)no < (uint)PowUpKeys.Length ? PowUpKeys[no] : PowUpKeyText(no);
 
     static string PowUpKeyText(int no) => PowUpPrefix + no.ToString(CultureInfo.InvariantCulture);

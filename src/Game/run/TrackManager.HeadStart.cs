@@ -30,7 +30,8 @@ public sealed partial class TrackManager
         while (remaining > 0f)
         {
             remaining -= World.Time.DeltaTime;
-            runner?.scoreTxt?.SetNumber(runner.scoreMul * (int)(remaining * -0.25f + 1f) * 1000);
+            // The share of the four seconds gone, in metres: the label climbs steadily to a thousand.
+            runner?.scoreTxt?.SetNumber(runner.scoreMul * (int)((remaining * -0.25f + 1f) * HeadStartDistance));
             yield return Wait.NextFrame;
         }
         if (runner != null)

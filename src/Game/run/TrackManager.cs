@@ -355,7 +355,12 @@ public sealed partial class TrackManager : Behaviour
         {
             return;
         }
-        if (!playerScript.railRun)
+        if (playerScript.railRun)
+        {
+            // The cart goes on from the start of its rails, in the middle lane, clear of what it ran into.
+            playerScript.ResetLane(false);
+        }
+        else
         {
             ClearAroundRunner(35f);
             if (playerScript.currentSpline != null && playerScript.currentSpline.SceneObject.Name == "cranemap")
@@ -369,6 +374,7 @@ public sealed partial class TrackManager : Behaviour
 
     IEnumerator<Wait> WaitAndSaveMe()
     {
+        SceneObject? burst = Burst(ContinueBurstAhead);
         yield return Wait.Seconds(0.2f);
         _gameState = GameState.PLAYING;
         if (playerScript != null)
@@ -382,6 +388,7 @@ public sealed partial class TrackManager : Behaviour
             }
             playerScript.anim?.SetBool("saveme", true);
         }
+        World.Destroy(burst);
         // Resume in slow motion and ease back to full speed.
         World.Time.TimeScale = 0.1f;
         while (World.Time.TimeScale < 1f)
@@ -400,9 +407,26 @@ public sealed partial class TrackManager : Behaviour
             _gameState = GameState.PLAYING;
             yield break;
         }
+        SceneObject? burst = Burst(BicycleBurstAhead);
         ClearAroundRunner(35f);
         yield return Wait.Seconds(0.2f);
+        World.Destroy(burst);
         _gameState = GameState.PLAYING;
+    }
+
+    /// <summary>How far in front of the camera the burst of a continue, and of a bicycle's crash, goes off.</summary>
+    public const float ContinueBurstAhead = 5f;
+    public const float BicycleBurstAhead = 7f;
+
+    /// <summary>The resume's burst, <paramref name="ahead"/> metres in front of the run's camera and turned as it is.</summary>
+    SceneObject? Burst(float ahead)
+    {
+        Node? camera = uimanager.instance?.camCntrl?.tCamera;
+        if (blastParticle == null || camera == null)
+        {
+            return null;
+        }
+        return blastParticle.Create(World, SpawnedObjects, camera.Position + ahead * camera.Forward, camera.Rotation);
     }
 
     /// <summary>The home screen's idle scene: a new idle pose every 8 to 10 seconds, never the same twice.</summary>

@@ -45,6 +45,7 @@ public sealed partial class uimanager
 
     readonly List<Volume> catchHits = new();
     Func<bool>? resumed;
+    Routine? offerRoutine;
     Action? videoContinue;
 
     SceneObject? ChaserObject => EnemyTransform?.SceneObject;
@@ -104,13 +105,27 @@ public sealed partial class uimanager
                 d += ChaseFallBackPerSecond * dt;
                 inChase = false;
             }
-            Node? runner = Manager?.playerScript?.Node;
+            BezierWalkerWithSpeed? runner = Manager?.playerScript;
             if (runner != null && EnemyTransform != null)
             {
-                EnemyTransform.SetPositionAndRotation(runner.TransformPoint(new Vector3(0f, 0f, -d)), runner.Rotation);
+                EnemyTransform.SetPositionAndRotation(ChaserSpot(runner, d), runner.Node.Rotation);
             }
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>
+    /// The point <paramref name="d"/> behind the runner in its own frame, on the ground the runner left when it
+    /// jumped: the camera holds its height through a jump, and a chaser lifted with the runner would stand over it.
+    /// </summary>
+    static Vector3 ChaserSpot(BezierWalkerWithSpeed runner, float d)
+    {
+        Vector3 spot = runner.Node.TransformPoint(new Vector3(0f, 0f, -d));
+        if (runner.m_Jumping)
+        {
+            spot.Y -= runner.Node.Position.Y - runner._Y;
+        }
+        return spot;
     }
 
     void SetFollowOffset(float height, float depth)
@@ -144,13 +159,43 @@ public sealed partial class uimanager
         inChase = false;
     }
 
-    /// <summary>After a crash: the continue screen, and the chaser walks up to the fallen runner.</summary>
+    /// <summary>A crash has its moment before the offer: the impact, the fall and the chaser's catch in plain view.</summary>
+    public const float CrashBeatSeconds = 0.7f;
+
+    /// <summary>After a crash: the chaser walks up to the fallen runner, and after the crash's beat the continue screen opens.</summary>
     public void PreGameOver()
     {
-        if (CountDownFiller != null)
+        inChase = false;
+        BezierWalkerWithSpeed? runner = Manager?.playerScript;
+        if (runner != null && !runner.railRun)
         {
-            CountDownFiller.FillAmount = 1f;
+            StartRoutine(Catch(runner.Node));
         }
+        if (offerRoutine != null)
+        {
+            StopRoutine(offerRoutine);
+        }
+        offerRoutine = StartRoutine(OfferContinue());
+    }
+
+    /// <summary>The continue screen's countdown stops, and an offer still to come after a crash's beat does not come.</summary>
+    void StopOffer()
+    {
+        if (lastRoutine != null)
+        {
+            StopRoutine(lastRoutine);
+        }
+        if (offerRoutine != null)
+        {
+            StopRoutine(offerRoutine);
+        }
+    }
+
+    IEnumerator<Wait> OfferContinue()
+    {
+        yield return Wait.Seconds(CrashBeatSeconds);
+        // A new offer starts at "5" with a full ring, whatever the last one ended on.
+        ShowCountDown(1f);
         preGameOveMenu?.SetActive(true);
         DataManager? data = Data;
         if (data != null)
@@ -158,12 +203,6 @@ public sealed partial class uimanager
             Show(pGKeyTxt, data.Keys);
         }
         Show(keysTxtPGo, ContinuePrice);
-        inChase = false;
-        BezierWalkerWithSpeed? runner = Manager?.playerScript;
-        if (runner != null && !runner.railRun)
-        {
-            StartRoutine(Catch(runner.Node));
-        }
         btnContinue?.SetActive(true);
     }
 
@@ -263,10 +302,7 @@ public sealed partial class uimanager
     IEnumerator<Wait> CountDown()
     {
         float f = 1f;
-        if (CountDownFiller != null)
-        {
-            CountDownFiller.FillAmount = 1f;
-        }
+        ShowCountDown(f);
         while (true)
         {
             if (f <= 0f)
@@ -275,21 +311,27 @@ public sealed partial class uimanager
                 yield break;
             }
             f -= CountDownPerSecond * World.Time.DeltaTime;
-            if (CountDownFiller != null)
-            {
-                CountDownFiller.FillAmount = f;
-            }
-            if (CoundownImage != null && countDownSprites.Length >= 5)
-            {
-                int digit = f >= 0.8f ? 0 : f >= 0.6f ? 1 : f >= 0.4f ? 2 : f >= 0.2f ? 3 : 4;
-                CoundownImage.Sprite = countDownSprites[digit];
-            }
+            ShowCountDown(f);
             yield return Wait.NextFrame;
             // The countdown stands still while the store is open over it.
             while (Shown(storePnl))
             {
                 yield return Wait.NextFrame;
             }
+        }
+    }
+
+    /// <summary>The ring at <paramref name="f"/> (1 full, 0 empty) and its digit: "5" from full, down to "1" under a fifth.</summary>
+    void ShowCountDown(float f)
+    {
+        if (CountDownFiller != null)
+        {
+            CountDownFiller.FillAmount = f;
+        }
+        if (CoundownImage != null && countDownSprites.Length >= 5)
+        {
+            int digit = f >= 0.8f ? 0 : f >= 0.6f ? 1 : f >= 0.4f ? 2 : f >= 0.2f ? 3 : 4;
+            CoundownImage.Sprite = countDownSprites[digit];
         }
     }
 
@@ -315,10 +357,7 @@ public sealed partial class uimanager
             OpenStorePanel();
             return;
         }
-        if (lastRoutine != null)
-        {
-            StopRoutine(lastRoutine);
-        }
+        StopOffer();
         manager._SaveMe();
         preGameOveMenu?.SetActive(false);
         if (!videoCmpltd)

@@ -1,3 +1,4 @@
+using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
@@ -36,6 +37,12 @@ public sealed partial class BezierWalkerWithSpeed
         // The camera holds its height through the jump.
         camHeightDamping = 0f;
         MissionManager.instance?.JumpTrigger();
+        // The chaser hops along; one out of sight keeps no hop for when it next comes up.
+        AnimationController? chaser = uimanager.instance?.enemyAnim;
+        if (chaser != null && chaser.SceneObject.ActiveInHierarchy)
+        {
+            chaser.SetTrigger("jump");
+        }
     }
 
     /// <summary>Ends a jump: the camera follows the runner's height again.</summary>

@@ -24,10 +24,12 @@ public sealed partial class BezierWalkerWithSpeed
     public const float WallLean = 0.5f;
     public const float WallLeanRate = 10f;
 
-    /// <summary>Starts a glider flight: up to the flight height, the game one and a half times as fast.</summary>
+    /// <summary>
+    /// Starts a glider flight: up to the flight height, the game one and a half times as fast. A ride under way
+    /// keeps its time through the flight (only its look is put away) and goes on after it.
+    /// </summary>
     public void DoFly()
     {
-        uimanager.instance?.StopCyclingStickRu();
         mFlying = true;
         anim?.SetBool("glider", true);
         // The coin line and its end marker, which lands the runner again.
@@ -48,12 +50,11 @@ public sealed partial class BezierWalkerWithSpeed
         mFlying = false;
         anim?.SetBool("glider", false);
         glider?.SetActive(false);
-        flyingPrtcl?.SetActive(false);
-        PowerUp? bicycle = Ride(POWERUPTYPE.BICYCLE);
-        if (bicycle is { isActivated: true })
-        {
-            bicycle.PlrRepObj?.SetActive(true);
-        }
+        bool cycling = Riding(POWERUPTYPE.BICYCLE);
+        // The bicycle's speed lines stay with the bicycle.
+        flyingPrtcl?.SetActive(cycling);
+        ShowRideLook(POWERUPTYPE.BICYCLE);
+        ShowRideLook(POWERUPTYPE.POGOSTICK);
         Node self = Node;
         gliderSlideOff?.Create(World, TrackManager._instance?.SpawnedObjects, self.Position, self.Rotation);
     }
@@ -145,6 +146,16 @@ public sealed partial class BezierWalkerWithSpeed
     }
 
     /// <summary>The record of a ride power-up, when the interface has it.</summary>
+    /// <summary>Brings back the look of a ride that is still running.</summary>
+    static void ShowRideLook(POWERUPTYPE type)
+    {
+        PowerUp? ride = Ride(type);
+        if (ride is { isActivated: true })
+        {
+            ride.PlrRepObj?.SetActive(true);
+        }
+    }
+
     static PowerUp? Ride(POWERUPTYPE type)
     {
         PowerUp[]? records = uimanager.instance?.powerupArray;

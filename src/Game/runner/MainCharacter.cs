@@ -4,8 +4,8 @@ using Tarnwick.Platform.Scene;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// Dresses a character model: the chosen character's signature part on, the others off, and its body material
-/// on the shared body. Also puts the body into the see-through look and back.
+/// Dresses a character model: the chosen character's signature part on, the others off, its build, idle and run, and
+/// its body material on the body. Also puts the body into the see-through look and back.
 /// </summary>
 public sealed class MainCharacter : Behaviour
 {
@@ -31,6 +31,12 @@ public sealed class MainCharacter : Behaviour
             }
             int index = (int)value;
             parts[index]?.SetActive(true);
+            Models.Shape(SceneObject, index);
+            if (GetComponent<RigAnimator>() is { } animator)
+            {
+                animator.idle = Models.Builds[index].Idle;
+                animator.runStyle = Models.Builds[index].Run;
+            }
             Material? material = matArray[index];
             SetBodyMaterial(material);
             if (invisible != null && material != null)

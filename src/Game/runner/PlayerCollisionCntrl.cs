@@ -59,6 +59,7 @@ public sealed class PlayerCollisionCntrl : Behaviour
                 if (kind != null)
                 {
                     uimanager.instance?.PowerUpCollected((int)kind.powerUpType);
+                    PlayerRecords.instance?.PowerUpTaken((int)kind.powerUpType);
                 }
                 MissionManager.instance?.PowerUpTrigger();
                 PowCol?.Play();
@@ -135,7 +136,6 @@ public sealed class PlayerCollisionCntrl : Behaviour
         if (ui != null && ui.inChase)
         {
             PlayDeathScene(runner.Position, false);
-            Shake(ui);
             return;
         }
         Vector3 forward = runner.Forward;
@@ -145,13 +145,11 @@ public sealed class PlayerCollisionCntrl : Behaviour
         if (World.Physics.Raycast(origin, forward, HeadOnRayLength, PhysicsWorld.AllLayers, false, out RayHit hit))
         {
             PlayDeathScene(hit.Point, false);
+            return;
         }
-        else
-        {
-            SfxManager.instance?.PlayUps();
-            playerScript?.anim?.SetTrigger("stumble");
-            ui?.StartChase();
-        }
+        SfxManager.instance?.PlayUps();
+        playerScript?.anim?.SetTrigger("stumble");
+        ui?.StartChase();
         Shake(ui);
     }
 
@@ -164,10 +162,14 @@ public sealed class PlayerCollisionCntrl : Behaviour
         }
     }
 
-    /// <summary>The crash: the run stops, and the runner is pulled back from the obstacle unless it rides the rails.</summary>
+    /// <summary>
+    /// The crash: the run stops, the camera shakes, and the runner is pulled back from the obstacle unless it rides
+    /// the rails; the continue offer follows after the crash's beat.
+    /// </summary>
     public void PlayDeathScene(Vector3 hitPoint, bool lava)
     {
         SfxManager.instance?.PlayDeathSound();
+        Shake(uimanager.instance);
         TrackManager? manager = TrackManager._instance;
         if (manager != null)
         {

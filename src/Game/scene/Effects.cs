@@ -57,3 +57,35 @@ public sealed class BurstLayers : Behaviour
         wasEmitting = emitting;
     }
 }
+
+/// <summary>Effects the run controller makes copies of.</summary>
+public static class EffectTemplates
+{
+    /// <summary>
+    /// The burst a run goes on with after a crash: a quick white-gold flash of sparks with a cyan ring, fast enough
+    /// to fill the view in the fifth of a second it lives.
+    /// </summary>
+    public static readonly Template blastParticle = new("blastParticle", world =>
+    {
+        SceneObject burst = world.Create("blastParticle");
+        ParticleEmitter Layer(SceneObject on, Color start, Color end, float speed, float size) => on.AddComponent(new ParticleEmitter
+        {
+            RatePerSecond = 1500f,
+            Duration = 0.08f,
+            Lifetime = 0.25f,
+            Speed = speed,
+            SpreadDegrees = 180f,
+            Gravity = 0f,
+            StartSize = size,
+            EndSize = size * 0.3f,
+            MaxParticles = 160,
+            StartColor = start,
+            EndColor = end,
+        });
+        ParticleEmitter lead = Layer(burst, new Color(1f, 1f, 0.9f), new Color(1f, 0.85f, 0.3f, 0f), 14f, 0.9f);
+        ParticleEmitter ring = Layer(burst.CreateChild("ring"), new Color(0.5f, 1f, 1f), new Color(0.2f, 0.6f, 1f, 0f), 22f, 0.55f);
+        burst.AddComponent(new BurstLayers { lead = lead, layers = [ring] });
+        burst.AddComponent(new PlayOnEnable { emitter = lead });
+        return burst;
+    });
+}

@@ -47,15 +47,19 @@ public static class GameScene
     public static GameSceneParts Build(World world)
     {
         GraphicsScene graphics = world.Graphics;
-        ZoneSky citySky = ZoneProfiles.Of(ZoneProfiles.City).Sky;
+        // The run opens in the city, seen as far as the city is after every tunnel.
+        ZoneProfile city = ZoneProfiles.Of(ZoneProfiles.City);
+        ZoneSky citySky = city.Sky;
         graphics.Settings.SkyMaterial = citySky.Material;
         graphics.Settings.Fog = true;
         graphics.Settings.FogColor = citySky.Fog;
-        graphics.Settings.FogStartDistance = ZoneProfiles.OpeningFogStart;
-        graphics.Settings.FogEndDistance = ZoneProfiles.OpeningFogEnd;
+        graphics.Settings.FogStartDistance = city.FogStart;
+        graphics.Settings.FogEndDistance = city.FogEnd;
         graphics.Settings.LightColor = new Color(1f, 0.95f, 0.85f);
 
-        DataManager data = world.Create("DataManager").AddComponent<DataManager>();
+        // The screens first: the store's first start pulses the home screen's vault button.
+        ScreenLayout layout = ScreenLayout.Build(world);
+        DataManager data = world.Create("DataManager").AddComponent(new DataManager { _btnbag = layout.vaultButtonPulse });
         data.SceneObject.AddComponent<SaveNotice>();
 
         (BezierWalkerWithSpeed runner, SceneObject model) = BuildRunner(world);
@@ -93,6 +97,7 @@ public static class GameScene
             PogoStick = PickupTemplates.PogoStick,
             tutorialPrefab = PieceTemplates.tutorialPrefab,
             endGlider = PieceTemplates.endGlider,
+            blastParticle = EffectTemplates.blastParticle,
             citySky = citySky.Material,
             beachSky = ZoneProfiles.Of(ZoneProfiles.Beach).Sky.Material,
             CRSky = ZoneProfiles.Of(ZoneProfiles.Works).Sky.Material,
@@ -105,7 +110,7 @@ public static class GameScene
         manager.themeTemplates = ThemeTemplates.All();
         managerObject.AddComponent(manager);
         // Beside the run controller, which sets the bend of each zone.
-        managerObject.AddComponent(new WorldCurver { curveStrength = ZoneProfiles.OpeningBend });
+        managerObject.AddComponent(new WorldCurver { curveStrength = city.Bend });
 
         SceneObject chaser = Models.BuildRig(world, null, Models.ChaserPalette, chaser: true);
         chaser.Name = "Chaser";
@@ -129,6 +134,9 @@ public static class GameScene
         Camera flashCamera = flashObject.AddComponent<Camera>();
         flashCamera.FieldOfView = 60f;
         flashCamera.BackgroundColor = citySky.Fog;
+        // Close in: the head start's tube starts right in front of the lens.
+        flashCamera.NearClip = 0.1f;
+        (manager.flashScene, MainCharacter flashCharacter) = HeadStartScene.Build(world, flashObject, model, runner.shadowT!.SceneObject);
         flashObject.SetActive(false);
         CameraController rig = rigObject.AddComponent(new CameraController
         {
@@ -140,10 +148,11 @@ public static class GameScene
             doorR = doorR,
         });
         rig.Restart();
+        NightSky.Build(world, manager, cameraObject.Node);
 
         BuildSound(world, manager, model);
         SdkServices.Build(world);
-        GameSceneUi.Build(world, manager, rig, chaser, model);
+        GameSceneUi.Build(world, layout, manager, rig, chaser, model).flashMesh = flashCharacter;
 
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
     }
@@ -412,7 +421,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The whole game scene in a world without window or sound, its store in <paramref name="dataDir"/>.</summary>
     public static GameHost Headless(int seed, string dataDir, Resources? resources = null)
     {
-        PreferenceStore store = PreferenceStore.Open(dataDir);
+        PreferenceStore store = RecordBook.OpenStore(dataDir);
         WorldServices services = resources != null
             ? new WorldServices(seed) { Preferences = store, Resources = resources }
             : new WorldServices(seed) { Preferences = store };

@@ -35,9 +35,8 @@ public static class GameSceneUi
     /// <summary>The game-over character stands this far in front of the camera, off to the display's side.</summary>
     public const float DisplayDistance = 4.2f;
 
-    public static uimanager Build(World world, TrackManager manager, CameraController rig, SceneObject chaser, SceneObject runnerModel)
+    public static uimanager Build(World world, ScreenLayout layout, TrackManager manager, CameraController rig, SceneObject chaser, SceneObject runnerModel)
     {
-        ScreenLayout layout = ScreenLayout.Build(world);
         ClipPlayer intro = BuildIntroClip(rig);
         AddContinueOpening(layout.preGameOveMenu);
         MainCharacter? gameOverMesh = BuildGameOverCharacter(world, rig, runnerModel);
@@ -105,6 +104,7 @@ public static class GameSceneUi
             homeButton = layout.homeButton,
             giftboxTapButton = layout.giftboxTapButton,
             quitDialog = layout.quitDialog,
+            runSummary = new RunSummary { distance = layout.distanceOnGameOver, best = layout.bestOnGameOver },
         };
         layout.root.AddComponent(ui);
         manager.dipFade = layout.dipFade;
@@ -113,7 +113,8 @@ public static class GameSceneUi
         layout.stayButton.Clicked.AddListener(layout.quitDialog.Stay);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
-        SettingsScene.Bind(world, layout, ui);
+        PGGC_Manager games = SettingsScene.Bind(world, layout, ui);
+        RecordsScene.Bind(layout, ui, games);
         DailyScene.Bind(world, layout, ui, manager);
 
         layout.playButton.Clicked.AddListener(() => ui.IntroPlay(intro));
@@ -187,10 +188,10 @@ public static class GameSceneUi
 
     static float Ease(float u) => u * u * (3f - 2f * u);
 
-    /// <summary>The continue screen comes in, and the end of its opening starts the countdown.</summary>
+    /// <summary>The continue screen's offer comes in over its dim sheet, and the end of its opening starts the countdown.</summary>
     static void AddContinueOpening(SceneObject menu)
     {
-        Node node = menu.Node;
+        Node node = menu.Node.Find(ScreenLayout.ContinueOfferName)!;
         ClipPlayer player = menu.AddComponent<ClipPlayer>();
         player.Add(new Clip(ContinueOpenClip, ContinueOpenSeconds, t =>
         {

@@ -101,13 +101,19 @@ public static partial class Models
     /// <summary>Shared materials and their procedural textures.</summary>
     public static class Materials
     {
-        static Material? paint, asphalt, windows, wood, rails, gravel, glow, concrete;
+        static Material? paint, asphalt, windows, wood, rails, gravel, glow, shine, night, concrete;
 
         /// <summary>Plain white: the vertex colours are the whole look.</summary>
         public static Material Paint => paint ??= new Material("paint", Color.White);
 
         /// <summary>Signs, lamps and pickups' highlights that should read through shade.</summary>
         public static Material Glow => glow ??= new Material("glow", Color.White) { Unlit = true };
+
+        /// <summary>Coins, power-ups and letters: their own light, kept bright through every zone's light and fog.</summary>
+        public static Material Shine => shine ??= new Material("shine", Color.White) { Emissive = true };
+
+        /// <summary>Stars and moon: their own light, and no fog between them and the camera.</summary>
+        public static Material NightSky => night ??= new Material("night", Color.White) { Unlit = true, IgnoreFog = true };
 
         public static Material Asphalt => asphalt ??= new Material("asphalt", Color.White, Textures.Gravel(0.78f, 0.16f, 11));
         public static Material Gravel => gravel ??= new Material("gravel", Color.White, Textures.Gravel(0.7f, 0.3f, 23));
@@ -120,8 +126,8 @@ public static partial class Models
     /// <summary>Textures drawn in code, mostly light so that they shade the vertex colour rather than replace it.</summary>
     public static class Textures
     {
-        /// <summary>A repeatable pseudo-random value in [0, 1) for a pixel.</summary>
-        static float Hash(int x, int y, int seed)
+        /// <summary>A repeatable pseudo-random value in [0, 1) for a pixel (or any pair of counts).</summary>
+        internal static float Hash(int x, int y, int seed)
         {
             uint h = (uint)(x * 374761393 + y * 668265263 + seed * 144665);
             h = (h ^ (h >> 13)) * 1274126177u;

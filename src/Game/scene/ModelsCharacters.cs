@@ -4,13 +4,31 @@ using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game;
 
+/// <summary>What a character does standing on the spot, on the home screen and on the carousel.</summary>
+public enum CharacterIdle
+{
+    LookAbout, ThumbsInBelt, Ready, Sway, Juggle, Regal, Guard, Paw, Crouch, Lookout, Curtsy, Robot, Scout, Cackle, Shamble,
+}
+
+/// <summary>How a character carries itself running, laid over the shared run cycle so it reads from behind.</summary>
+public enum CharacterRun
+{
+    Plain, BowLegged, BallTucked, Skipping, Flailing, Stately, FistsUp, Charging, ArmsBack, Swagger, ArmsOut, Stiff, Eager, Hunched, ArmsAhead,
+}
+
+/// <summary>
+/// The build of one character: height (a scale of the whole rig), shoulders and girth (breadth and thickness),
+/// its idle and the way it runs.
+/// </summary>
+public readonly record struct CharacterBuild(float Height, float Shoulders, float Girth, CharacterIdle Idle, CharacterRun Run);
+
 /// <summary>The colours of one character: every body part of the shared rig takes its colour from these.</summary>
 public sealed record CharacterPalette(string Name, Color Skin, Color Hair, Color Shirt, Color Trousers, Color Shoes, Color Accent);
 
 /// <summary>
-/// The runner rig and the chaser. All characters share one set of body meshes; the body's colours come from a
-/// small palette texture (one texel per body region), so a character is a material, and its signature part
-/// (hat, crown, horns …) is a separate model on the head.
+/// The runner rig and the chaser. The body meshes come in one set per build; the body's colours come from a
+/// small palette texture (one texel per body region), so a character is a build, a material and its signature
+/// part (hat, crown, horns …), a separate model on the head.
 /// </summary>
 public static partial class Models
 {
@@ -44,6 +62,30 @@ public static partial class Models
         new("TomnRider", new(0.93f, 0.75f, 0.6f), new(0.5f, 0.3f, 0.15f), new(0.35f, 0.5f, 0.3f), new(0.75f, 0.65f, 0.45f), new(0.35f, 0.22f, 0.12f), new(0.6f, 0.45f, 0.25f)),
         new("Witch", new(0.75f, 0.88f, 0.65f), new(0.15f, 0.1f, 0.2f), new(0.3f, 0.15f, 0.4f), new(0.15f, 0.12f, 0.2f), new(0.1f, 0.08f, 0.1f), new(0.95f, 0.6f, 0.1f)),
         new("Zombie", new(0.55f, 0.72f, 0.5f), new(0.2f, 0.18f, 0.15f), new(0.45f, 0.4f, 0.35f), new(0.3f, 0.3f, 0.45f), new(0.25f, 0.2f, 0.15f), new(0.9f, 0.88f, 0.8f)),
+    };
+
+    /// <summary>
+    /// One build per character, in character order: height (the whole rig's scale), shoulders and girth (the body
+    /// meshes' breadth and thickness), an idle and a way of running of its own, so each reads at a glance from the
+    /// front and from behind.
+    /// </summary>
+    public static readonly CharacterBuild[] Builds =
+    {
+        new(1f, 1f, 1f, CharacterIdle.LookAbout, CharacterRun.Plain),                 // Boy
+        new(1.1f, 0.95f, 0.9f, CharacterIdle.ThumbsInBelt, CharacterRun.BowLegged),   // Cowboy: tall and lanky
+        new(1.07f, 1.45f, 1.2f, CharacterIdle.Ready, CharacterRun.BallTucked),       // FootballPlayer: shoulder pads
+        new(0.9f, 0.88f, 0.88f, CharacterIdle.Sway, CharacterRun.Skipping),          // Girl: small and slight
+        new(1.08f, 0.82f, 0.8f, CharacterIdle.Juggle, CharacterRun.Flailing),        // Jocker: a beanpole
+        new(0.98f, 1.15f, 1.35f, CharacterIdle.Regal, CharacterRun.Stately),         // King: round and stately
+        new(0.97f, 1.2f, 1.1f, CharacterIdle.Guard, CharacterRun.FistsUp),           // Boxer: compact, broad up top
+        new(1.12f, 1.4f, 1.35f, CharacterIdle.Paw, CharacterRun.Charging),           // Bull: the biggest
+        new(0.95f, 0.95f, 0.85f, CharacterIdle.Crouch, CharacterRun.ArmsBack),       // Ninja: lean
+        new(1f, 1.1f, 1.15f, CharacterIdle.Lookout, CharacterRun.Swagger),           // Pirate: stocky
+        new(0.92f, 0.85f, 0.85f, CharacterIdle.Curtsy, CharacterRun.ArmsOut),        // Princess: slender
+        new(1.03f, 1.25f, 1.2f, CharacterIdle.Robot, CharacterRun.Stiff),            // Robo: boxy
+        new(1.05f, 0.95f, 0.95f, CharacterIdle.Scout, CharacterRun.Eager),           // TomnRider: tall, wiry
+        new(0.97f, 0.9f, 0.85f, CharacterIdle.Cackle, CharacterRun.Hunched),         // Witch: thin
+        new(1f, 1f, 0.95f, CharacterIdle.Shamble, CharacterRun.ArmsAhead),           // Zombie
     };
 
     /// <summary>The chaser: a stout inspector in a navy coat and cap.</summary>
@@ -94,27 +136,33 @@ public static partial class Models
         public required Mesh Torso, Head, Arm, Leg;
     }
 
-    static BodyMeshes? body, chaserBody;
+    static readonly Dictionary<(CharacterBuild, bool), BodyMeshes> bodies = new();
 
-    /// <summary>The rig's body meshes, pivot at each part's joint: torso up from the hips, limbs down from their joints.</summary>
-    static BodyMeshes Body(bool stout)
+    /// <summary>The chaser's build: broad and thick all over, with a belt and a badge of its own.</summary>
+    static readonly CharacterBuild ChaserBuild = new(1f, 1.25f, 1.25f, CharacterIdle.LookAbout, CharacterRun.Plain);
+
+    /// <summary>
+    /// The rig's body meshes for a build, pivot at each part's joint: torso up from the hips, limbs down from their
+    /// joints. The shoulders widen the chest; the girth thickens chest, limbs and shoes. One set per build.
+    /// </summary>
+    static BodyMeshes Body(CharacterBuild build, bool chaser = false)
     {
         lock (gate)
         {
-            ref BodyMeshes? slot = ref stout ? ref chaserBody : ref body;
-            if (slot != null)
+            CharacterBuild shape = build with { Height = 1f, Idle = CharacterIdle.LookAbout, Run = CharacterRun.Plain };
+            if (bodies.TryGetValue((shape, chaser), out BodyMeshes? made))
             {
-                return slot;
+                return made;
             }
-            string n = stout ? "chaser" : "runner";
-            float w = stout ? 1.25f : 1f;
+            string n = chaser ? "chaser" : FormattableString.Invariant($"runner.{shape.Shoulders:F2}x{shape.Girth:F2}");
+            float s = shape.Shoulders, g = shape.Girth;
             var torso = new MeshBuilder();
-            torso.BevelledBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.46f * w, 0.6f, 0.26f * w), 0.06f, SlotMark(SlotShirt));
-            torso.Box(new Vector3(0f, 0.02f, 0f), new Vector3(0.44f * w, 0.12f, 0.25f * w), SlotMark(SlotTrousers));
-            torso.Box(new Vector3(0f, 0.35f, 0.135f * w), new Vector3(0.16f, 0.16f, 0.02f), SlotMark(SlotAccent));
-            if (stout)
+            torso.BevelledBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.46f * s, 0.6f, 0.26f * g), 0.06f, SlotMark(SlotShirt));
+            torso.Box(new Vector3(0f, 0.02f, 0f), new Vector3(0.44f * MathF.Min(s, g), 0.12f, 0.25f * g), SlotMark(SlotTrousers));
+            torso.Box(new Vector3(0f, 0.35f, 0.135f * g), new Vector3(0.16f, 0.16f, 0.02f), SlotMark(SlotAccent));
+            if (chaser)
             {
-                torso.Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.47f * w, 0.06f, 0.27f * w), SlotMark(SlotInk));
+                torso.Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.47f * s, 0.06f, 0.27f * g), SlotMark(SlotInk));
                 torso.Box(new Vector3(0.1f, 0.45f, 0.17f), new Vector3(0.08f, 0.08f, 0.02f), SlotMark(SlotAccent));
             }
             var head = new MeshBuilder();
@@ -128,20 +176,21 @@ public static partial class Models
             }
             head.Box(new Vector3(0f, 0.2f, 0.16f), new Vector3(0.05f, 0.06f, 0.03f), SlotMark(SlotSkin));
             var arm = new MeshBuilder();
-            arm.Capsule(new Vector3(0f, -0.2f, 0f), 0.065f * w, 0.28f, 6, SlotMark(SlotShirt));
-            arm.Sphere(new Vector3(0f, -0.5f, 0f), 0.075f * w, 6, SlotMark(SlotSkin));
+            arm.Capsule(new Vector3(0f, -0.2f, 0f), 0.065f * g, 0.28f, 6, SlotMark(SlotShirt));
+            arm.Sphere(new Vector3(0f, -0.5f, 0f), 0.075f * g, 6, SlotMark(SlotSkin));
             var leg = new MeshBuilder();
-            leg.Capsule(new Vector3(0f, -0.42f, 0f), 0.085f * w, 0.62f, 6, SlotMark(SlotTrousers));
-            leg.Box(new Vector3(0f, -0.86f, 0.05f), new Vector3(0.14f * w, 0.12f, 0.28f), SlotMark(SlotShoes));
-            leg.Box(new Vector3(0f, -0.915f, 0.05f), new Vector3(0.145f * w, 0.03f, 0.29f), SlotMark(SlotWhite));
-            slot = new BodyMeshes
+            leg.Capsule(new Vector3(0f, -0.42f, 0f), 0.085f * g, 0.62f, 6, SlotMark(SlotTrousers));
+            leg.Box(new Vector3(0f, -0.86f, 0.05f), new Vector3(0.14f * g, 0.12f, 0.28f), SlotMark(SlotShoes));
+            leg.Box(new Vector3(0f, -0.915f, 0.05f), new Vector3(0.145f * g, 0.03f, 0.29f), SlotMark(SlotWhite));
+            made = new BodyMeshes
             {
                 Torso = PaletteMesh(torso, n + ".torso"),
                 Head = PaletteMesh(head, n + ".head"),
                 Arm = PaletteMesh(arm, n + ".arm"),
                 Leg = PaletteMesh(leg, n + ".leg"),
             };
-            return slot;
+            bodies[(shape, chaser)] = made;
+            return made;
         }
     }
 
@@ -151,7 +200,8 @@ public static partial class Models
     /// </summary>
     public static SceneObject BuildRig(World world, Node? parent, CharacterPalette palette, bool chaser = false)
     {
-        BodyMeshes meshes = Body(chaser);
+        CharacterBuild build = chaser ? ChaserBuild : Builds[0];
+        BodyMeshes meshes = Body(build, chaser);
         Material material = CharacterMaterial(palette);
         SceneObject root = world.Create(chaser ? "chaser model" : "character model", parent);
         SceneObject hips = root.CreateChild(Rig.Hips, Rig.HipsAt * (chaser ? 1.05f : 1f));
@@ -163,14 +213,43 @@ public static partial class Models
             r.Material = material;
             return part;
         }
-        float w = chaser ? 1.25f : 1f;
         SceneObject torso = Part(hips, Rig.Torso, Vector3.Zero, meshes.Torso);
         Part(torso, Rig.Head, Rig.HeadAt, meshes.Head);
-        Part(torso, Rig.ArmLeft, new Vector3(-Rig.ShoulderAt.X * w, Rig.ShoulderAt.Y, 0f), meshes.Arm);
-        Part(torso, Rig.ArmRight, new Vector3(Rig.ShoulderAt.X * w, Rig.ShoulderAt.Y, 0f), meshes.Arm);
-        Part(hips, Rig.LegLeft, new Vector3(-Rig.LegAt.X * w, Rig.LegAt.Y, 0f), meshes.Leg);
-        Part(hips, Rig.LegRight, new Vector3(Rig.LegAt.X * w, Rig.LegAt.Y, 0f), meshes.Leg);
+        Part(torso, Rig.ArmLeft, ShoulderOf(build, -1f), meshes.Arm);
+        Part(torso, Rig.ArmRight, ShoulderOf(build, 1f), meshes.Arm);
+        Part(hips, Rig.LegLeft, HipOf(build, -1f), meshes.Leg);
+        Part(hips, Rig.LegRight, HipOf(build, 1f), meshes.Leg);
         return root;
+    }
+
+    static Vector3 ShoulderOf(CharacterBuild build, float side) => new(side * Rig.ShoulderAt.X * build.Shoulders, Rig.ShoulderAt.Y, 0f);
+
+    static Vector3 HipOf(CharacterBuild build, float side) => new(side * Rig.LegAt.X * MathF.Min(build.Shoulders, build.Girth), Rig.LegAt.Y, 0f);
+
+    /// <summary>
+    /// Gives a runner rig (from <see cref="BuildRig"/>) the build of <paramref name="character"/>: its body meshes,
+    /// the shoulders and hips placed for them, and its height as the scale of the whole rig about the feet.
+    /// </summary>
+    public static void Shape(SceneObject rig, int character)
+    {
+        CharacterBuild build = Builds[Math.Clamp(character, 0, Builds.Length - 1)];
+        BodyMeshes meshes = Body(build);
+        Node hips = rig.Node.Find(Rig.Hips)!;
+        Node torso = hips.Find(Rig.Torso)!;
+        void Set(Node node, Mesh mesh, Vector3? at = null)
+        {
+            node.SceneObject.GetComponent<MeshRenderer>()!.Mesh = mesh;
+            if (at is Vector3 place)
+            {
+                node.LocalPosition = place;
+            }
+        }
+        Set(torso, meshes.Torso);
+        Set(torso.Find(Rig.ArmLeft)!, meshes.Arm, ShoulderOf(build, -1f));
+        Set(torso.Find(Rig.ArmRight)!, meshes.Arm, ShoulderOf(build, 1f));
+        Set(hips.Find(Rig.LegLeft)!, meshes.Leg, HipOf(build, -1f));
+        Set(hips.Find(Rig.LegRight)!, meshes.Leg, HipOf(build, 1f));
+        rig.Node.LocalScale = new Vector3(build.Height);
     }
 
     /// <summary>The signature part of a character, worn on the head node (origin at the neck).</summary>

@@ -14,6 +14,7 @@ public static partial class Models
         public static readonly Color Gold = new(1f, 0.78f, 0.12f);
         public static readonly Color GoldLight = new(1f, 0.92f, 0.45f);
         public static readonly Color GoldDark = new(0.82f, 0.55f, 0.05f);
+        public static readonly Color GoldStar = new(1f, 0.97f, 0.72f);
         public static readonly Color MagnetRed = new(0.9f, 0.12f, 0.12f);
         public static readonly Color Silver = new(0.86f, 0.88f, 0.92f);
         public static readonly Color Ghost = new(0.9f, 0.95f, 1f);
@@ -22,15 +23,18 @@ public static partial class Models
         public static readonly Color Sack = new(0.66f, 0.48f, 0.28f);
     }
 
-    /// <summary>The gold coin: a thick disc facing the runner with a raised rim and a star.</summary>
+    /// <summary>
+    /// The gold coin: a thick disc facing the runner with a raised rim and a star. It shines by its own light, so
+    /// its shading is in its colours: a pale rim, a deeper gold inside it, a bright star.
+    /// </summary>
     public static Model Coin => Single("coin", b =>
     {
-        b.Cylinder(Vector3.Zero, 0.42f, 0.1f, 16, PickupColors.Gold, AlongZ, PickupColors.GoldLight);
-        b.Cylinder(new Vector3(0f, 0f, -0.02f), 0.3f, 0.1f, 16, PickupColors.GoldDark, AlongZ, PickupColors.GoldDark);
-        Star(b, new Vector3(0f, 0f, -0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldLight);
-        Star(b, new Vector3(0f, 0f, 0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldLight);
+        b.Cylinder(Vector3.Zero, 0.42f, 0.1f, 16, PickupColors.GoldDark, AlongZ, PickupColors.GoldLight);
+        b.Cylinder(new Vector3(0f, 0f, -0.02f), 0.3f, 0.1f, 16, PickupColors.Gold, AlongZ, PickupColors.Gold);
+        Star(b, new Vector3(0f, 0f, -0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar);
+        Star(b, new Vector3(0f, 0f, 0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar);
         return b;
-    });
+    }, Materials.Shine);
 
     /// <summary>
     /// A flat five-pointed star in the x-y plane, thick along z, built from triangles around the centre (the kit's
@@ -81,19 +85,21 @@ public static partial class Models
             b.Box(c + new Vector3(x, 0.44f, 0f), new Vector3(0.21f, 0.2f, 0.21f), PickupColors.Silver);
         }
         return b;
-    });
+    }, Materials.Shine);
 
-    /// <summary>A stack of coins with "2x" on a plate in front.</summary>
+    /// <summary>Two coins side by side, face on, with "2x" on a green badge across them: a wide figure of eight.</summary>
     public static Model CoinStack => Single("pickup.coins2x", b =>
     {
-        for (int i = 0; i < 4; i++)
+        foreach (float x in Sides)
         {
-            b.Cylinder(new Vector3(0.18f * (i % 2) - 0.08f, -0.3f + i * 0.13f, 0.1f), 0.34f, 0.12f, 14, PickupColors.Gold, default, PickupColors.GoldLight);
+            float z = x * 0.03f;
+            b.Cylinder(new Vector3(x * 0.25f, 0.05f, z), 0.34f, 0.1f, 16, PickupColors.GoldDark, AlongZ, PickupColors.GoldLight);
+            b.Cylinder(new Vector3(x * 0.25f, 0.05f, z - 0.02f), 0.24f, 0.1f, 16, PickupColors.Gold, AlongZ, PickupColors.Gold);
         }
-        b.BevelledBox(new Vector3(0f, 0.05f, -0.28f), new Vector3(0.8f, 0.5f, 0.08f), 0.02f, new Color(0.1f, 0.55f, 0.2f));
-        Text(b, "2X", new Vector3(0f, 0.05f, -0.33f), 0.06f, Color.White);
+        b.BevelledBox(new Vector3(0f, -0.12f, -0.12f), new Vector3(0.56f, 0.3f, 0.06f), 0.02f, new Color(0.1f, 0.6f, 0.22f));
+        Text(b, "2X", new Vector3(0f, -0.12f, -0.16f), 0.04f, Color.White);
         return b;
-    });
+    }, Materials.Shine);
 
     /// <summary>A star with "2x" on it.</summary>
     public static Model ScoreStar => Single("pickup.score2x", b =>
@@ -102,23 +108,25 @@ public static partial class Models
         Star(b, Vector3.Zero, 0.55f, 0.25f, 0.16f, star);
         Text(b, "2X", new Vector3(0f, -0.03f, -0.09f), 0.045f, Color.White);
         return b;
-    });
+    }, Materials.Shine);
 
-    /// <summary>A round ghost with a wavy hem and two eyes.</summary>
+    /// <summary>A tall ghost with a wavy hem, two eyes and its arms thrown up and out: a boo.</summary>
     public static Model Ghost => Single("pickup.ghost", b =>
     {
-        b.Capsule(new Vector3(0f, 0.05f, 0f), 0.33f, 0.25f, 10, PickupColors.Ghost);
+        b.Capsule(new Vector3(0f, 0.1f, 0f), 0.25f, 0.5f, 10, PickupColors.Ghost);
         for (int i = 0; i < 4; i++)
         {
-            b.Cone(new Vector3(-0.24f + i * 0.16f, -0.42f, 0f), 0.1f, 0.22f, 5, PickupColors.Ghost, Roll(180f));
+            b.Cone(new Vector3(-0.19f + i * 0.125f, -0.42f, 0f), 0.08f, 0.2f, 5, PickupColors.Ghost, Roll(180f));
         }
-        foreach (float x in new float[] { -0.12f, 0.12f })
+        foreach (float x in Sides)
         {
-            b.Box(new Vector3(x, 0.15f, -0.31f), new Vector3(0.09f, 0.16f, 0.06f), PickupColors.Ink);
+            b.Capsule(new Vector3(x * 0.36f, 0.2f, 0f), 0.07f, 0.22f, 6, PickupColors.Ghost);
+            b.Box(new Vector3(x * 0.36f, 0.2f, 0f), new Vector3(0.1f, 0.3f, 0.1f), PickupColors.Ghost, Roll(x * -35f));
+            b.Box(new Vector3(x * 0.1f, 0.28f, -0.24f), new Vector3(0.08f, 0.15f, 0.06f), PickupColors.Ink);
         }
-        b.Box(new Vector3(0f, -0.05f, -0.32f), new Vector3(0.14f, 0.06f, 0.05f), PickupColors.Ink);
+        b.Box(new Vector3(0f, 0.06f, -0.25f), new Vector3(0.14f, 0.1f, 0.05f), PickupColors.Ink);
         return b;
-    });
+    }, Materials.Shine);
 
     /// <summary>A bicycle side on: two wheels, a frame, a saddle and handlebars.</summary>
     public static Model Bicycle => Single("pickup.bicycle", b =>
@@ -138,7 +146,7 @@ public static partial class Models
         b.Box(new Vector3(0f, 0.2f, 0.26f), new Vector3(0.12f, 0.05f, 0.22f), PickupColors.Ink);
         b.Box(new Vector3(0f, 0.32f, -0.46f), new Vector3(0.5f, 0.05f, 0.05f), PickupColors.Silver);
         return b;
-    });
+    }, Materials.Shine);
 
     /// <summary>A pogo stick: a shaft, handlebar, foot pegs and a spring of stacked coils.</summary>
     public static Model PogoStick => Single("pickup.pogo", b =>
@@ -153,19 +161,22 @@ public static partial class Models
         }
         b.Cylinder(new Vector3(0f, -0.62f, 0f), 0.05f, 0.1f, 6, PickupColors.Ink);
         return b;
-    });
+    }, Materials.Shine);
 
-    /// <summary>A wrapped box: coloured cube, ribbon bands on every side and a bow.</summary>
+    /// <summary>A wrapped box: coloured cube, ribbon bands on every side and a big bow whose loops stand up like ears.</summary>
     public static Model GiftBox => Single("pickup.gift", b =>
     {
         Color paper = new(0.92f, 0.2f, 0.45f), ribbon = new(1f, 0.85f, 0.25f);
-        b.Box(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), paper);
-        b.Box(Vector3.Zero, new Vector3(0.62f, 0.62f, 0.14f), ribbon);
-        b.Box(Vector3.Zero, new Vector3(0.14f, 0.62f, 0.62f), ribbon);
-        b.Box(new Vector3(-0.13f, 0.38f, 0f), new Vector3(0.22f, 0.16f, 0.08f), ribbon, Roll(25f));
-        b.Box(new Vector3(0.13f, 0.38f, 0f), new Vector3(0.22f, 0.16f, 0.08f), ribbon, Roll(-25f));
+        b.Box(new Vector3(0f, -0.1f, 0f), new Vector3(0.6f, 0.6f, 0.6f), paper);
+        b.Box(new Vector3(0f, -0.1f, 0f), new Vector3(0.62f, 0.62f, 0.14f), ribbon);
+        b.Box(new Vector3(0f, -0.1f, 0f), new Vector3(0.14f, 0.62f, 0.62f), ribbon);
+        foreach (float x in Sides)
+        {
+            Arc(b, new Vector3(x * 0.17f, 0.36f, 0f), 0.13f, 0.07f, 0.1f, 0f, 360f, 8, ribbon);
+        }
+        b.Box(new Vector3(0f, 0.25f, 0f), new Vector3(0.12f, 0.1f, 0.12f), ribbon);
         return b;
-    });
+    }, Materials.Shine);
 
     /// <summary>A key: a round bow, a shaft and two teeth.</summary>
     public static Model Key => Single("pickup.key", b =>
@@ -176,7 +187,7 @@ public static partial class Models
         b.Box(new Vector3(0.28f, -0.1f, 0f), new Vector3(0.07f, 0.15f, 0.08f), key);
         b.Box(new Vector3(0.18f, -0.08f, 0f), new Vector3(0.06f, 0.1f, 0.08f), key);
         return b;
-    });
+    }, Materials.Shine);
 
     /// <summary>A pair of wings spread to both sides of a small body.</summary>
     public static Model Wings => Single("pickup.wings", b =>
@@ -194,18 +205,22 @@ public static partial class Models
         }
         b.Capsule(new Vector3(0f, 0f, 0f), 0.08f, 0.15f, 8, new Color(1f, 0.8f, 0.3f));
         return b;
-    });
+    }, Materials.Shine);
 
-    /// <summary>A tied sack of gold with coins spilling over its neck.</summary>
+    /// <summary>A tied sack of gold, squat and wide at the bottom, with coins spilling over its neck.</summary>
     public static Model GoldSack => Single("pickup.goldsack", b =>
     {
-        b.Sphere(new Vector3(0f, -0.1f, 0f), 0.4f, 9, PickupColors.Sack);
-        b.Cylinder(new Vector3(0f, 0.3f, 0f), 0.13f, 0.12f, 8, PickupColors.Sack * new Color(0.8f, 0.8f, 0.8f));
-        b.Cone(new Vector3(0f, 0.45f, 0f), 0.22f, 0.2f, 8, PickupColors.Sack, Roll(180f));
-        b.Cylinder(new Vector3(0f, -0.05f, -0.38f), 0.17f, 0.05f, 12, PickupColors.Gold, AlongZ, PickupColors.GoldLight);
-        b.Cylinder(new Vector3(0f, 0.5f, -0.05f), 0.12f, 0.04f, 10, PickupColors.Gold, AlongZ * Roll(20f), PickupColors.GoldLight);
+        foreach (float x in Sides)
+        {
+            b.Sphere(new Vector3(x * 0.14f, -0.22f, 0f), 0.34f, 9, PickupColors.Sack);
+        }
+        b.Sphere(new Vector3(0f, -0.05f, 0f), 0.3f, 9, PickupColors.Sack);
+        b.Cylinder(new Vector3(0f, 0.26f, 0f), 0.1f, 0.12f, 8, PickupColors.Sack * new Color(0.8f, 0.8f, 0.8f));
+        b.Cone(new Vector3(0f, 0.4f, 0f), 0.2f, 0.18f, 8, PickupColors.Sack, Roll(180f));
+        b.Cylinder(new Vector3(0f, -0.15f, -0.4f), 0.17f, 0.05f, 12, PickupColors.Gold, AlongZ, PickupColors.GoldLight);
+        b.Cylinder(new Vector3(0.12f, 0.44f, -0.05f), 0.12f, 0.04f, 10, PickupColors.Gold, AlongZ * Roll(20f), PickupColors.GoldLight);
         return b;
-    });
+    }, Materials.Shine);
 
     /// <summary>A letter tile: a blue tile with the letter in white boxes on both faces. A to Z only.</summary>
     public static Model LetterTile(char letter)
@@ -224,7 +239,7 @@ public static partial class Models
             Text(turned, c.ToString(), new Vector3(0f, 0f, -0.09f), 0.1f, Color.White);
             Text(turned, c.ToString(), new Vector3(0f, 0f, 0.09f), 0.1f, Color.White, mirrored: true);
             return turned;
-        });
+        }, Materials.Shine);
     }
 
     // ---------------------------------------------------------------- block letters

@@ -49,6 +49,8 @@ public static partial class Models
         var rails = new MeshBuilder();
         var frame = new MeshBuilder();
         var carts = new MeshBuilder();
+        var rock = new MeshBuilder();
+        RailGorge(rock, frame, RailBendFrame, 3);
         Color timber = new(0.45f, 0.3f, 0.18f), lantern = new(1f, 0.75f, 0.3f), gorge = new(0.12f, 0.12f, 0.2f);
         const int steps = 40;
         for (int i = 0; i < steps; i++)
@@ -126,7 +128,8 @@ public static partial class Models
         return new Model("rail.bend",
             new ModelPart(rails.Build("rail.bend.rails"), Materials.Rails),
             new ModelPart(frame.Build("rail.bend.frame"), Materials.Glow),
-            new ModelPart(carts.Build("rail.bend.carts"), Materials.Paint));
+            new ModelPart(carts.Build("rail.bend.carts"), Materials.Paint),
+            new ModelPart(rock.Build("rail.bend.rock"), Materials.Paint));
     });
 
     /// <summary>The zone's picture on the tunnel sign: rails running into the night under a moon.</summary>
@@ -261,4 +264,116 @@ public static partial class Models
         b.Box(new Vector3(0f, H + 0.2f, 0.1f), new Vector3(0.35f, 0.4f, 0.35f), new Color(1f, 0.2f, 0.1f));
         return b;
     }, Materials.Glow);
+}
+
+/// <summary>The rail rush's place: the gorge's rock walls with mine lamps on them, timber sets over the rails, the night sky.</summary>
+public static partial class Models
+{
+    /// <summary>How far the rock walls' inner faces stand from the centre line: clear of the bend's siding.</summary>
+    public const float RailWallInside = 11f;
+
+    static readonly Color[] RockTones = { new(0.3f, 0.28f, 0.34f), new(0.38f, 0.34f, 0.38f), new(0.34f, 0.29f, 0.26f), new(0.25f, 0.24f, 0.3f) };
+    static readonly Color LampSplash = new(0.5f, 0.34f, 0.2f);
+
+    /// <summary>A repeatable value in [0, 1) for the k-th draw of a piece's scenery.</summary>
+    static float Scatter(int seed, int k) => Textures.Hash(k, 0, seed);
+
+    /// <summary>
+    /// The gorge along a piece's centre line: rock blocks rising from the floor on both sides to 4 to 13 m above
+    /// the rails, their inner faces <see cref="RailWallInside"/> out; every 20 m a mine lamp on a bracket, each
+    /// side in turn, throwing a warm splash on the rock behind it.
+    /// </summary>
+    static void RailGorge(MeshBuilder rock, MeshBuilder glow, Func<float, (Vector3 Point, Vector3 Forward)> frame, int seed)
+    {
+        int k = 0;
+        for (float d = 0f; d < 80f; d += 5f)
+        {
+            (Vector3 p, Vector3 f) = frame(d / 80f);
+            Vector3 r = RightOf(f);
+            float yaw = YawOf(f);
+            foreach (float side in Sides)
+            {
+                float top = 4f + 9f * Scatter(seed, k++);
+                float depth = 5f + 3f * Scatter(seed, k++);
+                float inset = 1.2f * Scatter(seed, k++);
+                Color tone = RockTones[(int)(Scatter(seed, k++) * RockTones.Length) % RockTones.Length];
+                Quaternion turn = Yaw(yaw + 12f * (Scatter(seed, k++) - 0.5f)) * Roll(side * 6f * Scatter(seed, k++));
+                Vector3 at = p + r * (side * (RailWallInside + inset + depth / 2f)) + new Vector3(0f, (top - 12f) / 2f, 0f);
+                rock.Box(at, new Vector3(depth, top + 12f, 5.6f), tone, turn);
+                if (Scatter(seed, k++) < 0.45f)
+                {
+                    // A spire standing up from the rim.
+                    rock.Cone(p + r * (side * (RailWallInside + inset + depth * 0.6f)) + new Vector3(0f, top - 0.5f, 0f), 1.6f, 4f + 5f * Scatter(seed, k++), 5, tone);
+                }
+            }
+        }
+        for (float d = 8f; d < 80f; d += 20f)
+        {
+            (Vector3 p, Vector3 f) = frame(d / 80f);
+            Vector3 r = RightOf(f);
+            Quaternion turn = Yaw(YawOf(f));
+            float side = ((int)(d / 20f) % 2 == 0) ? 1f : -1f;
+            Vector3 face = p + r * (side * (RailWallInside - 0.1f)) + new Vector3(0f, 3.4f, 0f);
+            glow.Box(face, new Vector3(0.1f, 3f, 3f), LampSplash, turn);
+            glow.Box(face - r * (side * 0.45f) + new Vector3(0f, 0.35f, 0f), new Vector3(0.9f, 0.12f, 0.12f), RailColors.Timber, turn);
+            glow.Box(face - r * (side * 0.8f), new Vector3(0.4f, 0.55f, 0.4f), RailColors.Lantern, turn);
+        }
+    }
+
+    /// <summary>A mine's timber set over the rails at <paramref name="z"/>: two posts, a cap at 6.6 m, braces and three hanging lamps.</summary>
+    static void TimberSet(MeshBuilder b, float z)
+    {
+        foreach (float side in Sides)
+        {
+            b.Box(new Vector3(side * 4.75f, 3f, z), new Vector3(0.45f, 7.2f, 0.45f), RailColors.Timber);
+            b.Box(new Vector3(side * 4.05f, 5.95f, z), new Vector3(0.3f, 1.6f, 0.3f), RailColors.Timber, Roll(side * 45f));
+        }
+        b.Box(new Vector3(0f, 6.75f, z), new Vector3(10.4f, 0.5f, 0.55f), RailColors.Timber);
+        foreach (float x in new[] { -2.5f, 0f, 2.5f })
+        {
+            b.Box(new Vector3(x, 6.2f, z), new Vector3(0.05f, 0.6f, 0.05f), CityColors.Iron);
+            b.Box(new Vector3(x, 5.7f, z), new Vector3(0.35f, 0.45f, 0.35f), RailColors.Lantern);
+        }
+    }
+
+    /// <summary>The straight rail pieces' surroundings: the gorge and, on either piece, timber sets at its own places.</summary>
+    static (Mesh Rock, Mesh Glow) RailSurroundings(int variant)
+    {
+        var rock = new MeshBuilder();
+        var glow = new MeshBuilder();
+        RailGorge(rock, glow, t => (new Vector3(0f, 0f, 80f * t), Vector3.UnitZ), variant + 1);
+        foreach (float z in variant == 0 ? new[] { 22f, 58f } : new[] { 36f, 76f })
+        {
+            TimberSet(glow, z);
+        }
+        string name = "rail.gorge" + variant;
+        return (rock.Build(name + ".rock"), glow.Build(name + ".lamps"));
+    }
+
+    /// <summary>
+    /// The rail rush's night sky around the camera: a dome of small stars, most of them low where the gap
+    /// between the rock walls shows the sky, and a pale moon low ahead. Far but inside the drawing distance; fog does not reach it.
+    /// </summary>
+    public static Model NightDome => Get("rail.night", () =>
+    {
+        var b = new MeshBuilder();
+        const float radius = 48f;
+        // Thicker toward the horizon, where the gap between the rock walls shows the sky.
+        for (int i = 0; i < 320; i++)
+        {
+            float heading = 360f * Scatter(91, i * 3);
+            float u = Scatter(91, i * 3 + 1);
+            float rise = 2f + 60f * u * u;
+            float size = 0.14f + 0.3f * Scatter(91, i * 3 + 2) * Scatter(91, i * 3 + 2);
+            float h = heading * MathF.PI / 180f, e = rise * MathF.PI / 180f;
+            Vector3 at = new Vector3(MathF.Sin(h) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(h) * MathF.Cos(e)) * radius;
+            Color c = i % 5 == 0 ? new Color(1f, 0.92f, 0.75f) : new Color(0.85f, 0.9f, 1f);
+            b.Box(at, new Vector3(size, size, size), c);
+        }
+        // The moon low ahead, a little right of the line, with a darker sea on its face.
+        Vector3 moon = Vector3.Normalize(new Vector3(0.12f, 0.2f, 0.97f)) * (radius - 2f);
+        b.Sphere(moon, 2.2f, 10, new Color(0.95f, 0.95f, 0.85f));
+        b.Sphere(moon + new Vector3(0.7f, 0.5f, -1.8f), 0.6f, 6, new Color(0.8f, 0.8f, 0.74f));
+        return new Model("rail.night", new ModelPart(b.Build("rail.night"), Materials.NightSky));
+    });
 }

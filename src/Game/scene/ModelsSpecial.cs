@@ -158,6 +158,8 @@ public static partial class Models
             }
         }
         string name = "rail.trestle" + variant;
-        return new Model(name, new ModelPart(rails.Build(name + ".rails"), Materials.Rails), new ModelPart(frame.Build(name + ".frame"), Materials.Glow));
+        (Mesh rock, Mesh lamps) = RailSurroundings(variant);
+        return new Model(name, new ModelPart(rails.Build(name + ".rails"), Materials.Rails), new ModelPart(frame.Build(name + ".frame"), Materials.Glow),
+            new ModelPart(rock, Materials.Paint), new ModelPart(lamps, Materials.Glow));
     });
 }

@@ -175,9 +175,9 @@ public static class MoverTemplates
     // ---------------------------------------------------------------- forest traps
 
     /// <summary>
-    /// Where the falling boulder waits: high over its lane and a little to the right, above the camera's view
-    /// by the time the runner is near enough to bring it down. From the side it would wait over another lane
-    /// whenever its pool places it in an outer one.
+    /// Where the falling boulder starts its fall: high over its lane and a little to the right. From the side it
+    /// would wait over another lane whenever its pool places it in an outer one. Until its fall starts the
+    /// boulder and its rocks are hidden: from afar that height is well inside the view.
     /// </summary>
     public static readonly Vector3 StoneWaits = new(2f, 22f, 3f);
 
@@ -199,6 +199,10 @@ public static class MoverTemplates
         Vector3 restA = new(1.6f, 0.45f, -1.4f), restB = new(-1.4f, 0.45f, 0.9f);
         void Pose(float t)
         {
+            bool falling = t > 0f;
+            boulder.SetActive(falling);
+            rockA.SetActive(falling);
+            rockB.SetActive(falling);
             float k = Mathx.Clamp01(t / StoneFallSeconds);
             // Falling: slow off the bank, fast at the bottom.
             float fall = k * k;

@@ -160,6 +160,7 @@ public static class PieceTemplates
         Models.RailTrestle(variant).CreateChild(root);
         Ground(root, Vector3.Zero, new Vector3(0f, 0f, PieceLength));
         ZoneTemplates.RailObstacles(root, variant);
+        ZoneTemplates.RailCoins(root, variant);
         return root;
     });
 
@@ -207,6 +208,7 @@ public static class PieceTemplates
         Models.RailBend.CreateChild(root);
         GroundAlong(root, Models.RailBendFrame);
         ZoneTemplates.RailObstacles(root, 2);
+        ZoneTemplates.RailCoins(root, 2);
         return root;
     });
 

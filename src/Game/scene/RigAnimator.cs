@@ -35,6 +35,12 @@ public sealed class RigAnimator : Behaviour
 
     public float blendTime = 0.1f;
 
+    /// <summary>The character's own idle, standing on the spot.</summary>
+    public CharacterIdle idle;
+
+    /// <summary>The character's own way of running, laid over the run cycle.</summary>
+    public CharacterRun runStyle;
+
     /// <summary>Strides per second (two footfalls each) at the runner's lowest and top cruising speed.</summary>
     public float minStrideRate = 1.45f;
     public float maxStrideRate = 2.1f;
@@ -43,7 +49,6 @@ public sealed class RigAnimator : Behaviour
     public const float LeanTime = 0.35f;
     public const float BackRunTime = 1.1f;
     public const float StumbleTime = 0.5f;
-    public const float RollTurnTime = 0.5f;
     public const float FallTime = 0.6f;
     public const float GetUpTime = 0.9f;
     public const float WaveTime = 1.8f;
@@ -356,6 +361,92 @@ public sealed class RigAnimator : Behaviour
         aim.Lift = new Vector3(0f, -0.04f + 0.045f * c, 0f);
     }
 
+    /// <summary>
+    /// The character's own carriage on the run cycle: where the arms are held and how far they swing, how far the
+    /// body leans, how the legs go. Only the arms and the lean change much, so the stride and its footfalls keep
+    /// the cycle's timing.
+    /// </summary>
+    void RunStyle()
+    {
+        float s = MathF.Sin(MathF.Tau * phase);
+        switch (runStyle)
+        {
+            case CharacterRun.BowLegged: // knees wide, a rolling gait
+                aim.LegL.Z -= 9f;
+                aim.LegR.Z += 9f;
+                aim.Hips.Z += 5f * s;
+                break;
+            case CharacterRun.BallTucked: // the ball under the right arm, the left pumping hard
+                aim.ArmR = new Vector3(-62f, 0f, -28f);
+                aim.ArmL.X *= 1.3f;
+                aim.Torso.X += 8f;
+                break;
+            case CharacterRun.Skipping: // light and bouncy, arms a little out
+                aim.Lift.Y += 0.04f * MathF.Abs(s);
+                aim.ArmL.Z -= 14f;
+                aim.ArmR.Z += 14f;
+                break;
+            case CharacterRun.Flailing: // arms thrown wide and high, out of step
+                aim.ArmL = new Vector3(-60f - 50f * s, 0f, -38f);
+                aim.ArmR = new Vector3(-60f + 50f * s, 0f, 38f);
+                aim.Head.Z += 10f * s;
+                break;
+            case CharacterRun.Stately: // upright, chest out, short swings held wide
+                aim.Torso.X -= 10f;
+                aim.Head.X -= 6f;
+                aim.ArmL = new Vector3(aim.ArmL.X * 0.4f, 0f, -22f);
+                aim.ArmR = new Vector3(aim.ArmR.X * 0.4f, 0f, 22f);
+                break;
+            case CharacterRun.FistsUp: // guard up beside the face, a small pump
+                aim.ArmL = new Vector3(-138f + 10f * s, 0f, 12f);
+                aim.ArmR = new Vector3(-138f - 10f * s, 0f, -12f);
+                aim.Torso.X += 6f;
+                break;
+            case CharacterRun.Charging: // head down, heavy arms swinging wide
+                aim.Torso.X += 16f;
+                aim.Head.X -= 10f;
+                aim.ArmL.Z -= 20f;
+                aim.ArmR.Z += 20f;
+                break;
+            case CharacterRun.ArmsBack: // body low and forward, arms swept straight back
+                aim.Torso.X += 18f;
+                aim.ArmL = new Vector3(62f, 0f, -12f);
+                aim.ArmR = new Vector3(62f, 0f, 12f);
+                break;
+            case CharacterRun.Swagger: // a sway of the shoulders, one arm raised as if with a cutlass
+                aim.Torso.Y += 8f * s;
+                aim.ArmR = new Vector3(-140f, 0f, 20f);
+                break;
+            case CharacterRun.ArmsOut: // hands held out low to the sides, as if lifting a gown
+                aim.ArmL = new Vector3(-10f, 0f, -34f);
+                aim.ArmR = new Vector3(-10f, 0f, 34f);
+                aim.Torso.X -= 6f;
+                break;
+            case CharacterRun.Stiff: // upright and rigid, arms barely swinging
+                aim.Torso = new Vector3(2f, 0f, 0f);
+                aim.Head = Vector3.Zero;
+                aim.ArmL = new Vector3(0.25f * aim.ArmL.X, 0f, -6f);
+                aim.ArmR = new Vector3(0.25f * aim.ArmR.X, 0f, 6f);
+                break;
+            case CharacterRun.Eager: // leaning well in, long arm swings with the elbows out
+                aim.Torso.X += 10f;
+                aim.ArmL = new Vector3(aim.ArmL.X * 1.4f, 0f, -24f);
+                aim.ArmR = new Vector3(aim.ArmR.X * 1.4f, 0f, 24f);
+                break;
+            case CharacterRun.Hunched: // bent over, elbows out
+                aim.Torso.X += 20f;
+                aim.Head.X -= 14f;
+                aim.ArmL.Z -= 28f;
+                aim.ArmR.Z += 28f;
+                break;
+            case CharacterRun.ArmsAhead: // both arms stretched out in front, the head lolled
+                aim.ArmL = new Vector3(-84f + 6f * s, 0f, -4f);
+                aim.ArmR = new Vector3(-80f - 6f * s, 0f, 4f);
+                aim.Head.Z += 18f;
+                break;
+        }
+    }
+
     void Build(Look which)
     {
         float t = lookTime;
@@ -363,6 +454,7 @@ public sealed class RigAnimator : Behaviour
         {
             case Look.Run:
                 RunCycle(42f, 12f);
+                RunStyle();
                 break;
             case Look.Exit:
                 RunCycle(38f, 10f);
@@ -380,18 +472,8 @@ public sealed class RigAnimator : Behaviour
                 aim.ArmR.X -= 20f;
                 break;
             case Look.Idle:
-            {
-                float breath = Wave(t, 3.2f);
-                aim.Torso = new Vector3(2f + 2f * breath, 0f, 0f);
-                aim.Lift = new Vector3(0f, 0.008f * breath, 0f);
-                aim.ArmL = new Vector3(-4f, 0f, -7f - 2f * breath);
-                aim.ArmR = new Vector3(-4f, 0f, 7f + 2f * breath);
-                aim.LegL = new Vector3(0f, -6f, -4f);
-                aim.LegR = new Vector3(0f, 6f, 4f);
-                // Looking about: slow turns left and right, a glance up now and then.
-                aim.Head = new Vector3(5f * Wave(t, 4.3f), 38f * Wave(t, 7f), 3f * Wave(t, 5.1f));
+                BuildIdle(t);
                 break;
-            }
             case Look.Wave:
             {
                 aim.Torso = new Vector3(0f, 8f, -4f);
@@ -527,6 +609,143 @@ public sealed class RigAnimator : Behaviour
         }
     }
 
+    /// <summary>Standing on the spot in the character's own way; every idle is a slow cycle with nothing sudden in it.</summary>
+    void BuildIdle(float t)
+    {
+        float breath = Wave(t, 3.2f);
+        aim.Torso = new Vector3(2f + 2f * breath, 0f, 0f);
+        aim.Lift = new Vector3(0f, 0.008f * breath, 0f);
+        aim.LegL = new Vector3(0f, -6f, -4f);
+        aim.LegR = new Vector3(0f, 6f, 4f);
+        switch (idle)
+        {
+            case CharacterIdle.ThumbsInBelt: // weight on one hip, thumbs in the belt, a slow nod
+                aim.Hips = new Vector3(0f, 0f, 4f);
+                aim.Torso.Z = -4f;
+                aim.ArmL = new Vector3(-16f, 0f, 12f);
+                aim.ArmR = new Vector3(-16f, 0f, -12f);
+                aim.LegL = new Vector3(0f, -10f, -9f);
+                aim.LegR = new Vector3(-4f, 8f, 1f);
+                aim.Head = new Vector3(6f * Wave(t, 5f), 18f * Wave(t, 9f), 0f);
+                break;
+            case CharacterIdle.Ready: // bent forward, feet wide, arms down and ready, bouncing on the toes
+                aim.Torso = new Vector3(26f, 0f, 0f);
+                aim.Head = new Vector3(-22f, 10f * Wave(t, 4f), 0f);
+                aim.ArmL = new Vector3(-42f, 0f, -10f);
+                aim.ArmR = new Vector3(-42f, 0f, 10f);
+                aim.LegL = new Vector3(0f, -8f, -13f);
+                aim.LegR = new Vector3(0f, 8f, 13f);
+                aim.Lift = new Vector3(0f, -0.03f + 0.025f * MathF.Abs(Wave(t, 0.6f)), 0f);
+                break;
+            case CharacterIdle.Sway: // hands behind the back, swaying and tilting the head
+                aim.Torso.Z = 5f * Wave(t, 2.4f);
+                aim.Head = new Vector3(0f, 12f * Wave(t, 6f), -8f * Wave(t, 2.4f));
+                aim.ArmL = new Vector3(28f, 0f, 12f);
+                aim.ArmR = new Vector3(28f, 0f, -12f);
+                aim.LegR = new Vector3(-6f, 10f, -2f);
+                break;
+            case CharacterIdle.Juggle: // both hands tossing in turn, eyes up on the balls
+                aim.Head = new Vector3(-18f, 10f * Wave(t, 1f), 0f);
+                aim.ArmL = new Vector3(-75f + 35f * Wave(t, 0.5f), 0f, -8f);
+                aim.ArmR = new Vector3(-75f - 35f * Wave(t, 0.5f), 0f, 8f);
+                aim.Lift.Y += 0.012f * Wave(t, 0.25f);
+                break;
+            case CharacterIdle.Regal: // chest out, chin up, hands clasped behind, a slow look round the court
+                aim.Torso = new Vector3(-7f, 0f, 0f);
+                aim.Head = new Vector3(-10f, 28f * Wave(t, 8f), 0f);
+                aim.ArmL = new Vector3(22f, 0f, 14f);
+                aim.ArmR = new Vector3(22f, 0f, -14f);
+                aim.LegL = new Vector3(0f, -12f, -6f);
+                aim.LegR = new Vector3(0f, 12f, 6f);
+                break;
+            case CharacterIdle.Guard: // fists up before the chin, bobbing and turning the shoulders
+                aim.Torso = new Vector3(10f, 14f * Wave(t, 1.4f), 0f);
+                aim.Head = new Vector3(12f, -8f * Wave(t, 1.4f), 0f);
+                aim.ArmL = new Vector3(-118f, 0f, 28f);
+                aim.ArmR = new Vector3(-106f, 0f, -28f);
+                aim.LegL = new Vector3(-12f, -10f, -8f);
+                aim.LegR = new Vector3(10f, 10f, 8f);
+                aim.Lift = new Vector3(0f, -0.02f + 0.02f * Wave(t, 0.7f), 0f);
+                break;
+            case CharacterIdle.Paw: // head down, heavy arms out, one foot scraping the ground
+                aim.Torso = new Vector3(22f, 0f, 0f);
+                aim.Head = new Vector3(-14f, 6f * Wave(t, 0.45f), 0f);
+                aim.ArmL = new Vector3(-10f, 0f, -16f);
+                aim.ArmR = new Vector3(-10f, 0f, 16f);
+                aim.LegR = new Vector3(10f + 16f * Wave(t, 0.9f), 6f, 5f);
+                break;
+            case CharacterIdle.Crouch: // arms folded high, feet wide, low, glancing left and right
+                aim.Torso = new Vector3(12f, 0f, 0f);
+                aim.Head = new Vector3(4f, 35f * Wave(t, 4f), 0f);
+                aim.ArmL = new Vector3(-82f, 0f, 46f);
+                aim.ArmR = new Vector3(-88f, 0f, -46f);
+                aim.LegL = new Vector3(0f, -10f, -14f);
+                aim.LegR = new Vector3(0f, 10f, 14f);
+                aim.Lift = new Vector3(0f, -0.04f, 0f);
+                break;
+            case CharacterIdle.Lookout: // a hand shading the eyes, the other at the hip, rocking as on a deck
+                aim.Torso = new Vector3(4f, 0f, 5f * Wave(t, 3f));
+                aim.Head = new Vector3(-6f, 35f * Wave(t, 5f), 0f);
+                aim.ArmL = new Vector3(12f, 0f, -28f);
+                aim.ArmR = new Vector3(-150f, 0f, -42f);
+                aim.LegL = new Vector3(0f, -10f, -9f);
+                aim.LegR = new Vector3(0f, 10f, 9f);
+                break;
+            case CharacterIdle.Curtsy: // hands clasped in front, a slow dip now and then, the head tilted
+            {
+                float dip = MathF.Max(0f, Wave(t, 4f));
+                dip *= dip;
+                aim.Torso = new Vector3(2f + 8f * dip, 0f, 0f);
+                aim.Head = new Vector3(10f * dip, 0f, 8f);
+                aim.ArmL = new Vector3(-26f, 0f, 18f);
+                aim.ArmR = new Vector3(-26f, 0f, -18f);
+                aim.LegR = new Vector3(22f * dip, 6f, 4f);
+                aim.Lift = new Vector3(0f, -0.04f * dip, 0f);
+                break;
+            }
+            case CharacterIdle.Robot: // arms straight out ahead, stiff, the head turning in quick steps
+                aim.Torso = Vector3.Zero;
+                aim.Lift = Vector3.Zero;
+                aim.Head = new Vector3(0f, 30f * Math.Clamp(3f * Wave(t, 4f), -1f, 1f), 0f);
+                aim.ArmL = new Vector3(-88f, 0f, -4f);
+                aim.ArmR = new Vector3(-88f, 0f, 4f);
+                aim.LegL = new Vector3(0f, 0f, -5f);
+                aim.LegR = new Vector3(0f, 0f, 5f);
+                break;
+            case CharacterIdle.Scout: // a step forward, a hand to the brow, scanning the far side
+                aim.Torso = new Vector3(14f, 0f, 0f);
+                aim.Head = new Vector3(-14f, 40f * Wave(t, 6f), 0f);
+                aim.ArmL = new Vector3(-30f, 0f, -10f);
+                aim.ArmR = new Vector3(-148f, 0f, -36f);
+                aim.LegL = new Vector3(-20f, -4f, -4f);
+                aim.LegR = new Vector3(10f, 6f, 4f);
+                break;
+            case CharacterIdle.Cackle: // hunched, rubbing the hands together, shoulders shaking
+                aim.Torso = new Vector3(20f, 0f, 0f);
+                aim.Head = new Vector3(-16f, 0f, 6f * Wave(t, 1.2f));
+                aim.ArmL = new Vector3(-70f, 0f, 30f + 5f * Wave(t, 0.3f));
+                aim.ArmR = new Vector3(-70f, 0f, -30f - 5f * Wave(t, 0.3f));
+                aim.Lift.Y += 0.01f * Wave(t, 0.25f);
+                break;
+            case CharacterIdle.Shamble: // arms out ahead and drooping, the head lolled, swaying foot to foot
+            {
+                float sway = Wave(t, 2.5f);
+                aim.Torso = new Vector3(14f, 0f, 7f * sway);
+                aim.Head = new Vector3(12f, 0f, 22f);
+                aim.ArmL = new Vector3(-82f + 8f * sway, 0f, -6f);
+                aim.ArmR = new Vector3(-78f - 8f * sway, 0f, 6f);
+                aim.LegL = new Vector3(6f * sway, -6f, -6f);
+                aim.LegR = new Vector3(-6f * sway, 6f, 6f);
+                break;
+            }
+            default: // looking about: slow turns left and right, a glance up now and then
+                aim.ArmL = new Vector3(-4f, 0f, -7f - 2f * breath);
+                aim.ArmR = new Vector3(-4f, 0f, 7f + 2f * breath);
+                aim.Head = new Vector3(5f * Wave(t, 4.3f), 38f * Wave(t, 7f), 3f * Wave(t, 5.1f));
+                break;
+        }
+    }
+
     void BuildJump(float t)
     {
         int variant = Math.Clamp(anim!.GetInteger("jumpno"), 0, 2);
@@ -558,23 +777,25 @@ public sealed class RigAnimator : Behaviour
         }
     }
 
-    // Centre of the tucked ball in the hips' frame, and where it rolls in the model's frame.
-    static readonly Vector3 BallCentre = new(0f, 0.3f, 0.42f);
-    static readonly Vector3 BallAt = new(0f, 0.5f, 0.32f);
+    /// <summary>Height of the hips' joint in the slide: low enough that the head stays at the rolling trigger's top.</summary>
+    public const float SlideHipsHeight = 0.14f;
 
-    /// <summary>The roll: tucked into a ball that turns once forward about its own centre, then stays low.</summary>
+    /// <summary>
+    /// The roll: a slide, feet first. The body lies back 80°, the leading leg straight out ahead, the other just
+    /// below it and turned out, one hand trailing on the ground and the other held forward; the head lifts to
+    /// look down the lane. A quick shimmy rides on it while it lasts.
+    /// </summary>
     void BuildRoll(float t)
     {
-        aim.Torso = new Vector3(58f, 0f, 0f);
-        aim.Head = new Vector3(32f, 0f, 0f);
-        aim.ArmL = new Vector3(-62f, 0f, 12f);
-        aim.ArmR = new Vector3(-62f, 0f, -12f);
-        aim.LegL = new Vector3(-112f, 0f, -5f);
-        aim.LegR = new Vector3(-106f, 0f, 5f);
-        float turn = 360f * Smooth(t / RollTurnTime);
-        aim.Hips = new Vector3(turn, 0f, 0f);
-        Quaternion spin = Mathx.Euler(turn, 0f, 0f);
-        aim.Lift = BallAt - Vector3.Transform(BallCentre, spin) - hipsRest;
+        float shimmy = Wave(t, 0.3f);
+        aim.Hips = new Vector3(-80f, 0f, 2.5f * shimmy);
+        aim.Torso = Vector3.Zero;
+        aim.Head = new Vector3(30f, 0f, 0f);
+        aim.LegL = new Vector3(-12f, 0f, -4f);
+        aim.LegR = new Vector3(-7f + 3f * shimmy, 0f, 14f);
+        aim.ArmL = new Vector3(145f, 0f, -22f);
+        aim.ArmR = new Vector3(-15f, 0f, 18f);
+        aim.Lift = new Vector3(0f, SlideHipsHeight - hipsRest.Y, 0.1f);
     }
 
     /// <summary>A stumble forward, arms thrown out, then flat on the ground; backwards off the cart on the rails.</summary>

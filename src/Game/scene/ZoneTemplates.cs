@@ -120,10 +120,46 @@ public static class ZoneTemplates
     {
         foreach (Row row in RailRows[piece])
         {
-            (Vector3 p, Vector3 f) = piece == 2
-                ? Models.RailBendFrame(row.Z / PieceTemplates.PieceLength)
-                : (new Vector3(0f, 0f, row.Z), Vector3.UnitZ);
+            (Vector3 p, Vector3 f) = RailFrame(piece, row.Z);
             PlaceRow(root, row, p, f, RailLook);
+        }
+    }
+
+    /// <summary>The centre line of rail piece <paramref name="piece"/> at <paramref name="z"/> metres along it.</summary>
+    static (Vector3 Point, Vector3 Forward) RailFrame(int piece, float z) => piece == 2
+        ? Models.RailBendFrame(z / PieceTemplates.PieceLength)
+        : (new Vector3(0f, 0f, z), Vector3.UnitZ);
+
+    /// <summary>A line of coins in one lane (0 left, 1 middle, 2 right) from one distance along a piece to another.</summary>
+    public readonly record struct CoinRun(int Lane, float From, float To);
+
+    /// <summary>Metres between two coins of a line.</summary>
+    public const float CoinSpacing = 3f;
+
+    /// <summary>
+    /// The rail rush's coin lines per piece: they lie in lanes the rows leave free, keep 4 m or more from any
+    /// obstacle in their lane, and lead from one free lane to the next with room to change lanes between.
+    /// </summary>
+    public static readonly CoinRun[][] RailCoinRuns =
+    {
+        new CoinRun[] { new(1, 6f, 30f), new(2, 36f, 60f), new(1, 64f, 78f) },
+        new CoinRun[] { new(2, 0f, 18f), new(1, 34f, 40f), new(2, 50f, 60f), new(1, 68f, 78f) },
+        new CoinRun[] { new(1, 2f, 14f), new(0, 20f, 38f), new(1, 46f, 78f) },
+    };
+
+    /// <summary>Lays the coin lines of rail piece <paramref name="piece"/>; a copy laid again brings back the coins taken.</summary>
+    public static void RailCoins(SceneObject root, int piece)
+    {
+        foreach (CoinRun run in RailCoinRuns[piece])
+        {
+            for (float z = run.From; z <= run.To + 0.01f; z += CoinSpacing)
+            {
+                (Vector3 p, Vector3 f) = RailFrame(piece, z);
+                Vector3 right = Vector3.Normalize(new Vector3(f.Z, 0f, -f.X));
+                SceneObject coin = PickupTemplates.coinPrefab.Create(root.World, root.Node);
+                coin.Node.LocalPosition = p + right * ((run.Lane - 1) * Models.Street.LaneOffset);
+                coin.Node.LocalRotation = Mathx.LookRotation(f, Vector3.UnitY);
+            }
         }
     }
 

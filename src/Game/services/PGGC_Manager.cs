@@ -103,12 +103,17 @@ public sealed class PGGC_Manager : Behaviour
         }
     }
 
+    /// <summary>The player's own records stand in for the service's leaderboard on the desktop.</summary>
+    public RecordsPanel? records;
+
+    /// <summary>Signs in when signed out, and shows the records panel.</summary>
     public void OnShowLeaderBoard()
     {
         if (!_isAuthenticated)
         {
             LogIn();
         }
+        records?.Open();
     }
 
     public void OnShowAchievements()

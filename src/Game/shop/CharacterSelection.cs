@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarnwick.Platform.Audio;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
@@ -23,6 +24,9 @@ public sealed class CharacterSelection : Behaviour
     public Image? Coinimage;
     public int[] PriceArray = [];
     public Node? pnl;
+
+    /// <summary>The cue of a character becoming the runner.</summary>
+    public AudioClip? selectClip;
     public bool moving;
     public Vector2 m_StartingTouch;
     public bool m_IsSwiping;
@@ -114,6 +118,10 @@ public sealed class CharacterSelection : Behaviour
                 Store?.SetInt(OwnedKey(chNo), 1);
             }
             data.GetCharacter = chNo;
+            if (selectClip != null)
+            {
+                SfxManager.instance?.PlayCharacterSelectionSound(selectClip);
+            }
             if (priceTxt != null)
             {
                 priceTxt.Text = SelectedText;

@@ -73,7 +73,7 @@ public sealed partial class ScreenLayout
         shopPages = [items, characters];
 
         RectLayout card = Card(items, "Card", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(0f, -50f), new(940f, ItemsHeight)),
             Place.Across(1f, 16f, ItemsHeight, -196f - ItemsHeight * 0.5f));
         RectLayout viewport = Box(card.SceneObject, "Viewport", Place.Fill(20f));

@@ -24,8 +24,8 @@ public sealed class ShopManager : Behaviour
     /// <summary>The score bonus bought here, the value of "+5Mul" for the next run.</summary>
     public const int MultiplierBonus = 5;
 
-    public const string CyclePrefix = "you have ";
-    public const string HeadBoostPrefix = "You have ";
+    /// <summary>The words before the count of bicycles, or of head starts, the player owns.</summary>
+    public const string OwnedPrefix = "You have ";
 
     static DataManager? Data => DataManager.instance;
 
@@ -39,8 +39,8 @@ public sealed class ShopManager : Behaviour
         {
             return;
         }
-        SetText(cycleHolder, CyclePrefix + Number(data.Boards));
-        SetText(headBoostHolder, HeadBoostPrefix + Number(data.GetHeadBoost));
+        SetText(cycleHolder, OwnedPrefix + Number(data.Boards));
+        SetText(headBoostHolder, OwnedPrefix + Number(data.GetHeadBoost));
         myScroll?.ScrollToTop();
         purchasedBtn?.SetActive(data.ScoreMul == MultiplierBonus);
     }
@@ -99,7 +99,7 @@ public sealed class ShopManager : Behaviour
             return;
         }
         data.Boards = Saturating.Add(data.Boards, 1);
-        SetText(cycleHolder, CyclePrefix + Number(data.Boards));
+        SetText(cycleHolder, OwnedPrefix + Number(data.Boards));
         uimanager.instance?.UpdateHeader();
     }
 
@@ -112,7 +112,7 @@ public sealed class ShopManager : Behaviour
         }
         uimanager.instance?.UpdateHeader();
         data.GetHeadBoost = Saturating.Add(data.GetHeadBoost, 1);
-        SetText(headBoostHolder, HeadBoostPrefix + Number(data.GetHeadBoost));
+        SetText(headBoostHolder, OwnedPrefix + Number(data.GetHeadBoost));
     }
 
     /// <summary>The score bonus offer: the next run scores with a bonus of 5; buying it twice still gives 5.</summary>

@@ -95,6 +95,7 @@ public static class ShopScene
             Coinimage = layout.carouselCoinImage,
             PriceArray = [.. table.prices],
             pnl = row.Node,
+            selectClip = SynthBank.Shared.CharacterSelect,
         };
         holder.AddComponent(carousel);
         holder.AddComponent(new CarouselView

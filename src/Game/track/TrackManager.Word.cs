@@ -42,13 +42,12 @@ public sealed partial class TrackManager
         ShowWordInRun();
     }
 
-    /// <summary>The in-run word label names the stored word, as the game starts.</summary>
+    /// <summary>The run's word tiles show the stored word, no letter lit yet, as the game starts.</summary>
     void ShowWordInRun()
     {
-        Label? label = uimanager.instance?.inGameWordTxt;
-        if (label != null && dailyBonus != null)
+        if (dailyBonus != null)
         {
-            label.Text = dailyBonus.CurrentWord;
+            uimanager.instance?.inGameWordTxt?.Show(dailyBonus.CurrentWord, 0);
         }
     }
 
@@ -76,14 +75,10 @@ public sealed partial class TrackManager
         {
             WrdTxt.Text = text;
         }
-        Label? inRun = uimanager.instance?.inGameWordTxt;
-        if (inRun != null)
-        {
-            inRun.Text = text;
-        }
         boardAnim?.SetActive(true);
 
         dayWordIndx++;
+        uimanager.instance?.inGameWordTxt?.Show(dayWord, dayWordIndx);
         if (dayWordIndx >= dayWord.Length)
         {
             dailyBonus?.WordCompleted();

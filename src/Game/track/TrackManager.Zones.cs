@@ -71,6 +71,11 @@ public sealed partial class TrackManager
                 Tint(TintClear, TintFull, t);
                 yield return Wait.NextFrame;
             }
+            // A pause in the tint holds the tunnel until the run is resumed.
+            while (gameState == GameState.PAUSE)
+            {
+                yield return Wait.NextFrame;
+            }
             if (gameState != GameState.PLAYING)
             {
                 // The runner crashed in the tunnel's mouth while the tint came in: the run is not handed back to
@@ -182,6 +187,7 @@ public sealed partial class TrackManager
         }
 
         currentZone = NextZone;
+        PlayerRecords.instance?.ZoneReached(currentZone);
 
         if (ZoneInForce.RailRush)
         {

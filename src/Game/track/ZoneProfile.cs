@@ -76,10 +76,10 @@ public static class ZoneProfiles
 {
     public const int City = 0, Beach = 1, Works = 2, Forest = 3, RailRush = 4;
 
-    /// <summary>The run opens in the city under a longer fog and a stronger bend than a zone change gives it.</summary>
-    public const float OpeningFogStart = 60f, OpeningFogEnd = 170f, OpeningBend = 0.0015f;
-
-    const float FogStart = 50f, FogEnd = 60f, Bend = 0.001f;
+    // Sight: at top speed a bus must show out of the fog and over the bend at least two and a half seconds ahead.
+    // The bend of the open zones hides the road past about 110 m; the fog's end lies well beyond that, nearer in
+    // the works' haze and the forest's mist.
+    const float Bend = 0.0008f;
 
     static readonly ZoneSky CitySky = new("citySky", new Color(0.33f, 0.56f, 0.92f), new Color(0.8f, 0.87f, 0.95f));
     static readonly ZoneSky BeachSky = new("beachSky", new Color(0.25f, 0.7f, 0.85f), new Color(0.82f, 0.95f, 0.96f));
@@ -90,21 +90,21 @@ public static class ZoneProfiles
     [
         new()
         {
-            Name = "city", Sky = CitySky, FogStart = FogStart, FogEnd = FogEnd, Bend = Bend,
+            Name = "city", Sky = CitySky, FogStart = 60f, FogEnd = 170f, Bend = Bend,
             RollDust = new Color(0.62f, 0.62f, 0.6f), Look = ObstacleLook.City, Pieces = ZonePieces.StraightWithSpecials,
             Levels = (1, 42), LevelGroups = (6, 30), ChunkName = "city.chunk", ChunkCount = Models.CityChunkCount, Chunk = Models.CityChunk,
             Ground = () => Models.CityRoadChunk, SignPicture = Models.CitySign,
         },
         new()
         {
-            Name = "beach", Sky = BeachSky, FogStart = FogStart, FogEnd = FogEnd, Bend = Bend,
+            Name = "beach", Sky = BeachSky, FogStart = 60f, FogEnd = 170f, Bend = Bend,
             RollDust = new Color(0.92f, 0.82f, 0.58f), Look = ObstacleLook.Beach, Pieces = ZonePieces.StraightOnly,
             Levels = (43, 57), ChunkName = "beach.chunk", ChunkCount = Models.BeachChunkCount, Chunk = Models.BeachChunk,
             Ground = () => Models.BeachGround, SignPicture = Models.BeachSign,
         },
         new()
         {
-            Name = "works", Sky = WorksSky, FogStart = FogStart, FogEnd = FogEnd, Bend = Bend,
+            Name = "works", Sky = WorksSky, FogStart = 50f, FogEnd = 160f, Bend = Bend,
             RollDust = new Color(0.8f, 0.7f, 0.56f), Look = ObstacleLook.Works, Pieces = ZonePieces.StraightWithCrane,
             Levels = (58, 80), ChunkName = "works.chunk", ChunkCount = Models.WorksChunkCount, Chunk = Models.WorksChunk,
             Ground = () => Models.WorksGround, SignPicture = Models.WorksSign,
@@ -112,15 +112,15 @@ public static class ZoneProfiles
         new()
         {
             // Under the beach's pale sky.
-            Name = "forest", Sky = BeachSky, FogStart = FogStart, FogEnd = FogEnd, Bend = Bend,
+            Name = "forest", Sky = BeachSky, FogStart = 40f, FogEnd = 150f, Bend = Bend,
             RollDust = new Color(0.5f, 0.37f, 0.24f), Look = ObstacleLook.Forest, Pieces = ZonePieces.StraightOnly,
             Levels = (81, 103), AnimalsForMovers = true, ChunkName = "forest.chunk", ChunkCount = Models.ForestChunkCount,
             Chunk = Models.ForestChunk, Ground = () => Models.ForestGround, SignPicture = Models.ForestSign,
         },
         new()
         {
-            // A short fog over flat rails; the cart's wheels raise no dust.
-            Name = "rail rush", Sky = RailSky, FogStart = 0f, FogEnd = 55f, Bend = 0f,
+            // The night's fog, sooner than the city's, over flat rails; the cart's wheels raise no dust.
+            Name = "rail rush", Sky = RailSky, FogStart = 40f, FogEnd = 150f, Bend = 0f,
             RollDust = null, Look = ObstacleLook.None, Pieces = ZonePieces.RailRush,
             Levels = (0, 0), ChunkName = "rail.chunk", ChunkCount = Models.RailChunkCount, Chunk = Models.RailChunk,
             Ground = () => Models.RailGround, SignPicture = Models.RailSign,

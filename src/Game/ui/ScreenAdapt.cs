@@ -36,6 +36,31 @@ public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector
 public sealed class ScreenAdapt : Behaviour
 {
     readonly List<(RectLayout Layout, Place Wide, Place Tall)> entries = new();
+    readonly List<(RectLayout Layout, Place Wide, Place Tall)> fitted = new();
+    Vector2 fittedFor;
+    float interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size (1 = 100 %). A tall screen's layout fills its width at 100 %, so there it
+    /// grows no further; it shrinks on both.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            interfaceScale = value;
+            ApplyInterfaceScale();
+        }
+    }
+
+    void ApplyInterfaceScale()
+    {
+        if (GetComponent<Canvas>() is Canvas canvas)
+        {
+            canvas.InterfaceScale = shape == 1 ? MathF.Min(1f, interfaceScale) : interfaceScale;
+        }
+    }
     readonly List<(Label Label, TextAlignment Wide, TextAlignment Tall)> alignments = new();
     int shape = -1;
 
@@ -48,14 +73,32 @@ public sealed class ScreenAdapt : Behaviour
         (shape == 1 ? tall : wide).ApplyTo(layout);
     }
 
+    /// <summary>
+    /// A widget placed like <see cref="Add(RectLayout, Place, Place)"/> that keeps its 100 % size and place on screen
+    /// when the interface is enlarged: the panels, the header, the power-up timers, the day's word, the mission banner
+    /// and the counters beside them, laid out to fill a 1280×720 screen between them, would run off it or into each
+    /// other. The rest (the home screen's buttons and title, the pause button and the distance) grows.
+    /// </summary>
+    public void AddFitted(RectLayout layout, Place wide, Place tall)
+    {
+        Add(layout, wide, tall);
+        fitted.Add((layout, wide, tall));
+    }
+
     public void Add(Label label, TextAlignment wide, TextAlignment tall)
     {
         alignments.Add((label, wide, tall));
         label.Alignment = shape == 1 ? tall : wide;
     }
 
-    /// <summary>Places every widget for the present screen (at once, not at the end of the frame).</summary>
+    /// <summary>Places every widget for the present screen (at once, not at the end of the frame), the fitted cards as they fit.</summary>
     public void Apply()
+    {
+        Arrange();
+        Fit();
+    }
+
+    void Arrange()
     {
         int now = World.Ui.ScreenHeight > World.Ui.ScreenWidth ? 1 : 0;
         if (now == shape)
@@ -63,6 +106,8 @@ public sealed class ScreenAdapt : Behaviour
             return;
         }
         shape = now;
+        fittedFor = default;
+        ApplyInterfaceScale();
         for (int i = 0; i < entries.Count; i++)
         {
             (RectLayout layout, Place wide, Place tall) = entries[i];
@@ -75,6 +120,40 @@ public sealed class ScreenAdapt : Behaviour
         {
             (Label label, TextAlignment wide, TextAlignment tall) = alignments[i];
             label.Alignment = now == 1 ? tall : wide;
+        }
+    }
+
+    /// <summary>
+    /// Each fitted widget shrunk back by the enlargement. A span keeps what it spans on screen: its size is set so
+    /// that, shrunk, it covers what it covers unshrunk.
+    /// </summary>
+    void Fit()
+    {
+        Canvas? canvas = GetComponent<Canvas>();
+        if (canvas == null || fitted.Count == 0)
+        {
+            return;
+        }
+        Vector2 size = canvas.Size;
+        if (size == fittedFor)
+        {
+            return;
+        }
+        fittedFor = size;
+        float fit = MathF.Min(1f, 1f / canvas.InterfaceScale);
+        for (int i = 0; i < fitted.Count; i++)
+        {
+            (RectLayout layout, Place wide, Place tall) = fitted[i];
+            if (layout.IsDestroyed)
+            {
+                continue;
+            }
+            Place place = shape == 1 ? tall : wide;
+            Vector2 span = (place.AnchorMax - place.AnchorMin) * size;
+            layout.Node.LocalScale = new Vector3(fit, fit, 1f);
+            layout.AnchoredPosition = place.Position * fit;
+            Vector2 spanned = (span + place.Size) / fit - span;
+            layout.SizeDelta = new Vector2(span.X != 0f ? spanned.X : place.Size.X, span.Y != 0f ? spanned.Y : place.Size.Y);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed partial class ScreenLayout
     {
         panel = Sheet(root, name);
         RectLayout card = Card(panel, "Card", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(Anchor.Center, new(0f, -6f), wideSize ?? new(900f, 520f)),
             Place.Across(0.5f, 16f, tallHeight));
         RectLayout band = Box(card.SceneObject, "TitleBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, 80f), new(0f, -40f)));
@@ -58,7 +58,7 @@ public sealed partial class ScreenLayout
         BuildMissionRows(missions);
 
         BuildDaily();
-        Overlay("Leaderboard", "Leaderboard", out leaderboardpanel);
+        BuildRecords();
         // The box screen closes itself once its boxes are open (the Back key is shut out meanwhile): no close
         // button, a tap area over its middle instead.
         BuildMysteryBox(Overlay("MysteryBox", "Mystery Box", out giftboxMenu, closable: false));
@@ -75,7 +75,9 @@ public sealed partial class ScreenLayout
         characterspanel.SetActive(false);
 
         // One home button for the store and the settings panels, over both, in the bottom-left corner.
-        dummyHomeButton = MakeButton(root, "PanelHome", "Home", UiArt.Blue, Place.At(Anchor.BottomLeft, new(16f, 16f), new(170f, 68f)), 32f);
+        Place homePlace = Place.At(Anchor.BottomLeft, new(16f, 16f), new(170f, 68f));
+        dummyHomeButton = MakeButton(root, "PanelHome", "Home", UiArt.Blue, homePlace, 32f);
+        adapt.AddFitted(Layout(dummyHomeButton), homePlace, homePlace);
         dummyHome = dummyHomeButton.SceneObject;
         dummyHome.SetActive(false);
     }

@@ -24,29 +24,32 @@ public sealed partial class ScreenLayout
         metersTxt = Text(distance.SceneObject, "Meters", "0", 38f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-64f, 0f), new(-22f, 0f)));
         Text(distance.SceneObject, "Unit", "m", 28f, TextAlignment.MiddleLeft, Place.At(Anchor.Right, new(-40f, -2f), new(34f, 40f), Anchor.Left), UiArt.Gold);
 
-        RectLayout score = Card(inGameMenu, "Score", Place.At(Anchor.TopRight, new(-16f, -16f), new(270f, 64f)), UiArt.Navy, catchesPresses: false);
+        // The counters on the right keep their size: the day's word and the mission banner sit beside them.
+        RectLayout score = Kept(Card(inGameMenu, "Score", Place.At(Anchor.TopRight, new(-16f, -16f), new(270f, 64f)), UiArt.Navy, catchesPresses: false));
         scoreTxt = Text(score.SceneObject, "ScoreTxt", "0", 38f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-28f, 0f)));
 
-        RectLayout mul = Card(inGameMenu, "ScoreMul", Place.At(Anchor.TopRight, new(-16f, -90f), new(96f, 48f)), UiArt.GoldDeep, catchesPresses: false);
+        RectLayout mul = Kept(Card(inGameMenu, "ScoreMul", Place.At(Anchor.TopRight, new(-16f, -90f), new(96f, 48f)), UiArt.GoldDeep, catchesPresses: false));
         scoreMul = Text(mul.SceneObject, "ScoreMulTxt", "1X", 30f, TextAlignment.MiddleCenter, Place.Fill(2f));
 
-        RectLayout coins = Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(184f, 48f)), UiArt.Navy, catchesPresses: false);
+        RectLayout coins = Kept(Card(inGameMenu, "Coins", Place.At(Anchor.TopRight, new(-124f, -90f), new(184f, 48f)), UiArt.Navy, catchesPresses: false));
         Picture(coins.SceneObject, "CoinIcon", Place.At(Anchor.Left, new(4f, 0f), new(40f, 40f)), UiArt.Coin);
         inGameCoinTxt = Text(coins.SceneObject, "CoinTxt", "0", 30f, TextAlignment.MiddleRight, Place.Span(Vector2.Zero, Vector2.One, new(-60f, 0f), new(22f, 0f)));
 
         // The controller shows and hides the double-coin indicator through the label's object, so the label and
         // its pill are one object.
-        RectLayout doubled = Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-318f, -90f), new(80f, 48f)));
+        RectLayout doubled = Kept(Box(inGameMenu, "CoinMul", Place.At(Anchor.TopRight, new(-318f, -90f), new(80f, 48f))));
         Paint(doubled.SceneObject, UiArt.Green, UiArt.Rounded);
         coinMul = TextOn(doubled.SceneObject, "2X", 30f, TextAlignment.MiddleCenter);
         coinMul.SceneObject.SetActive(false);
 
-        inGameWordTxt = Text(inGameMenu, "Word", "", 40f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -150f), new(440f, 52f)), UiArt.Gold);
+        inGameWordTxt = WordTilesOn(inGameMenu, adapt);
 
         powerupSlots = new SceneObject[PowerUpTable.TimedCount];
         for (int i = 0; i < powerupSlots.Length; i++)
         {
-            RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f)));
+            Place slotPlace = Place.At(Anchor.TopLeft, new(16f, -120f - i * 74f), new(66f, 66f));
+            RectLayout slot = Box(inGameMenu, "PowerupSlot" + i, slotPlace);
+            adapt.AddFitted(slot, slotPlace, slotPlace);
             Paint(slot.SceneObject, UiArt.Ink.WithAlpha(0.7f), UiArt.Disk);
             Paint(Box(slot.SceneObject, "Face", Place.Fill(4f)).SceneObject, UiArt.Navy.WithAlpha(0.85f), UiArt.Disk);
             slot.SceneObject.SetActive(false);
@@ -58,8 +61,10 @@ public sealed partial class ScreenLayout
 
         tutorialPnl = Box(inGameMenu, "Tutorial", Place.Fill()).SceneObject;
         // The hint names the player's keys, so it may run to two lines on a tall screen.
-        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 60f, TextAlignment.MiddleCenter, Place.Across(0.5f, 20f, 160f, 130f));
+        Place swipePlace = Place.Across(0.5f, 20f, 150f, 100f);
+        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 60f, TextAlignment.MiddleCenter, swipePlace);
         swipeTxt.Wrap = true;
+        adapt.AddFitted(Layout(swipeTxt), swipePlace, swipePlace);
         RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -25f), new(150f, 150f)));
         tutAnim = hand.Node;
         BuildHintArrows(hand.SceneObject);
@@ -85,13 +90,16 @@ public sealed partial class ScreenLayout
     {
         mainMenu = Box(root, "Home", Place.Fill()).SceneObject;
 
-        settingsButton = MakeButton(mainMenu, "Settings", "", UiArt.NavyLight, Place.At(Anchor.TopLeft, new(16f, -14f), new(68f, 68f)));
+        Place gearPlace = Place.At(Anchor.TopLeft, new(16f, -14f), new(68f, 68f));
+        settingsButton = MakeButton(mainMenu, "Settings", "", UiArt.NavyLight, gearPlace);
+        adapt.AddFitted(Layout(settingsButton), gearPlace, gearPlace);
         Picture(FaceOf(settingsButton), "Gear", Place.Fill(10f), UiArt.Gear);
 
         Label title = Text(mainMenu, "Title", Title, 78f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         title.OutlineWidth = 6f;
         adapt.Add(title, TextAlignment.MiddleLeft, TextAlignment.MiddleCenter);
-        adapt.Add(title.SceneObject.GetComponent<RectLayout>()!,
+        // Beside the header's counters: it keeps its size with theirs.
+        adapt.AddFitted(title.SceneObject.GetComponent<RectLayout>()!,
             Place.At(Anchor.TopLeft, new(100f, -6f), new(640f, 96f)),
             Place.Span(new(0f, 1f), new(1f, 1f), new(-32f, 110f), new(0f, -151f)));
 
@@ -135,6 +143,11 @@ public sealed partial class ScreenLayout
         claimnotif = notice.SceneObject.AddComponent<ClipPlayer>();
         claimnotif.UseUnscaledTime = true;
         claimnotif.Add(Pulse("claim", notice.Node, 0.8f, 0.25f, ClipWrap.Loop));
+
+        // The vault button's own pulse on the very first start, until the player has looked inside.
+        vaultButtonPulse = vaultButton.SceneObject.AddComponent<ClipPlayer>();
+        vaultButtonPulse.UseUnscaledTime = true;
+        vaultButtonPulse.Add(Pulse(DataManager.BagPulseClip, vaultButton.Node, 0.9f, 0.12f, ClipWrap.Loop));
         claimnotif.DefaultClip = "claim";
 
         mainMenu.SetActive(false);
@@ -149,7 +162,7 @@ public sealed partial class ScreenLayout
         gameOverDisplay = display.SceneObject;
 
         RectLayout card = Card(gameoverMenu, "Card", default, UiArt.Navy);
-        adapt.Add(Layout(card.SceneObject.Node.Parent!.SceneObject),
+        adapt.AddFitted(Layout(card.SceneObject.Node.Parent!.SceneObject),
             Place.At(new(0.69f, 0.47f), Vector2.Zero, new(640f, 500f), Anchor.Center),
             Place.Across(0.25f, 24f, 500f));
         SceneObject c = card.SceneObject;
@@ -158,16 +171,18 @@ public sealed partial class ScreenLayout
         Paint(band.SceneObject, UiArt.NavyDeep, UiArt.Rounded);
         Text(band.SceneObject, "Title", "Game Over", 58f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
 
-        HighScoreMenu = Box(c, "HighScore", Place.At(Anchor.Top, new(0f, -96f), new(360f, 46f))).SceneObject;
+        // The run's figures, each caption beside its value across the card's middle; the best score carries the
+        // new-best badge when the run set it.
+        scoreOnGameOver = FigureRow(c, "Score", -116f, 52f);
+        distanceOnGameOver = FigureRow(c, "Distance", -172f, 38f);
+        bestOnGameOver = FigureRow(c, "Best", -220f, 38f);
+        HighScoreMenu = Box(c, "HighScore", Place.At(Anchor.Top, new(230f, -220f), new(132f, 40f), Anchor.Center)).SceneObject;
         Paint(HighScoreMenu, UiArt.Ink, UiArt.Rounded);
         Paint(Box(HighScoreMenu, "Face", Place.Fill(3f)).SceneObject, UiArt.Red, UiArt.Rounded);
-        Text(HighScoreMenu, "Text", "New High Score!", 30f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
+        Text(HighScoreMenu, "Text", NewBestText, 24f, TextAlignment.MiddleCenter, Place.Fill(), UiArt.Gold);
         HighScoreMenu.SetActive(false);
 
-        Text(c, "ScoreCaption", "Score", 28f, TextAlignment.MiddleLeft, Place.At(Anchor.Top, new(-250f, -180f), new(180f, 40f), new(0f, 0.5f)), UiArt.Gold);
-        scoreOnGameOver = Text(c, "ScoreTxt", "0", 60f, TextAlignment.MiddleRight, Place.At(Anchor.Top, new(250f, -180f), new(320f, 70f), new(1f, 0.5f)));
-
-        RectLayout coinRow = Box(c, "Coins", Place.At(Anchor.Top, new(0f, -268f), new(560f, 80f)));
+        RectLayout coinRow = Box(c, "Coins", Place.At(Anchor.Top, new(0f, -256f), new(560f, 80f)));
         // The flash of a doubling: a gold glow behind the icon, clear until the doubled clip lights it.
         RectLayout glow = Box(coinRow.SceneObject, "Flash", Place.At(Anchor.Left, new(CoinIconX, 0f), new(130f, 130f), Anchor.Center));
         Image flash = Paint(glow.SceneObject, UiArt.Gold.WithAlpha(0f), UiArt.Disk);
@@ -193,6 +208,19 @@ public sealed partial class ScreenLayout
         homeButton = MakeButton(c, "Home", "Home", UiArt.Blue, Place.At(Anchor.Bottom, new(140f, 28f), new(250f, 92f)), 38f);
 
         gameoverMenu.SetActive(false);
+    }
+
+    public const string NewBestText = "New best";
+
+    /// <summary>The game-over screen's run distance ("629 m") and the best score after the run.</summary>
+    public Label distanceOnGameOver = null!;
+    public Label bestOnGameOver = null!;
+
+    /// <summary>A caption ending just left of the card's middle and its value starting at the middle.</summary>
+    static Label FigureRow(SceneObject card, string caption, float y, float valueSize)
+    {
+        Text(card, caption + "Caption", caption, 30f, TextAlignment.MiddleRight, Place.At(Anchor.Top, new(-20f, y), new(240f, 48f), new(1f, 0.5f)), UiArt.Gold);
+        return Text(card, caption + "Txt", "0", valueSize, TextAlignment.MiddleLeft, Place.At(Anchor.Top, new(0f, y), new(226f, valueSize + 14f), new(0f, 0.5f)));
     }
 
     /// <summary>Where the game-over coin icon's middle sits in its row.</summary>
@@ -232,13 +260,18 @@ public sealed partial class ScreenLayout
     /// <summary>The doubled clip's event: the coins of a run double once, so the button goes until the next game over.</summary>
     public const string DoubledHandler = "OnCoinsDoubled";
 
+    /// <summary>The continue screen's offer: everything on it but its dim sheet.</summary>
+    public const string ContinueOfferName = "Offer";
+
     void BuildContinue()
     {
         preGameOveMenu = Sheet(root, "Continue");
+        // The offer comes in over the dim sheet; the sheet itself covers the whole screen from its first frame.
+        SceneObject offer = Box(preGameOveMenu, ContinueOfferName, Place.Fill()).SceneObject;
 
-        Text(preGameOveMenu, "Title", "Continue?", 70f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -36f), new(600f, 96f)), UiArt.Gold);
+        Text(offer, "Title", "Continue?", 70f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -36f), new(600f, 96f)), UiArt.Gold);
 
-        RectLayout ring = Box(preGameOveMenu, "Ring", default);
+        RectLayout ring = Box(offer, "Ring", default);
         adapt.Add(ring, Place.At(Anchor.Center, new(0f, 60f), new(270f, 270f)), Place.At(Anchor.Center, new(0f, 90f), new(380f, 380f)));
         Paint(ring.SceneObject, UiArt.Ink.WithAlpha(0.8f), UiArt.Disk);
         Paint(Box(ring.SceneObject, "Track", Place.Fill(6f)).SceneObject, UiArt.NavyLight, UiArt.Ring);
@@ -248,20 +281,20 @@ public sealed partial class ScreenLayout
         CountDownFiller.FillClockwise = true;
         CoundownImage = Picture(ring.SceneObject, "Digit", Place.Span(new(0.25f, 0.2f), new(0.75f, 0.8f)), countDownSprites[0]);
 
-        continueKeysButton = MakeButton(preGameOveMenu, "ContinueKeys", "", UiArt.Green, Place.At(Anchor.Bottom, new(-170f, 96f), new(300f, 104f)));
+        continueKeysButton = MakeButton(offer, "ContinueKeys", "", UiArt.Green, Place.At(Anchor.Bottom, new(-170f, 96f), new(300f, 104f)));
         SceneObject keysFace = FaceOf(continueKeysButton);
         Text(keysFace, "Caption", "Continue", 34f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 1f), new(-8f, 0f), new(0f, -2f)));
         Picture(keysFace, "Key", Place.At(Anchor.Bottom, new(-26f, 8f), new(44f, 40f)), UiArt.Key);
         keysTxtPGo = Text(keysFace, "Price", "1", 32f, TextAlignment.MiddleLeft, Place.At(Anchor.Bottom, new(2f, 6f), new(90f, 44f), new(0f, 0f)), UiArt.Gold);
         btnContinue = continueKeysButton.SceneObject;
 
-        continueVideoButton = MakeButton(preGameOveMenu, "ContinueVideo", "", UiArt.Violet, Place.At(Anchor.Bottom, new(170f, 96f), new(300f, 104f)));
+        continueVideoButton = MakeButton(offer, "ContinueVideo", "", UiArt.Violet, Place.At(Anchor.Bottom, new(170f, 96f), new(300f, 104f)));
         SceneObject videoFace = FaceOf(continueVideoButton);
         Text(videoFace, "Caption", "Continue", 34f, TextAlignment.MiddleCenter, Place.Span(new(0f, 0.5f), new(1f, 1f), new(-8f, 0f), new(0f, -2f)));
         Picture(videoFace, "Play", Place.At(Anchor.Bottom, new(-78f, 10f), new(34f, 34f)), UiArt.PlayTriangle);
         Text(videoFace, "Watch", "Watch a video", 24f, TextAlignment.MiddleLeft, Place.At(Anchor.Bottom, new(-56f, 6f), new(190f, 40f), new(0f, 0f)));
 
-        RectLayout owned = Card(preGameOveMenu, "KeysOwned", Place.At(Anchor.Bottom, new(0f, 24f), new(300f, 54f)), UiArt.Navy, catchesPresses: false);
+        RectLayout owned = Card(offer, "KeysOwned", Place.At(Anchor.Bottom, new(0f, 24f), new(300f, 54f)), UiArt.Navy, catchesPresses: false);
         Text(owned.SceneObject, "Caption", "You have", 24f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-20f, 0f), new(10f, 0f)));
         Picture(owned.SceneObject, "Key", Place.At(Anchor.Right, new(-96f, 0f), new(44f, 40f)), UiArt.Key);
         pGKeyTxt = Text(owned.SceneObject, "Keys", "0", 30f, TextAlignment.MiddleRight, Place.At(Anchor.Right, new(-12f, 0f), new(76f, 44f)));
@@ -321,7 +354,9 @@ public sealed partial class ScreenLayout
 
     void BuildHeader()
     {
-        header = Box(root, "Header", Place.At(Anchor.TopRight, new(-16f, -14f), new(460f, 64f))).SceneObject;
+        Place headerPlace = Place.At(Anchor.TopRight, new(-16f, -14f), new(460f, 64f));
+        header = Box(root, "Header", headerPlace).SceneObject;
+        adapt.AddFitted(Layout(header), headerPlace, headerPlace);
 
         RectLayout coinPill = Box(header, "CoinCounter", Place.At(Anchor.Left, new(105f, 0f), new(210f, 56f), Anchor.Center));
         RectLayout coinFace = Card(coinPill.SceneObject, "Pill", Place.Fill(), UiArt.NavyDeep, catchesPresses: false);
@@ -364,6 +399,18 @@ public sealed partial class ScreenLayout
     }
 
     static RectLayout Layout(Component c) => c.SceneObject.GetComponent<RectLayout>()!;
+
+    /// <summary>
+    /// A widget (a card by its face) that keeps its 100 % size and place on screen when the interface is enlarged;
+    /// returns what it was given.
+    /// </summary>
+    RectLayout Kept(RectLayout widget)
+    {
+        RectLayout placed = widget.SceneObject.Name == "Face" ? Layout(widget.SceneObject.Node.Parent!.SceneObject) : widget;
+        var place = new Place(placed.AnchorMin, placed.AnchorMax, placed.Pivot, placed.AnchoredPosition, placed.SizeDelta);
+        adapt.AddFitted(placed, place, place);
+        return widget;
+    }
 
     static RectLayout Layout(SceneObject o) => o.GetComponent<RectLayout>()!;
 }

@@ -93,10 +93,12 @@ public sealed partial class ScreenLayout
     public Label scoreMul = null!;
     public Label pGKeyTxt = null!;
     public Label coinMul = null!;
-    public Label inGameWordTxt = null!;
     public Label metersTxt = null!;
     public Label scoreTxt = null!;
     public Label swipeTxt = null!;
+
+    /// <summary>The day's word on the run's display, as letter tiles.</summary>
+    public WordTiles inGameWordTxt = null!;
 
     /// <summary>The resume overlay's count label.</summary>
     public Counter counter = null!;
@@ -121,6 +123,7 @@ public sealed partial class ScreenLayout
     public Button missionsButton = null!;
     public Button dailyButton = null!;
     public Button vaultButton = null!;
+    public ClipPlayer vaultButtonPulse = null!;
     public Button settingsButton = null!;
     public Button storeButton = null!;
     public Button upgradesButton = null!;
@@ -130,7 +133,7 @@ public sealed partial class ScreenLayout
     [
         ("shop", l => l.shopButton), ("characters", l => l.charactersButton), ("vault", l => l.vaultButton),
         ("missions", l => l.missionsButton), ("daily", l => l.dailyButton), ("settings", l => l.settingsButton),
-        ("store", l => l.storeButton), ("upgrades", l => l.upgradesButton),
+        ("store", l => l.storeButton), ("upgrades", l => l.upgradesButton), ("records", l => l.recordsButton),
     ];
 
     /// <summary>The store's offer buttons: index i is offer number i + 1 (packs of keys and coins for a video).</summary>
@@ -183,6 +186,7 @@ public sealed partial class ScreenLayout
         s.BuildInGame();
         s.BuildPowerUpLooks();
         s.BuildTunnelTint();
+        s.BuildMissionBanner();
         s.BuildHome();
         s.BuildGameOver();
         s.BuildContinue();

@@ -35,7 +35,19 @@ public static class SettingsScene
             layout.keyButtons[i].Clicked.AddListener(() => ui.RebindKey(action, slot));
         }
         layout.resetKeysButton.Clicked.AddListener(ui.ResetKeys);
-        layout.privacyButton.Clicked.AddListener(() => ui.openprivacypolicy(ScreenLayout.PrivacyPolicyAddress));
+        DisplaySettings display = layout.root.AddComponent(new DisplaySettings
+        {
+            frameCapLabel = layout.frameCapLabel,
+            interfaceScaleLabel = layout.interfaceScaleLabel,
+            screen = layout.adapt,
+        });
+        layout.frameCapLessButton.Clicked.AddListener(() => display.StepFrameCap(-1));
+        layout.frameCapMoreButton.Clicked.AddListener(() => display.StepFrameCap(1));
+        layout.interfaceScaleLessButton.Clicked.AddListener(() => display.StepInterfaceScale(-1));
+        layout.interfaceScaleMoreButton.Clicked.AddListener(() => display.StepInterfaceScale(1));
+        ui.privacyPanel = layout.privacyPanel;
+        ui.privacyText = layout.privacyText;
+        layout.privacyButton.Clicked.AddListener(ui.openprivacypolicy);
 
         LocalPlayerService service = world.Create("GamesService").AddComponent<LocalPlayerService>();
         PGGC_Manager games = world.Create("PGGC_Manager").AddComponent(new PGGC_Manager { status = layout.signInStatus, service = service });

@@ -17,6 +17,8 @@ public sealed partial class uimanager
     public const string AddKeyText = "+";
 
     public Toggle? notificationToggle;
+    public SceneObject? privacyPanel;
+    public Label? privacyText;
     public Toggle? reducedMotionToggle;
     public Toggle? frameRateToggle;
     public Toggle? fullscreenToggle;
@@ -81,8 +83,16 @@ public sealed partial class uimanager
         }
     }
 
-    /// <summary>Opens the policy in the browser; the platform opens http and https addresses only.</summary>
-    public void openprivacypolicy(string ppurl) => World.Application.OpenUrl(ppurl);
+    /// <summary>Opens the privacy panel over the settings, naming the folder this game keeps its files in.</summary>
+    public void openprivacypolicy()
+    {
+        Click();
+        if (privacyText != null)
+        {
+            privacyText.Text = PrivacyFacts.For(World.Services.Preferences?.DataDirectory ?? "");
+        }
+        privacyPanel?.SetActive(true);
+    }
 
     /// <summary>The missions panel, its list scrolled to the top.</summary>
     public void OpenMissionPnl(ScrollView? rect)
@@ -165,6 +175,7 @@ public sealed partial class uimanager
     /// <summary>The switches and key buttons as the store and the window have them now.</summary>
     void ShowDesktopSettings()
     {
+        notificationToggle?.SetIsOnWithoutNotify(Data?.GetNotification == 1);
         reducedMotionToggle?.SetIsOnWithoutNotify(PlayerSettings.ReducedMotion(World));
         frameRateToggle?.SetIsOnWithoutNotify(PlayerSettings.FrameRate(World));
         fullscreenToggle?.SetIsOnWithoutNotify(World.Application.FullscreenRequest ?? World.Application.IsFullscreen);

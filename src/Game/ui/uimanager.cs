@@ -57,7 +57,7 @@ public sealed partial class uimanager : Behaviour
     public Label? scoreMul;
     public Label? pGKeyTxt;
     public Label? coinMul;
-    public Label? inGameWordTxt;
+    public WordTiles? inGameWordTxt;
     public SceneObject? giftboxMenu;
     public ClipPlayer? claimnotif;
     public MainCharacter? chMesh;
@@ -97,6 +97,9 @@ public sealed partial class uimanager : Behaviour
 
     /// <summary>The question Escape asks on the home screen.</summary>
     public QuitDialog? quitDialog;
+
+    /// <summary>The game-over screen's distance and best score.</summary>
+    public RunSummary? runSummary;
 
     /// <summary>Clip names of the game-over coin icon.</summary>
     public const string CoinsIdleClip = "gameovercoinsidle";
@@ -265,7 +268,7 @@ public sealed partial class uimanager : Behaviour
         {
             CloseStorePanel();
         }
-        else if (state == GameState.PREGAMEOVER)
+        else if (state == GameState.PREGAMEOVER && Shown(preGameOveMenu))
         {
             CheckAd();
         }
@@ -403,6 +406,7 @@ public sealed partial class uimanager : Behaviour
         SDK.ShowAD(ADType.AD_Screen_Play);
         MissionManager.instance?.SetMissionValues();
         Manager?.playerScript?.Play();
+        PlayerRecords.instance?.RunStarted(Manager?.currentZone ?? 0);
         DataManager? data = Data;
         if (data != null)
         {
@@ -445,11 +449,9 @@ public sealed partial class uimanager : Behaviour
             PGGC_Manager._instance?.callAchievement(GameServiceIds.achievement_2019_coins);
         }
         ReportRunToMissions();
+        PlayerRecords.instance?.RunEnded(Manager?.playerScript, coinsCltd);
         UpdateTextValues();
-        if (lastRoutine != null)
-        {
-            StopRoutine(lastRoutine);
-        }
+        StopOffer();
         StopChase();
         header?.SetActive(true);
         preGameOveMenu?.SetActive(false);
@@ -478,6 +480,7 @@ public sealed partial class uimanager : Behaviour
         {
             HighScoreMenu?.SetActive(false);
         }
+        runSummary?.Show(runner?.m_TotalWorldDistance ?? 0f, data?.HighScore ?? score);
         if (Manager != null)
         {
             Manager._gameState = GameState.GAMEOVER;
@@ -630,7 +633,25 @@ public sealed partial class uimanager : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (instance == this && paused && State == GameState.PLAYING)
+        if (paused)
+        {
+            PauseWhileAway();
+        }
+    }
+
+    // On the desktop a window left for another one is as good as minimised: the run must not go on unwatched.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            PauseWhileAway();
+        }
+    }
+
+    /// <summary>Pauses a run when the player leaves the window; coming back leaves the pause screen up.</summary>
+    void PauseWhileAway()
+    {
+        if (instance == this && State == GameState.PLAYING)
         {
             Pause(true);
         }

@@ -137,7 +137,7 @@ public sealed class GIftBoxOPen : Behaviour
                 {
                     data.Boards = Saturating.Add(data.Boards, 1);
                 }
-                return "Got 1 Cycle";
+                return "Got 1 Bicycle";
             case Reward.Key:
                 if (data != null)
                 {
@@ -150,13 +150,13 @@ public sealed class GIftBoxOPen : Behaviour
                 {
                     data.GetHeadBoost = Saturating.Add(data.GetHeadBoost, 1);
                 }
-                return "Got 1 HeadBoost";
+                return "Got 1 Head Start";
             default:
                 if (data != null)
                 {
                     data.ScoreMul = MultiplierBonus;
                 }
-                return "Got +5Multiplier";
+                return "Got 1 Score Bonus";
         }
     }
 

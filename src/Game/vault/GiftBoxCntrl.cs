@@ -31,8 +31,6 @@ public sealed class GiftBoxCntrl : Behaviour
     /// <summary>Keys that open a box at once.</summary>
     public const int KeyPrice = 36;
 
-    public const string NoSlotsText = "NO SLOTS AVAILBLE";
-
     readonly VaultWait wait = new();
 
     static DataManager? Data => DataManager.instance;
@@ -43,6 +41,7 @@ public sealed class GiftBoxCntrl : Behaviour
     public void OpenMenu()
     {
         Click();
+        DataManager.instance?.StopBagPulse();
         myRect?.ScrollToTop();
         BoxMenu?.SetActive(false);
         canClaim = false;
@@ -214,32 +213,6 @@ public sealed class GiftBoxCntrl : Behaviour
             return;
         }
         data.GetBoxTime = StoredDate.ToText(data.Now.AddHours(-VaultWait.WaitHours));
-    }
-
-    /// <summary>A video for one more box: with every slot filled there is no room for it.</summary>
-    /// <summary>A box for a watched video; a full vault says so instead.</summary>
-    public void WatchVideoToBox()
-    {
-        Click();
-        if (boxCount >= DataManager.MaxGiftBoxes)
-        {
-            uimanager? ui = uimanager.instance;
-            ui?.StartRoutine(ui.ShowInfo(NoSlotsText, 0f));
-            return;
-        }
-        SDK? sdk = SdkServices.World == World ? SDK.GetInstence() : null;
-        sdk?.ShowADVideo(GetBox, NoReward);
-    }
-
-    /// <summary>Fills one more slot (none past four) and shows the panel.</summary>
-    public void GetBox()
-    {
-        DataManager? data = Data;
-        if (data != null)
-        {
-            data.GiftBoxCount = data.GiftBoxCount + 1;
-        }
-        OpenMenu();
     }
 
     /// <summary>The box screen is done with a vault box: the next wait starts and the panel shows again.</summary>

@@ -22,7 +22,6 @@ public sealed partial class ScreenLayout
     public Button vaultKeysButton = null!;
     public Button vaultVideoButton = null!;
     public Button vaultClaimButton = null!;
-    public Button vaultMoreButton = null!;
     public Sprite vaultSlotFull = null!;
     public Sprite vaultSlotEmpty = null!;
 
@@ -79,13 +78,6 @@ public sealed partial class ScreenLayout
         adapt.Add(Layout(vaultTimerTxt),
             Place.At(Anchor.Top, new(120f, -220f), new(280f, 64f)),
             Place.At(Anchor.Top, new(0f, -250f), new(300f, 64f)));
-
-        vaultMoreButton = MakeButton(vaultSlots, "MoreBoxes", "", UiArt.Violet, default);
-        adapt.Add(Layout(vaultMoreButton),
-            Place.At(Anchor.TopRight, new(0f, -216f), new(150f, 60f)),
-            Place.At(Anchor.Top, new(0f, -600f), new(260f, 66f)));
-        Picture(FaceOf(vaultMoreButton), "Play", Place.At(Anchor.Left, new(14f, 0f), new(28f, 28f)), UiArt.PlayTriangle);
-        Text(FaceOf(vaultMoreButton), "Caption", "+ Box", 28f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-48f, 0f), new(20f, 0f)));
 
         // While waiting: keys for a box now, or a video that cuts the wait.
         RectLayout openNow = Box(vaultSlots, "OpenNow", Place.Fill());

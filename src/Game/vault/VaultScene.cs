@@ -39,7 +39,6 @@ public static class VaultScene
         layout.vaultButton.Clicked.AddListener(vault.OpenMenu);
         layout.vaultKeysButton.Clicked.AddListener(vault.ClaimWithKeys);
         layout.vaultVideoButton.Clicked.AddListener(vault.reducevaultTime);
-        layout.vaultMoreButton.Clicked.AddListener(vault.WatchVideoToBox);
         // The claim takes the ready box and opens it on the box screen at once.
         layout.vaultClaimButton.Clicked.AddListener(() =>
         {

@@ -41,6 +41,12 @@ public sealed class Material
     /// <summary>Skips fog (for things meant to read through haze).</summary>
     public bool IgnoreFog { get; set; }
 
+    /// <summary>
+    /// Shines by its own light (the pick-ups): unlit, and the fog takes it only toward the fog's far end, so it
+    /// keeps its colour in a thick fog yet still fades out before the distance where drawing stops.
+    /// </summary>
+    public bool Emissive { get; set; }
+
     public Material Clone(string name) => new(name, Color, MainTexture)
     {
         HorizonColor = HorizonColor,
@@ -50,6 +56,7 @@ public sealed class Material
         SeeThrough = SeeThrough,
         Unlit = Unlit,
         IgnoreFog = IgnoreFog,
+        Emissive = Emissive,
     };
 
     public override string ToString() => Name;

@@ -89,6 +89,7 @@ public sealed class FrameRunner
                 world.Tick(TimeSpan.FromSeconds(limits.FixedStepSeconds > 0 ? limits.FixedStepSeconds : 1 / 60.0));
             }
         }
+        world.Application.WindowedPlace = window.WindowedPlace;
         world.SendApplicationQuit();
         world.Services.Preferences?.Commit();
         Statistics.WallSeconds = clock.Elapsed.TotalSeconds;
@@ -109,6 +110,10 @@ public sealed class FrameRunner
             window.SetFullscreen(wanted);
         }
         app.IsFullscreen = window.IsFullscreen;
+        if (app.TakeFrameCapRequest() is FrameCap cap)
+        {
+            window.SetFrameCap(cap);
+        }
         if (window.IsFocused != focused)
         {
             focused = window.IsFocused;

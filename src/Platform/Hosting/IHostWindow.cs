@@ -24,6 +24,14 @@ public interface IHostWindow : IDisposable
     void SetFullscreen(bool fullscreen)
     {
     }
+
+    /// <summary>Where the window sits when it is not fullscreen (its last windowed place while it is); null for none.</summary>
+    WindowPlace? WindowedPlace => null;
+
+    /// <summary>Draws in step with the monitor, at a fixed rate or unlimited; nothing for a window that cannot.</summary>
+    void SetFrameCap(FrameCap cap)
+    {
+    }
 }
 
 /// <summary>No window: the headless run. It never closes by itself and is always in front.</summary>

@@ -14,6 +14,12 @@ namespace Tarnwick.Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>
+    /// A rule for the entries a file may hold, beyond being ints and texts: the reason an entry is damaged, or null.
+    /// <paramref name="text"/> is null for an int entry. A file with a damaged entry is unusable as a whole.
+    /// </summary>
+    public delegate string? EntryCheck(string key, int number, string? text);
+
     internal const string FileName = "prefs.json";
     internal const string TempFileName = "prefs.json.tmp";
     internal const string BackupFileName = "prefs.json.bak";
@@ -26,6 +32,7 @@ public sealed class PreferenceStore : IDisposable
     readonly string tempPath;
     readonly string backupPath;
     readonly DataDirectoryLock? directoryLock;
+    readonly EntryCheck? entryCheck;
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter writer;
     readonly PreferenceChecksum checksum = new();
@@ -36,8 +43,9 @@ public sealed class PreferenceStore : IDisposable
     int failedCommits;
     string? saveProblem;
 
-    PreferenceStore(string directory, DataDirectoryLock? directoryLock)
+    PreferenceStore(string directory, DataDirectoryLock? directoryLock, EntryCheck? entryCheck)
     {
+        this.entryCheck = entryCheck;
         DataDirectory = directory;
         primaryPath = Path.Combine(directory, FileName);
         tempPath = Path.Combine(directory, TempFileName);
@@ -56,11 +64,12 @@ public sealed class PreferenceStore : IDisposable
     /// Opens the store in <paramref name="dataDirectory"/> (made if needed), taking the single-instance lock, and loads it.
     /// Damaged files (and anything that is not a plain file in their place) are kept aside and logged, never thrown;
     /// the exceptions for a usable path are <see cref="DataDirectoryInUseException"/> and an <see cref="IOException"/>
-    /// for a lock file that is there but cannot be opened.
+    /// for a lock file that is there but cannot be opened. <paramref name="entryCheck"/> refuses a file whose entries
+    /// the game cannot use, as a damaged one.
     /// </summary>
-    public static PreferenceStore Open(string dataDirectory) => Open(dataDirectory, TimeProvider.System);
+    public static PreferenceStore Open(string dataDirectory, EntryCheck? entryCheck = null) => Open(dataDirectory, TimeProvider.System, entryCheck);
 
-    internal static PreferenceStore Open(string dataDirectory, TimeProvider clock)
+    internal static PreferenceStore Open(string dataDirectory, TimeProvider clock, EntryCheck? entryCheck = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         string directory = Path.GetFullPath(dataDirectory);
@@ -73,7 +82,7 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"Cannot create the data directory {directory} ({e.Message}); preferences will not be saved.");
         }
         DataDirectoryLock? directoryLock = DataDirectoryLock.Acquire(directory);
-        var store = new PreferenceStore(directory, directoryLock);
+        var store = new PreferenceStore(directory, directoryLock, entryCheck);
         try
         {
             store.Load(clock);
@@ -318,7 +327,7 @@ public sealed class PreferenceStore : IDisposable
         }
         if (bytes != null)
         {
-            problem = PreferenceFile.Read(bytes, values, out newerFormat, out bool hadChecksum);
+            problem = PreferenceFile.Read(bytes, values, out newerFormat, out bool hadChecksum) ?? CheckEntries();
             if (problem == null)
             {
                 if (!hadChecksum)
@@ -341,6 +350,24 @@ public sealed class PreferenceStore : IDisposable
             Log.Warning($"The preferences file {path} is unusable: {problem}. {where}");
         }
         return problem;
+    }
+
+    // The loaded entries against the game's rules; on the first damaged one nothing of the file is kept.
+    string? CheckEntries()
+    {
+        if (entryCheck == null)
+        {
+            return null;
+        }
+        foreach (KeyValuePair<string, PreferenceValue> pair in values)
+        {
+            if (entryCheck(pair.Key, pair.Value.Int, pair.Value.Text) is string reason)
+            {
+                values.Clear();
+                return $"the entry \"{pair.Key}\" {reason}";
+            }
+        }
+        return null;
     }
 
     // The whole file, or null with the problem when it is larger than any store the game writes.

@@ -18,6 +18,9 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the width only, 1 with the height only; 0.5 weighs both alike.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>The player's own enlargement of everything on the canvas, on top of the scaling with the window (1 = none).</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     /// <summary>Higher draws later, on top, and is hit first.</summary>
     public int SortOrder { get; set; }
 
@@ -43,7 +46,7 @@ public sealed class Canvas : Component
         float byWidth = MathF.Log2(screenWidth / ReferenceWidth);
         float byHeight = MathF.Log2(screenHeight / ReferenceHeight);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
+        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match) * InterfaceScale;
     }
 
     internal UiFrame RootFrame(int screenWidth, int screenHeight)

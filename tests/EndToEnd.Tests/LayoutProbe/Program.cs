@@ -79,7 +79,7 @@ using (ProbeWindow probe = ProbeWindow.Open(options, "layout"))
     ui.scoreTxt.Text = "56789";
     ui.scoreMul.Text = "3X";
     ui.inGameCoinTxt.Text = "248";
-    ui.inGameWordTxt.Text = "<color=#ffd84a>TAR</color>NWICK";
+    ui.inGameWordTxt.Show("TARNWICK", 3);
     ui.keysTxtPGo.Text = "2";
     ui.pGKeyTxt.Text = "35";
     ui.scoreOnGameOver.Text = "56789";

@@ -118,7 +118,7 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         }
         Console.WriteLine($"probe: tutorial done {manager.tutorialPld} after {answered} hints at frame {window.Frame}");
 
-        SceneObject? bus = RunInto(coinsFirst: 5, target: o => o.Name is "busIdle" or "busMove");
+        SceneObject? bus = RunInto(coinsFirst: 3, target: o => o.Name is "busIdle" or "busMove");
         // The city's bus looks are "bus0", "bus1", … painted with the paints of that number.
         string look = bus?.GetComponent<ObstraclePiece>()?.cityObj?.Name ?? "";
         Color paint = look.StartsWith("bus", StringComparison.Ordinal) && int.TryParse(look.AsSpan(3), CultureInfo.InvariantCulture, out int n)
@@ -166,9 +166,11 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
         int keys = parts.Data.Keys;
         script.Press(Key.Enter);
         ok = ok && Until(() => manager.gameState == GameState.PLAYING, 10, "continued");
-        Console.WriteLine($"probe: continued for a key, keys {keys} -> {parts.Data.Keys}, next price {1 << Ui.deathCount}");
+        Console.WriteLine($"probe: continued for a key, keys {keys} -> {parts.Data.Keys}");
 
-        ok = ok && Crash() && Until(() => Shown(Ui.gameoverMenu), 8, "game over after the countdown");
+        ok = ok && Crash();
+        Console.WriteLine($"probe: the second continue screen asks {Ui.keysTxtPGo?.Text} keys");
+        ok = ok && Until(() => Shown(Ui.gameoverMenu), 8, "game over after the countdown");
         window.Frames(60);
         ok = ok && Shoot("gameover.png");
         Console.WriteLine($"probe: game over, coins {Ui.coinsCltd}, high score badge {Shown(Ui.HighScoreMenu)}, score {runner.m_Score}");
@@ -220,12 +222,18 @@ sealed class Probe(ProbeWindow window, GameSceneParts parts, InputScript script)
     {
         var coinsBeside = new HashSet<SceneObject>();
         SceneObject? chosen = null;
+        bool wanted = false;
         int start = window.Frame;
         while (manager.gameState is GameState.PLAYING or GameState.SAVEME && window.Frame - start < 60 * 60)
         {
             all.Clear();
             world.GetAllObjects(all);
             bool wantTarget = Coins >= coinsFirst || window.Frame - start > 60 * 25;
+            if (wantTarget && !wanted)
+            {
+                wanted = true;
+                Console.WriteLine($"probe: {Coins} coins taken, looking for the target from frame {window.Frame}");
+            }
             SceneObject? nearestCoin = null, nearestTarget = null;
             float coinZ = float.MaxValue, targetZ = float.MaxValue;
             foreach (SceneObject o in all)

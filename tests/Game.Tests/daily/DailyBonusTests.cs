@@ -23,7 +23,7 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal(StoredDate.ToText(DailyRig.Start), Stored(DailyBonus.PlayDateKey));
         Assert.True(rig.Manager.canGiveWrd);
         Assert.Equal(("CAT", 0), (rig.Manager.dayWord, rig.Manager.dayWordIndx));
-        Assert.Equal("CAT", rig.Screens.inGameWordTxt!.Text);
+        Assert.Equal(("CAT", 0), (rig.Screens.inGameWordTxt!.Word, rig.Screens.inGameWordTxt.Found));
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public sealed class DailyBonusTests : IDisposable
         }
 
         Assert.Equal(
-            ["Word Completed\n you got 500 Coins.", "Word Completed\n you got 2 BiCycles.", "Word Completed\n you got 10 MedicalKits.", "Word Completed\n you got 2 HeadBoosts."],
+            ["Word Completed\n you got 500 Coins.", "Word Completed\n you got 2 Bicycles.", "Word Completed\n you got 10 Keys.", "Word Completed\n you got 2 Head Starts."],
             popups);
         Assert.Equal((coins + 500, boards + 2, keys + 10, boosts + 2), (Data.Coins, Data.Boards, Data.Keys, Data.GetHeadBoost));
 
@@ -141,7 +141,7 @@ public sealed class DailyBonusTests : IDisposable
         rig.Ui.Seconds(3.1);
 
         Assert.True(rig.Screens.infoMenu!.ActiveSelf);
-        Assert.Equal("Word Completed\n MegaReward Claimed", rig.Screens.infoTxt!.Text);
+        Assert.Equal("Word Completed\n Mega Reward Claimed", rig.Screens.infoTxt!.Text);
         Assert.Equal(0, Panel.GetSetRwrdNo);
         Assert.Equal((coins, keys), (Data.Coins, Data.Keys));
     }
@@ -200,7 +200,7 @@ public sealed class DailyBonusTests : IDisposable
         rig.GameOverReset();
         Assert.True(rig.Manager.canGiveWrd);
         Assert.Equal(("DOG", 0), (rig.Manager.dayWord, rig.Manager.dayWordIndx));
-        Assert.Equal("DOG", rig.Screens.inGameWordTxt!.Text);
+        Assert.Equal(("DOG", 0), (rig.Screens.inGameWordTxt!.Word, rig.Screens.inGameWordTxt.Found));
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public sealed class DailyBonusTests : IDisposable
 
         Assert.Equal("DOG", Panel.letterTxt!.Text);
         Assert.Equal(("DOG", 0, true), (rig.Manager.dayWord, rig.Manager.dayWordIndx, rig.Manager.canGiveWrd));
-        Assert.Equal("DOG", rig.Screens.inGameWordTxt!.Text);
+        Assert.Equal(("DOG", 0), (rig.Screens.inGameWordTxt!.Word, rig.Screens.inGameWordTxt.Found));
     }
 
     [Theory]

@@ -97,7 +97,7 @@ public sealed class LetterPickupTests : IDisposable
         Assert.False(letter.IsAlive());
         Assert.Equal(1, Manager.dayWordIndx);
         Assert.Equal("<color=green>P</color><color=white>o</color><color=white>g</color><color=white>o</color>", Manager.WrdTxt!.Text);
-        Assert.Equal(Manager.WrdTxt.Text, rig.Screens.inGameWordTxt!.Text);
+        Assert.Equal(("Pogo", 1), (rig.Screens.inGameWordTxt!.Word, rig.Screens.inGameWordTxt.Found));
         Assert.True(Manager.boardAnim!.ActiveInHierarchy);
 
         // It shows a while and goes by itself.

@@ -22,36 +22,52 @@ public sealed class TrapAndSceneryTests : IDisposable
 
     void RunnerBehind(SceneObject o, float distance) => rig.RunnerAt(o.Node.Position - new Vector3(0f, 0f, distance));
 
-    // Stones fall inside 30, stay down at exactly 30 and lift again past it, as often as the runner comes and goes.
+    // Stones fall inside their reach, stay down at exactly it and lift again past it, as often as the runner comes and goes;
+    // waiting up high they are hidden, shown only from the first frame of their fall.
     [Fact]
-    public void A_stone_group_falls_at_29_9_holds_at_30_and_lifts_at_30_1()
+    public void A_stone_group_hidden_while_it_waits_falls_just_inside_its_reach_holds_at_it_and_lifts_just_past_it()
     {
         SceneObject obstacle = Trap(MoverTemplates.StoneFall);
         JungleSpikes stones = obstacle.GetComponentInChildren<JungleSpikes>()!;
         ClipPlayer clips = stones.GetComponent<ClipPlayer>()!;
         Node boulder = stones.Node.GetChild(0);
-        RunnerBehind(obstacle, 45f);
+        bool Hidden()
+        {
+            for (int i = 0; i < stones.Node.ChildCount; i++)
+            {
+                if (stones.Node.GetChild(i).SceneObject.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+        RunnerBehind(obstacle, JungleSpikes.Reach + 15f);
         rig.Frames();
         Assert.Equal(MoverTemplates.StoneWaits, boulder.LocalPosition);
+        Assert.True(Hidden());
 
         for (int round = 0; round < 2; round++)
         {
-            RunnerBehind(obstacle, 29.9f);
-            rig.Frames(40);
+            RunnerBehind(obstacle, JungleSpikes.Reach - 0.1f);
+            rig.Frames(2);
+            Assert.True(boulder.SceneObject.ActiveSelf, "the falling boulder is not shown");
+            rig.Frames(38);
             Assert.True(stones.once);
             Assert.True(boulder.LocalPosition.Length() < 1e-3f, $"fallen to {boulder.LocalPosition}");
 
-            RunnerBehind(obstacle, 30f);
+            RunnerBehind(obstacle, JungleSpikes.Reach);
             rig.Frames(40);
             Assert.True(stones.once);
             Assert.True(boulder.LocalPosition.Length() < 1e-3f);
 
-            RunnerBehind(obstacle, 30.1f);
+            RunnerBehind(obstacle, JungleSpikes.Reach + 0.1f);
             rig.Frames();
             Assert.False(stones.once);
             Assert.Equal(-1f, clips.Speed);
             rig.Frames(40);
             Assert.True(Vector3.Distance(MoverTemplates.StoneWaits, boulder.LocalPosition) < 1e-3f, $"lifted to {boulder.LocalPosition}");
+            Assert.True(Hidden());
         }
     }
 
@@ -75,18 +91,18 @@ public sealed class TrapAndSceneryTests : IDisposable
     }
 
     [Fact]
-    public void Spikes_spring_up_inside_30_and_stay_up_when_the_runner_has_gone()
+    public void Spikes_spring_up_inside_their_reach_and_stay_up_when_the_runner_has_gone()
     {
         SceneObject obstacle = Trap(MoverTemplates.SpikeTrap);
         JungleSpikes trap = obstacle.GetComponentInChildren<JungleSpikes>()!;
         Node spikes = trap.Node.GetChild(0);
-        RunnerBehind(obstacle, 45f);
+        RunnerBehind(obstacle, JungleSpikes.Reach + 15f);
         rig.Frames();
         Assert.Equal(MoverTemplates.SpikesSunk, spikes.LocalPosition.Y);
-        RunnerBehind(obstacle, 29.9f);
+        RunnerBehind(obstacle, JungleSpikes.Reach - 0.1f);
         rig.Frames(20);
         Assert.Equal(0f, spikes.LocalPosition.Y, 3);
-        RunnerBehind(obstacle, 30.1f);
+        RunnerBehind(obstacle, JungleSpikes.Reach + 0.1f);
         rig.Frames(20);
         Assert.False(trap.once);
         Assert.Equal(0f, spikes.LocalPosition.Y, 3);

@@ -1,5 +1,8 @@
+using System.Numerics;
+using Tarnwick.Game.Tests.Ui;
 using Tarnwick.Platform.Diagnostics;
 using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
 using Tarnwick.Tests.Shared;
 using static Tarnwick.Game.Tests.Missions.MissionRig;
 
@@ -77,8 +80,10 @@ public sealed class MissionTests : IDisposable
         Assert.True(rig.Completed(0));
         Assert.False(rig.Completed(1));
         Assert.True(rig.Completed(2));
-        Assert.Equal(MissionManager.CompletedInfo, rig.Screen.infoTxt!.Text);
-        Assert.True(rig.Screen.infoMenu!.ActiveSelf);
+        // In a run the banner tells it, naming the last of the two, and no pop-up comes.
+        Assert.True(Missions.banner!.SceneObject.ActiveSelf);
+        Assert.Equal("MYSTERYBOX 1", Missions.banner.title!.Text);
+        Assert.False(rig.Screen.infoMenu!.ActiveSelf);
         Assert.Equal(MissionHolder.CompletedText, Missions.missionArray[0].reminderTxt!.Text);
         Assert.True(Missions.missionArray[0].cmpltdObj!.ActiveSelf);
         Assert.False(Missions.missionArray[0].priceObj!.ActiveSelf);
@@ -191,8 +196,8 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(1, Missions.CurrentSet);
         Assert.Equal(2, rig.Runner.scoreMul); // the bonus goes with it
         Assert.Equal("2X", rig.Screen.scoreMul!.Text);
-        Assert.Equal(MissionManager.CompletedInfo, rig.Screen.infoTxt!.Text);
-        Assert.True(rig.Screen.infoMenu!.ActiveSelf);
+        Assert.Equal(("ROLL 1", "Do ROLL"), (Missions.banner!.title!.Text, Missions.banner.description!.Text));
+        Assert.True(Missions.banner.SceneObject.ActiveSelf);
 
         rig.Ui.Seconds(0.9);
         Assert.True(rig.Completed(0) && rig.Completed(1) && rig.Completed(2));
@@ -245,25 +250,50 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(2, Missions.CurrentSet);
     }
 
-    [Fact]
-    public void The_pop_up_goes_by_itself_in_a_run_and_waits_for_its_ok_over_the_pause_screen()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void In_a_run_a_banner_clear_of_the_lanes_names_the_mission_takes_no_press_and_goes_by_itself_over_the_pause_screen_the_pop_up_waits(int width, int height)
     {
         rig.Boot([Set(M(MissionType.GOLD, true, 1), M(MissionType.JUMP, true, 1), M(MissionType.ROLL, true, 50))]);
+        rig.Ui.World.Ui.SetScreenSize(width, height);
         rig.StartRun();
+        rig.Ui.Seconds(2);
         rig.Coins(1);
-        Assert.True(rig.Screen.infoMenu!.ActiveSelf);
-        rig.Ui.Seconds(InfoPopupInRun.RunSeconds - 0.2);
-        Assert.True(rig.Screen.infoMenu.ActiveSelf);
-        rig.Ui.Seconds(0.3);
-        Assert.False(rig.Screen.infoMenu.ActiveSelf);
+        MissionBanner banner = Missions.banner!;
+        Assert.True(banner.SceneObject.ActiveSelf);
+        Assert.False(rig.Screen.infoMenu!.ActiveSelf);
+        Assert.Equal(("GOLD 1", "Do GOLD"), (banner.title!.Text, banner.description!.Text));
 
-        rig.Ui.Seconds(3);
+        // Nothing dims the run, nothing on the banner takes a press, and the lanes ahead and the runner stay clear of it.
+        Assert.Equal(GameState.PLAYING, rig.Ui.Manager.gameState);
+        RectLayout place = banner.SceneObject.GetComponent<RectLayout>()!;
+        Assert.Null(rig.Ui.World.Ui.HitTest(place.ScreenRect.Center));
+        var images = new List<Image>();
+        banner.SceneObject.GetComponentsInChildren(images);
+        Assert.All(images, i => Assert.False(i.RaycastTarget));
+        UiRect shown = place.WindowRect;
+        Node runner = rig.Runner.Node;
+        for (float ahead = 0f; ahead <= 120f; ahead += 2f)
+        {
+            Vector2? middle = ScreenBoxes.Point(rig.Ui.World, runner.Position + runner.Forward * ahead);
+            Assert.False(middle is Vector2 p && shown.Contains(p), $"the banner {shown} covers the lanes' middle {ahead} m ahead at {middle}");
+        }
+        Assert.Equal(0f, ScreenBoxes.Covered(ScreenBoxes.Of(rig.Ui.World, rig.Ui.Parts.RunnerModel), shown));
+
+        rig.Ui.Seconds(MissionBanner.ShowSeconds - 0.2);
+        Assert.True(banner.SceneObject.ActiveSelf);
+        rig.Ui.Seconds(0.3);
+        Assert.False(banner.SceneObject.ActiveSelf);
+
         rig.Screen.Pause(true);
         rig.Data.Coins = MissionManager.SkipPrice;
         Missions.pauseMission[1].SkipMission();
         Assert.True(rig.Completed(1));
+        Assert.False(banner.SceneObject.ActiveSelf);
         rig.Ui.Seconds(5);
         Assert.True(rig.Screen.infoMenu.ActiveSelf);
+        Assert.Equal(MissionManager.CompletedInfo, rig.Screen.infoTxt!.Text);
     }
 
     [Theory]

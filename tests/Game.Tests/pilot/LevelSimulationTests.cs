@@ -25,8 +25,9 @@ public sealed class LevelSimulationTests : IDisposable
     [Fact]
     public void TheAuthoredLevelsOfEveryZoneClearAtBothSpeedsWithEverySeed()
     {
-        // One of each group: the easy and the later static city, the dynamic city, beach, works and forest.
-        int[] levels = [4, 27, 40, 51, 66, 99];
+        // One of each group: the easy and the later static city, the dynamic city, beach, works and forest; and forest
+        // level 97, whose stones a person at top speed dodges only when they fall early enough.
+        int[] levels = [4, 27, 40, 51, 66, 97, 99];
         List<SimulationRun> failures = Simulation.Check(Resources.FindDefault().Root, levels, [1, 2, 3, 4, 5]);
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Platform.Input;
+using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game.Tests;
@@ -62,6 +63,8 @@ public sealed class PilotViewTests : IDisposable
         { nameof(ObstacleTemplates.Truck), PilotCell.RampWall },
         { nameof(ObstacleTemplates.busThrible), PilotCell.RampWall },
         { nameof(PickupTemplates.coinPrefab), PilotCell.Coin },
+        { nameof(PickupTemplates.PogoStick), PilotCell.PowerUp },
+        { nameof(PickupTemplates.key), PilotCell.PowerUp },
     };
 
     static Template TemplateNamed(string name) =>
@@ -78,7 +81,7 @@ public sealed class PilotViewTests : IDisposable
         view.Look(host.World, host.Parts.Runner);
 
         // The answer is wanted where it starts: a vehicle's front, a ramp's foot.
-        PilotCell answers = PilotCell.Low | PilotCell.Mid | PilotCell.High | PilotCell.Wall | PilotCell.RampWall | PilotCell.RoofWall | PilotCell.Coin;
+        PilotCell answers = PilotCell.Low | PilotCell.Mid | PilotCell.High | PilotCell.Wall | PilotCell.RampWall | PilotCell.RoofWall | PilotCell.Coin | PilotCell.PowerUp;
         float first = view.First(2, 0f, answers);
         Assert.InRange(first, at - 25f, at + 1f);
         PilotCell there = view[2, PilotView.CellAt(first)];
@@ -90,12 +93,64 @@ public sealed class PilotViewTests : IDisposable
         }
     }
 
+    /// <summary>The metres ahead where the view first reads something in the right lane after each of the frames.</summary>
+    float[] ReadAfterFrames(PilotSight sight, int frames, float cameraYaw = 0f)
+    {
+        // The camera held where it follows a run from, behind the runner and looking down the road (or turned away).
+        host.Parts.CameraRig.Enabled = false;
+        host.Parts.Camera.Node.SetPositionAndRotation(CameraController.FollowOffset, Mathx.Euler(CameraController.Pitch, cameraYaw, 0f));
+        var view = new PilotView { Sight = sight };
+        var firsts = new float[frames];
+        for (int f = 0; f < frames; f++)
+        {
+            host.Frames(1);
+            view.Look(host.World, host.Parts.Runner);
+            firsts[f] = view.First(2, 0f, PilotCell.Action | PilotCell.Wall);
+        }
+        return firsts;
+    }
+
+    // A hurdle 40 m ahead: the game's pilot reads it at once; a person's only after 0.3 s (18 frames, one either way) in
+    // sight, and not at all beyond the fog's end or off the screen.
+    [Theory]
+    [InlineData(false, 170f, 0f, 0, 0)]
+    [InlineData(false, 30f, 90f, 0, 0)]
+    [InlineData(true, 170f, 0f, 17, 20)]
+    [InlineData(true, 30f, 0f, 60, 60)]
+    [InlineData(true, 170f, 90f, 60, 60)]
+    public void APersonsSightReadsWhatIsOnScreenInsideTheFogOnlyAfterTheReactionTime(bool person, float fogEnd, float cameraYaw, int unread, int readFrom)
+    {
+        host.World.Graphics.Settings.FogEndDistance = fogEnd;
+        TemplateNamed(nameof(ObstacleTemplates.HudleJump)).Create(host.World, null, new Vector3(2.5f, 0f, 40f), Quaternion.Identity);
+        float[] firsts = ReadAfterFrames(person ? PilotSight.Human : PilotSight.Instant, 60, cameraYaw);
+        for (int f = 0; f < firsts.Length; f++)
+        {
+            bool read = firsts[f] < 60f;
+            Assert.True(f < unread ? !read : f < readFrom || read, $"frame {f}: read at {firsts[f]} m");
+        }
+    }
+
     [Fact]
-    public void LookingAheadAllocatesNothingOnceWarm()
+    public void AForestStoneIsNotReadWhileItWaitsAboveTheRoadAndReadOnceItFalls()
+    {
+        SceneObject stone = ForestTemplates.Blocker.Create(host.World, null, new Vector3(2.5f, 0f, JungleSpikes.Reach + 5f), Quaternion.Identity);
+        stone.GetComponent<ObstraclePiece>()!.forestObj!.SetActive(true);
+        Assert.True(ReadAfterFrames(PilotSight.Human, 30)[^1] > 60f);
+        Assert.True(ReadAfterFrames(PilotSight.Instant, 1)[0] < 60f);
+        // Nearer than its trigger distance it comes down.
+        stone.Node.Position = new Vector3(2.5f, 0f, JungleSpikes.Reach - 5f);
+        float[] fallen = ReadAfterFrames(PilotSight.Human, 30);
+        Assert.True(fallen[^1] < 60f, string.Join(", ", fallen));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LookingAheadAllocatesNothingOnceWarm(bool person)
     {
         TemplateNamed(nameof(ObstacleTemplates.BusIdle)).Create(host.World, null, new Vector3(0f, 0f, 30f), Quaternion.Identity);
         TemplateNamed(nameof(PickupTemplates.coinPrefab)).Create(host.World, null, new Vector3(-2.5f, 0f, 20f), Quaternion.Identity);
-        var view = new PilotView();
+        var view = new PilotView { Sight = person ? PilotSight.Human : PilotSight.Instant };
         BezierWalkerWithSpeed runner = host.Parts.Runner;
         Assert.Equal(0, Allocation.FewestBytes(() =>
         {

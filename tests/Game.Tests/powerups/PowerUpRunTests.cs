@@ -382,11 +382,27 @@ public sealed class PowerUpRunTests : IDisposable
     {
         rig.Boot();
         rig.StartRun();
+        PowerUp bicycle = Record(POWERUPTYPE.BICYCLE);
         Collect(POWERUPTYPE.BICYCLE);
         rig.Game.Frames();
+        float cycling = rig.Runner.m_Speed;
+        float fill = bicycle.fillImg!.FillAmount;
+
         Collect(POWERUPTYPE.FLIGHT);
         Assert.True(rig.Runner.mFlying);
-        Assert.False(Record(POWERUPTYPE.BICYCLE).PlrRepObj!.ActiveSelf);
+        Assert.False(bicycle.PlrRepObj!.ActiveSelf);
+        Assert.True(bicycle.isActivated);
+        Assert.Equal(cycling, rig.Runner.m_Speed, 4);
+
+        // The bicycle's time runs through the flight; after it the ride is back, look, pose and speed lines.
+        rig.Seconds(2);
+        Assert.True(bicycle.fillImg.FillAmount < fill);
+        rig.Runner.StopFlying();
+        Assert.True(bicycle.isActivated);
+        Assert.True(bicycle.PlrRepObj.ActiveSelf);
+        Assert.True(rig.Runner.anim!.GetBool("cyclerun"));
+        Assert.True(rig.Runner.flyingPrtcl!.ActiveSelf);
+        SecondsUntilOff(POWERUPTYPE.BICYCLE, bicycle.TotalTime);
     }
 
     [Fact]

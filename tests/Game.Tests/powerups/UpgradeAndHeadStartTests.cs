@@ -1,4 +1,6 @@
 using Tarnwick.Game.Tests.Ui;
+using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Ui;
 
 namespace Tarnwick.Game.Tests.PowerUps;
 
@@ -58,14 +60,19 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Assert.Equal(0, rig.Data.Coins);
         Assert.Equal("Upgraded", Ui.powerupArray[2].upgradePrice!.Text);
         Assert.False(Ui.lessCoinMenu!.ActiveSelf);
+        // Every level bought bursts coins, as every other purchase does.
+        Assert.Equal(6, CoinBursts());
 
         // At the top nothing more is charged, even with coins to spare.
         rig.Data.Coins = 100_000;
         Ui.UpgradePowerUp(2);
+        Assert.Equal(6, CoinBursts());
         Assert.Equal(100_000, rig.Data.Coins);
         Assert.Equal(6, rig.Data.GetPowUpNo(2));
         Assert.Equal("Upgraded", Ui.powerupArray[2].upgradePrice!.Text);
     }
+
+    int CoinBursts() => Ui.Node.Children.Count(c => c.SceneObject.Name == "coinParticle");
 
     [Fact]
     public void One_coin_short_opens_the_shortage_pop_up_and_changes_nothing()
@@ -86,9 +93,22 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
     public void A_bought_level_lengthens_the_next_run_s_power_up()
     {
         rig.Boot(before: d => d.Coins = 750);
-        Ui.UpgradePowerUp(3);
-        PowerUp ghost = Ui.powerupArray[3];
-        Assert.Equal(ghost.time + ghost.upgradeMul, ghost.TotalTime);
+        Ui.UpgradePowerUp((int)POWERUPTYPE.SPOOKYMODE);
+        rig.StartRun();
+        PowerUp ghost = Ui.powerupArray[(int)POWERUPTYPE.SPOOKYMODE];
+        Ui.PowerUpCollected((int)POWERUPTYPE.SPOOKYMODE);
+
+        // How long the ghost lasts on the track, against the durations the game read from its power-up table.
+        int frames = 0;
+        while (ghost.isActivated && frames * GameWorld.Frame < 60)
+        {
+            rig.Game.Frames();
+            frames++;
+        }
+        double lasted = frames * GameWorld.Frame;
+        double bought = ghost.time + ghost.upgradeMul;
+        Assert.True(ghost.upgradeMul > 0f, "the table gives the ghost no time per level");
+        Assert.InRange(lasted, bought - 2 * GameWorld.Frame, bought + 2 * GameWorld.Frame);
     }
 
     [Fact]
@@ -111,10 +131,33 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
         Assert.True(camera.flashcamera!.SceneObject.ActiveSelf);
         Assert.False(Ui.inChase);
 
-        rig.Seconds(BezierWalkerWithSpeedSeconds());
+        // The flash camera shows the head start's own scene: the character glides down a tube of rushing light,
+        // and the runner in the world behind it is put away.
+        SceneObject flash = rig.Manager.flashScene!;
+        Assert.True(flash.ActiveInHierarchy);
+        Assert.Same(camera.flashcamera.SceneObject, flash.Node.Parent!.SceneObject);
+        Assert.True(Ui.flashMesh!.SceneObject.ActiveInHierarchy);
+        Assert.False(rig.Parts.RunnerModel.ActiveSelf);
+        Node streak = flash.GetComponent<HeadStartRush>()!.streaks[0];
+
+        // The label climbs through the count-up: about 500 a second at a score multiplier of 2.
+        rig.Seconds(16 * GameWorld.Frame);
+        Label score = rig.Runner.scoreTxt!;
+        for (int second = 1; second <= 3; second++)
+        {
+            float before = streak.LocalPosition.Z;
+            rig.Game.Frames();
+            Assert.True(streak.LocalPosition.Z < before || streak.LocalPosition.Z > HeadStartScene.Far - 2f, "the streaks rush toward the camera");
+            rig.Game.Frames(59);
+            Assert.InRange(int.Parse(score.Text), second * 500 - 20, second * 500 + 20);
+        }
+
+        rig.Seconds(BezierWalkerWithSpeedSeconds() - 16 * GameWorld.Frame - 3);
         Assert.Equal(GameState.PLAYING, rig.Manager.gameState);
         Assert.True(camera.tCamera.SceneObject.ActiveSelf);
         Assert.False(camera.flashcamera.SceneObject.ActiveSelf);
+        Assert.False(flash.ActiveSelf);
+        Assert.True(rig.Parts.RunnerModel.ActiveSelf);
         Assert.Equal(0, rig.Manager.currentZone);
         Assert.InRange(rig.Runner.m_TotalWorldDistance, 1000f, 1002f);
         rig.Game.Frames();

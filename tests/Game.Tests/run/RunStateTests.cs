@@ -164,8 +164,14 @@ public sealed class RunStateTests : IDisposable
         cart.LocalScale = new Vector3(2f, 2f, 2f);
         SceneObject near = Place("die", 105f);
         rig.Game.Frames();
+        rig.Runner.rProgress = 0.6f;
+        rig.Runner.ChangeLane(1);
+        Assert.NotEqual(0f, rig.Runner.targetXOffset);
 
         Manager._SaveMe();
+        // Back to the start of the rails, in the middle lane.
+        Assert.Equal(0.05f, rig.Runner.rProgress);
+        Assert.Equal(0f, rig.Runner.targetXOffset);
         rig.Game.Frames(3, 0.1);
         Assert.True(near.ActiveSelf);
         Assert.Equal(Vector3.Zero, cart.LocalPosition);

@@ -123,24 +123,44 @@ public sealed class CollisionTests : IDisposable
     // ---- obstacles: stumble or crash ----
 
     [Theory]
-    [InlineData("blocker", 0f, true)]
-    [InlineData("two-way bar", 0f, true)]
-    [InlineData("roll bar", 0f, true)]
-    [InlineData("parked car", 0f, true)]
-    [InlineData("jump hurdle", 0f, false)]
-    [InlineData("works gate", 0f, false)]
-    public void Meeting_an_obstacle_is_a_crash_only_when_something_solid_stands_in_the_line(string obstacle, float x, bool crash)
+    [InlineData("blocker", 0f, "standing", true)]
+    [InlineData("two-way bar", 0f, "standing", true)]
+    [InlineData("roll bar", 0f, "standing", true)]
+    [InlineData("parked car", 0f, "standing", true)]
+    [InlineData("jump hurdle", 0f, "standing", false)]
+    [InlineData("works gate", 0f, "standing", false)]
+    [InlineData("roll bar", 0f, "rolling", null)]
+    [InlineData("two-way bar", 0f, "rolling", null)]
+    [InlineData("roll bar", 0f, "stood up", true)]
+    public void Meeting_an_obstacle_is_a_crash_only_when_something_solid_stands_in_the_line(string obstacle, float x, string body, bool? crash)
     {
         track.PlayInMiddleLane();
         Place(obstacles[obstacle], new Vector3(x, 0f, 10f));
+        RunPast(7f);
+        if (body != "standing")
+        {
+            // The roll's low volume passes under a bar; once the runner stands up again it meets it.
+            Runner.Slide();
+        }
+        if (body == "stood up")
+        {
+            Runner.StopSliding();
+        }
 
         RunPast(14f);
 
+        if (crash == null)
+        {
+            Assert.Equal("", collisions.s);
+            Assert.Equal(GameState.PLAYING, State);
+            Assert.False(CrashSounded || UpsPlayed);
+            return;
+        }
         Assert.Equal("die", collisions.s);
-        Assert.Equal(crash ? GameState.PREGAMEOVER : GameState.PLAYING, State);
+        Assert.Equal(crash == true ? GameState.PREGAMEOVER : GameState.PLAYING, State);
         Assert.Equal(crash, CrashSounded);
-        Assert.Equal(!crash, UpsPlayed);
-        if (!crash)
+        Assert.Equal(crash == false, UpsPlayed);
+        if (crash == false)
         {
             Assert.True(track.RunnerPosition.Z >= 14f, "a stumble runs on");
         }

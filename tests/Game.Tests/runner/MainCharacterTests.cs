@@ -20,15 +20,13 @@ public sealed class MainCharacterTests : IDisposable
 
     internal static Material Skin(int character) => Models.CharacterMaterial(Models.Characters[character]);
 
-    /// <summary>A display model: two body renderers, and per character a part made of two pieces.</summary>
+    /// <summary>A display model: the rig's body renderers, and per character a part made of two pieces.</summary>
     MainCharacter Display(bool shopItem, CharacterType character)
     {
-        SceneObject model = game.World.Create("display");
-        var body = new MeshRenderer[2];
-        for (int i = 0; i < body.Length; i++)
-        {
-            body[i] = model.CreateChild("body" + i).AddComponent<MeshRenderer>();
-        }
+        SceneObject model = Models.BuildRig(game.World, null, Models.Characters[0]);
+        model.Name = "display";
+        var body = new List<MeshRenderer>();
+        model.GetComponentsInChildren(body, includeInactive: true);
         var parts = new SceneObject?[Count];
         var materials = new Material?[Count];
         for (int c = 0; c < Count; c++)
@@ -45,7 +43,7 @@ public sealed class MainCharacterTests : IDisposable
             character = character,
             parts = parts,
             matArray = materials,
-            mainBody = body,
+            mainBody = [.. body],
             invisible = new Material("invisible", Color.White) { SeeThrough = true },
             shopItem = shopItem,
         });
@@ -59,6 +57,7 @@ public sealed class MainCharacterTests : IDisposable
             Assert.Equal(c == character, dressed.parts[c]!.ActiveSelf);
         }
         Assert.All(dressed.mainBody, r => Assert.Same(Skin(character), r!.Material));
+        Assert.Equal(new System.Numerics.Vector3(Models.Builds[character].Height), dressed.Node.LocalScale);
         // The see-through look keeps the character's skin.
         Assert.Same(Skin(character).MainTexture, dressed.invisible!.MainTexture);
     }
@@ -100,6 +99,36 @@ public sealed class MainCharacterTests : IDisposable
         AssertDressedAs(display, 14);
         display.characterType = CharacterType.Girl;
         AssertDressedAs(display, 3);
+    }
+
+    /// <summary>How far apart the rig's shoulders are and how wide its chest mesh is, in the rig's own frame.</summary>
+    static (float Shoulders, float Chest) Breadth(MainCharacter dressed)
+    {
+        Node torso = dressed.Node.Find(Models.Rig.Hips)!.Find(Models.Rig.Torso)!;
+        Mesh chest = torso.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        float shoulders = torso.Find(Models.Rig.ArmRight)!.LocalPosition.X - torso.Find(Models.Rig.ArmLeft)!.LocalPosition.X;
+        return (shoulders, chest.Positions.Max(v => v.X) - chest.Positions.Min(v => v.X));
+    }
+
+    // One shared body for all fifteen is what made them look alike from behind; the switcher must put on the
+    // build with the part and the skin, and take the last one off.
+    [Fact]
+    public void Switching_puts_on_the_characters_build_and_idle()
+    {
+        MainCharacter display = Display(true, CharacterType.Girl);
+        RigAnimator animator = display.SceneObject.AddComponent(new RigAnimator());
+        game.Frames();
+        (float girlShoulders, float girlChest) = Breadth(display);
+        Assert.Equal(Models.Builds[(int)CharacterType.Girl].Idle, animator.idle);
+
+        display.characterType = CharacterType.Bull;
+        (float bullShoulders, float bullChest) = Breadth(display);
+        Assert.True(bullShoulders > girlShoulders * 1.4f && bullChest > girlChest * 1.4f, $"shoulders {girlShoulders} to {bullShoulders}, chest {girlChest} to {bullChest}");
+        Assert.Equal(Models.Builds[(int)CharacterType.Bull].Idle, animator.idle);
+        Assert.True(display.Node.LocalScale.Y > 1.05f, "the bull stands taller");
+
+        display.characterType = CharacterType.Girl;
+        Assert.Equal((girlShoulders, girlChest), Breadth(display));
     }
 
     [Fact]

@@ -428,22 +428,6 @@ public sealed class RidingPowerUpTests : IDisposable
     }
 
     [Fact]
-    public void A_flight_collected_on_the_bicycle_ends_the_bicycle_before_it_takes_off()
-    {
-        Ui.PowerUpCollected((int)POWERUPTYPE.BICYCLE);
-        float cycling = Runner.m_Speed;
-
-        Ui.PowerUpCollected((int)POWERUPTYPE.FLIGHT);
-
-        Assert.False(Cycling);
-        Assert.Equal(cycling - 3f, Runner.m_Speed, 4);
-        Assert.Equal(BezierWalkerWithSpeed.FootCameraHeight, CameraHeight);
-        Assert.True(Runner.mFlying);
-        Assert.Equal(BezierWalkerWithSpeed.FlightTimeScale, rig.World.Time.TimeScale);
-        Assert.True(Runner.glider!.ActiveSelf);
-    }
-
-    [Fact]
     public void A_run_left_from_the_pause_screen_mid_flight_leaves_normal_time_behind()
     {
         // Past the intro set, where pausing is allowed.

@@ -3,6 +3,7 @@ using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Audio;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Maths;
+using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game.Tests.Scene;
@@ -129,23 +130,13 @@ public sealed class RigAnimatorTests
             {
                 rig.Running();
                 a.SetBool("slide", true);
-                float highest = 0f;
-                bool upsideDown = false;
-                for (int f = 0; f < 48; f++)
-                {
-                    rig.Game.Frames();
-                    // Tucked within the blend of a wide swing.
-                    if (f >= 9)
-                    {
-                        Vector3 headTop = rig.Head.Position + rig.Head.Up * 0.45f;
-                        Vector3 feet = rig.LegL.Position + RigStage.Along(rig.LegL) * 0.92f;
-                        highest = MathF.Max(highest, MathF.Max(headTop.Y, MathF.Max(feet.Y, rig.Hips.Position.Y)));
-                    }
-                    upsideDown |= rig.Torso.Up.Y < -0.6f;
-                }
-                Assert.True(upsideDown, "the body turns over: a roll, not a crouch");
-                Assert.True(highest < 1.15f, $"the ball passes under a roll bar: its top at {highest} m");
-                Assert.True(rig.Hips.Position.Y < 0.5f, "and stays low to the ground after the turn");
+                rig.Seconds(0.4f);
+                Assert.True(RigStage.Along(rig.LegL).Z > 0.9f || RigStage.Along(rig.LegR).Z > 0.9f, "feet first: a leg straight out ahead");
+                Assert.True(rig.Torso.Up.Z < -0.8f, $"the body lies back: torso up {rig.Torso.Up}");
+                Assert.True(rig.Head.Up.Y > 0.6f, "the head lifted to look down the lane");
+                float hand = MathF.Min((rig.ArmL.Position + RigStage.Along(rig.ArmL) * 0.55f).Y, (rig.ArmR.Position + RigStage.Along(rig.ArmR) * 0.55f).Y);
+                Assert.True(hand < 0.1f, $"a hand trails on the ground: the lower at {hand} m");
+                Assert.InRange(rig.Hips.Position.Y, 0.1f, 0.35f);
                 break;
             }
             case "inair":
@@ -326,7 +317,7 @@ public sealed class RigAnimatorTests
         a.SetBool("jump", false);
         a.SetBool("slide", true);
         Watch(18);
-        a.SetBool("slide", false); // cut mid-roll, upside down
+        a.SetBool("slide", false); // cut mid-slide, lying back
         a.Play("left");
         Watch(12);
         a.SetBool("inair", true);
@@ -416,15 +407,14 @@ public sealed class RigAnimatorTests
 /// <summary>The rig, the dust and the bursts as the game scene wires them on the runner.</summary>
 public sealed class RunnerLooksSceneTests
 {
-    [Fact]
-    public void In_the_game_scene_the_runner_poses_steps_and_rolls_up_the_zones_dust()
+    /// <summary>The game scene of a returning player (no tutorial course), loaded and on the home screen.</summary>
+    static void AtHome(Action<GameHost> test)
     {
         string dir = Directory.CreateTempSubdirectory("tarnwick-rig-").FullName;
         try
         {
             using GameHost host = GameHost.Headless(3, dir);
             TrackManager manager = host.Parts.Manager;
-            // A returning player: no tutorial course.
             host.Parts.Data.tutorialPlyd = 1;
             for (int f = 0; f < 600 && manager.progress < 100f; f++)
             {
@@ -432,39 +422,74 @@ public sealed class RunnerLooksSceneTests
             }
             manager._gameState = GameState.HOME;
             host.Frames(30);
-            BezierWalkerWithSpeed runner = host.Parts.Runner;
-            Assert.Equal(RigAnimator.Look.Idle, host.Parts.RunnerModel.GetComponent<RigAnimator>()!.Current);
-            Assert.NotNull(host.Parts.Chaser.GetComponent<RigAnimator>());
-
-            var audio = (RecordingAudio)host.World.Audio.Backend;
-            audio.ClearLog();
-            runner.Play();
-            host.Frames(120);
-            Assert.True(audio.Started.Count(v => v.Clip.StartsWith("foot-", StringComparison.Ordinal)) >= 4, "footfalls on the run");
-
-            // The beach: the roll throws up sand, and the dust goes when the roll ends.
-            manager.currentZone = 1;
-            runner.Slide();
-            host.Frames(5);
-            SceneObject dust = runner.slideParticle!;
-            ParticleEmitter emitter = dust.GetComponent<ParticleEmitter>()!;
-            Assert.True(dust.ActiveSelf && emitter.ParticleCount > 0, "the roll throws up dust");
-            Assert.Equal(ZoneProfiles.Of(ZoneProfiles.Beach).RollDust!.Value.WithAlpha(0.75f), emitter.StartColor);
-            host.Frames(60);
-            Assert.False(runner.m_Sliding);
-            Assert.False(dust.ActiveSelf);
-
-            // The power-up burst: its layers go off with it.
-            PlayerCollisionCntrl handler = runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!;
-            handler.PowCol!.Play();
-            host.Frames(3);
-            BurstLayers layers = handler.PowCol.SceneObject.GetComponent<BurstLayers>()!;
-            Assert.All(layers.layers, layer => Assert.True(layer.ParticleCount > 0));
-            Assert.Equal(0, host.World.ErrorCount);
+            test(host);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void In_the_game_scene_the_runner_poses_steps_and_rolls_up_the_zones_dust() => AtHome(host =>
+    {
+        TrackManager manager = host.Parts.Manager;
+        BezierWalkerWithSpeed runner = host.Parts.Runner;
+        Assert.Equal(RigAnimator.Look.Idle, host.Parts.RunnerModel.GetComponent<RigAnimator>()!.Current);
+        Assert.NotNull(host.Parts.Chaser.GetComponent<RigAnimator>());
+
+        var audio = (RecordingAudio)host.World.Audio.Backend;
+        audio.ClearLog();
+        runner.Play();
+        host.Frames(120);
+        Assert.True(audio.Started.Count(v => v.Clip.StartsWith("foot-", StringComparison.Ordinal)) >= 4, "footfalls on the run");
+
+        // The beach: the roll throws up sand, and the dust goes when the roll ends.
+        manager.currentZone = 1;
+        runner.Slide();
+        host.Frames(5);
+        SceneObject dust = runner.slideParticle!;
+        ParticleEmitter emitter = dust.GetComponent<ParticleEmitter>()!;
+        Assert.True(dust.ActiveSelf && emitter.ParticleCount > 0, "the roll throws up dust");
+        Assert.Equal(ZoneProfiles.Of(ZoneProfiles.Beach).RollDust!.Value.WithAlpha(0.75f), emitter.StartColor);
+        host.Frames(60);
+        Assert.False(runner.m_Sliding);
+        Assert.False(dust.ActiveSelf);
+
+        // The power-up burst: its layers go off with it.
+        PlayerCollisionCntrl handler = runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!;
+        handler.PowCol!.Play();
+        host.Frames(3);
+        BurstLayers layers = handler.PowCol.SceneObject.GetComponent<BurstLayers>()!;
+        Assert.All(layers.layers, layer => Assert.True(layer.ParticleCount > 0));
+        Assert.Equal(0, host.World.ErrorCount);
+    });
+
+    // The trigger decides what the roll passes under; a body drawn taller hits a bar in the picture and not in the
+    // game, one drawn much lower reads as a heap on the road instead of a runner.
+    [Fact]
+    public void The_roll_draws_the_runner_as_high_as_its_rolling_trigger_reaches() => AtHome(host =>
+    {
+        BezierWalkerWithSpeed runner = host.Parts.Runner;
+        runner.Play();
+        host.Frames(60);
+        runner.Slide();
+        host.Frames(20);
+        Assert.True(runner.m_Sliding);
+        CapsuleVolume trigger = runner.mCollieder!;
+        float triggerTop = trigger.Center.Y + MathF.Max(trigger.Radius, trigger.Height / 2f);
+        var renderers = new List<MeshRenderer>();
+        host.Parts.RunnerModel.GetComponentsInChildren(renderers, includeInactive: false);
+        float top = float.MinValue;
+        foreach (MeshRenderer r in renderers)
+        {
+            Matrix4x4 m = r.Node.LocalToWorld;
+            foreach (Vector3 v in r.Mesh!.Positions)
+            {
+                top = MathF.Max(top, Vector3.Transform(v, m).Y);
+            }
+        }
+        top -= runner.Node.Position.Y;
+        Assert.InRange(top, triggerTop - 0.15f, triggerTop + 0.1f);
+    });
 }

@@ -14,11 +14,7 @@ public sealed class WiringTests
     /// <summary>What stays empty at the home screen, and why. A listed field that is set fails too, so the list stays true.</summary>
     static readonly Dictionary<string, string> SetLater = new()
     {
-        ["TrackManager.blastParticle"] = "the burst of a resumed run is not built yet",
-        ["TrackManager.flashScene"] = "the head start has no flash scene of its own yet",
-        ["uimanager.flashMesh"] = "the head start has no character of its own yet",
         ["CameraController.cycle"] = "the bicycle shown at a run's start is not built yet",
-        ["DataManager._btnbag"] = "the vault button's pulse is not built yet",
     };
 
     /// <summary>The behaviours the scene holds once, and the word-hunt panel (the pause screen holds a second, smaller one).</summary>

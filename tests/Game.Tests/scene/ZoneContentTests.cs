@@ -190,4 +190,73 @@ public sealed class ZoneContentTests
             Assert.All(rows, r => Assert.True(r.Z >= 30f));
         }
     }
+
+    public static TheoryData<int> RailPieces => new() { 0, 1, 2 };
+
+    // A coin line that runs into an obstacle of its lane lures the runner into a crash; a coin off the lanes of
+    // the bend hangs in the air beside the rails.
+    [Theory]
+    [MemberData(nameof(RailPieces))]
+    public void Rail_pieces_lay_coins_on_their_lanes_clear_of_the_obstacles_of_the_same_lane(int k)
+    {
+        using var game = new GameWorld();
+        GameSceneParts parts = GameScene.Build(game.World);
+        SceneObject piece = parts.Manager.railRushMaps[k].Create(game.World);
+        game.Frames();
+        BezierSpline spline = piece.GetComponent<TrackSegment>()!.mSpline!;
+        // Each child found on the spline: its distance along the piece and its lane.
+        var coins = new List<(float Z, int Lane)>();
+        var deadly = new List<(float Z, int Lane)>();
+        foreach (Node child in piece.Node.Children)
+        {
+            string tag = child.SceneObject.Tag;
+            if (tag is not ("coin" or "die"))
+            {
+                continue;
+            }
+            Vector3 at = child.Position;
+            (float z, int lane, float off) = (0f, 0, float.MaxValue);
+            for (int i = 0; i <= 800; i++)
+            {
+                float t = i / 800f;
+                Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, spline.GetTangent(t)));
+                for (int l = 0; l < 3; l++)
+                {
+                    float d = Vector3.Distance(spline.GetPoint(t) + right * ((l - 1) * Models.Street.LaneOffset), at);
+                    if (d < off)
+                    {
+                        (z, lane, off) = (t * PieceTemplates.PieceLength, l, d);
+                    }
+                }
+            }
+            Assert.True(off < 0.3f, $"{tag} at {at} lies {off:F2} m off the nearest lane");
+            (tag == "coin" ? coins : deadly).Add((z, lane));
+        }
+        Assert.InRange(coins.Count, 15, 40);
+        foreach ((float z, int lane) in coins)
+        {
+            Assert.DoesNotContain(deadly, d => d.Lane == lane && MathF.Abs(d.Z - z) < 4f);
+        }
+    }
+
+    // The rail rush runs at night: without its stars it is a void; with them anywhere else the day zones get a
+    // dome of stars in the sky.
+    [Fact]
+    public void The_night_sky_shows_in_the_rail_rush_only_and_goes_with_the_camera()
+    {
+        using var game = new GameWorld();
+        GameSceneParts parts = GameScene.Build(game.World);
+        game.Frames(2);
+        SceneObject sky = game.World.Find("NightSky")!;
+        SceneObject dome = sky.Node.Children[0].SceneObject;
+        Assert.False(dome.ActiveSelf);
+        parts.Manager.currentZone = ZoneProfiles.RailRush;
+        parts.Camera.Node.Position += new Vector3(3f, 1f, 40f);
+        game.Frames(2);
+        Assert.True(dome.ActiveInHierarchy);
+        Assert.Equal(parts.Camera.Node.Position, sky.Node.Position);
+        parts.Manager.currentZone = 0;
+        game.Frames(1);
+        Assert.False(dome.ActiveSelf);
+    }
 }

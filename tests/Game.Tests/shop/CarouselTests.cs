@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Game.Tests.Runner;
 using Tarnwick.Game.Tests.Ui;
 using Tarnwick.Platform.Animation;
+using Tarnwick.Platform.Audio;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Tests.Shared;
@@ -102,6 +103,20 @@ public sealed class CarouselTests : IDisposable
         Assert.False(carousel.IsBought((int)CharacterType.King));
         Assert.Equal($"{Price(CharacterType.King)}", carousel.priceTxt!.Text);
         MainCharacterTests.AssertDressedAs(rig.Ui.chMesh!, 0);
+    }
+
+    [Theory]
+    [InlineData(10000, true)]
+    [InlineData(0, false)]
+    public void A_character_made_the_runner_sounds_its_cue_and_a_refused_purchase_does_not(int coins, bool heard)
+    {
+        CharacterSelection carousel = Open(d => d.Coins = coins);
+        View(CharacterType.Cowboy);
+        var audio = (RecordingAudio)rig.World.Audio.Backend;
+        int before = audio.Started.Count;
+
+        carousel.OnSelectCharacter();
+        Assert.Equal(heard, audio.Started.Skip(before).Any(v => v.Clip == SynthBank.Shared.CharacterSelect.Name));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class ShopTests : IDisposable
     {
         rig.Boot(before: d => d.Coins = Price(offer));
         rig.Ui.Shop();
-        Assert.Equal(("you have 0", "You have 0"), (Shop.cycleHolder!.Text, Shop.headBoostHolder!.Text));
+        Assert.Equal(("You have 0", "You have 0"), (Shop.cycleHolder!.Text, Shop.headBoostHolder!.Text));
 
         Buy(offer);
         rig.Game.Frames();
@@ -81,7 +81,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(0, rig.Data.Coins);
         Assert.Equal("0", rig.Ui.hedrCoinTxt!.Text);
         Assert.Equal((boards, headBoosts, scoreMul), Stock());
-        Assert.Equal(($"you have {boards}", $"You have {headBoosts}"), (Shop.cycleHolder.Text, Shop.headBoostHolder.Text));
+        Assert.Equal(($"You have {boards}", $"You have {headBoosts}"), (Shop.cycleHolder.Text, Shop.headBoostHolder.Text));
         Assert.Equal(1, Bursts());
         Assert.Equal(offer == Offer.ScoreMul, Shop.purchasedBtn!.ActiveSelf);
 

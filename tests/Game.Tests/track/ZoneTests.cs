@@ -234,8 +234,10 @@ public sealed class ZoneTests : IDisposable
         Assert.Equal(0f, Manager.dipFade.Color.A);
     }
 
-    [Fact]
-    public void ACrashWhileTheTintComesInLeavesTheRunEndedAndTheZoneAsItWas()
+    [Theory]
+    [InlineData(GameState.PREGAMEOVER, 0)]
+    [InlineData(GameState.PAUSE, 1)]
+    public void ACrashWhileTheTintComesInEndsTheTunnelButAPauseOnlyHoldsIt(GameState during, int zoneAfterResume)
     {
         SceneObject fade = rig.World.Create("dipFade");
         Manager.dipFade = fade.AddComponent<Tarnwick.Platform.Ui.Image>();
@@ -246,11 +248,18 @@ public sealed class ZoneTests : IDisposable
         Manager.StartRoutine(Manager.OnTunnelEnter(true));
         rig.Game.Frames(10);
 
-        Manager.gameState = GameState.PREGAMEOVER;
+        Manager.gameState = during;
         rig.Game.Frames(60);
-        Assert.Equal(GameState.PREGAMEOVER, Manager.gameState);
+        Assert.Equal(during, Manager.gameState);
         Assert.Equal(0, Manager.currentZone);
-        Assert.False(fade.ActiveSelf);
+        Assert.Equal(during == GameState.PAUSE, fade.ActiveSelf);
+
+        if (during == GameState.PAUSE)
+        {
+            Manager.gameState = GameState.PLAYING;
+            rig.Game.Frames(60);
+        }
+        Assert.Equal(zoneAfterResume, Manager.currentZone);
     }
 
     [Fact]
@@ -374,11 +383,11 @@ public sealed class ZoneTests : IDisposable
     WorldCurver Curver() => Manager.SceneObject.AddComponent(new WorldCurver { curveStrength = 0.5f });
 
     [Theory]
-    [InlineData(0, "citySky", 50f, 60f, 0.001f)]
-    [InlineData(1, "beachSky", 50f, 60f, 0.001f)]
-    [InlineData(2, "CRSky", 50f, 60f, 0.001f)]
-    [InlineData(3, "beachSky", 50f, 60f, 0.001f)]
-    [InlineData(4, "RailMat", 0f, 55f, 0f)]
+    [InlineData(0, "citySky", 60f, 170f, 0.0008f)]
+    [InlineData(1, "beachSky", 60f, 170f, 0.0008f)]
+    [InlineData(2, "CRSky", 50f, 160f, 0.0008f)]
+    [InlineData(3, "beachSky", 40f, 150f, 0.0008f)]
+    [InlineData(4, "RailMat", 40f, 150f, 0f)]
     public void EachZoneHasItsSkyFogAndBendAndTheForestSharesTheBeachSky(int zone, string sky, float fogStart, float fogEnd, float bend)
     {
         WorldCurver curver = Curver();
@@ -395,6 +404,20 @@ public sealed class ZoneTests : IDisposable
         Assert.Equal((fogStart, fogEnd), (settings.FogStartDistance, settings.FogEndDistance));
         Assert.Equal(bend, curver.curveStrength);
         Assert.Equal(bend, rig.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength));
+        // Two and a half seconds of the road ahead at top speed, with room to spare, before the fog closes.
+        Assert.True(settings.FogEndDistance >= 2.5f * BezierWalkerWithSpeed.DefaultMaxSpeed + 10f);
+    }
+
+    [Fact]
+    public void TheCityAfterATunnelIsSeenAsFarAsTheCityTheGameStartsIn()
+    {
+        using var game = new Tarnwick.Game.Tests.Ui.UiRig();
+        game.Boot();
+        RenderSettings settings = game.World.Graphics.Settings;
+        var atStart = (settings.FogStartDistance, settings.FogEndDistance, game.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength));
+        game.Manager.currentZone = 0;
+        game.Manager.ChangeSky();
+        Assert.Equal(atStart, (settings.FogStartDistance, settings.FogEndDistance, game.World.Graphics.Globals.GetFloat(GraphicsScene.CurveStrength)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
@@ -15,18 +16,6 @@ public sealed class ChaseAndContinueTests : IDisposable
     uimanager Ui => rig.Ui;
     GameState State => rig.Manager.gameState;
 
-    /// <summary>A glancing contact: a deadly trigger at the runner with nothing solid in its line.</summary>
-    void Stumble()
-    {
-        SceneObject hazard = rig.World.Create("hazard");
-        hazard.Tag = "die";
-        hazard.Node.Position = rig.Runner.Node.Position + new Vector3(0f, 1f, 0f);
-        hazard.AddComponent(new BoxVolume { IsTrigger = true, Size = new Vector3(1f, 2f, 1f) });
-        rig.Game.Frames(2);
-        rig.World.Destroy(hazard);
-        rig.Game.Frames();
-    }
-
     [Theory]
     [InlineData(0.5, true)]
     [InlineData(GameSceneUi.FollowTime - 2.2, true)]
@@ -39,11 +28,11 @@ public sealed class ChaseAndContinueTests : IDisposable
         rig.Seconds(GameSceneUi.FollowTime + 0.5);
         Assert.False(Ui.inChase);
 
-        Stumble();
+        rig.Stumble();
         Assert.Equal(GameState.PLAYING, State);
         Assert.True(Ui.inChase);
         rig.Seconds(after);
-        Stumble();
+        rig.Stumble();
 
         Assert.Equal(crash ? GameState.PREGAMEOVER : GameState.PLAYING, State);
         // A stumble in the chase's tail, or after it, starts a new chase.
@@ -76,6 +65,37 @@ public sealed class ChaseAndContinueTests : IDisposable
     }
 
     [Fact]
+    public void TheChaserHopsWhenTheRunnerJumps()
+    {
+        rig.Boot();
+        rig.StartRun();
+        rig.Seconds(1);
+        Assert.True(Ui.inChase);
+        Node hips = rig.Parts.Chaser.Node.Find(Models.Rig.Hips)!;
+        float Highest()
+        {
+            float top = float.MinValue;
+            for (int i = 0; i < 27; i++)
+            {
+                rig.Game.Frames();
+                top = MathF.Max(top, hips.LocalPosition.Y);
+            }
+            return top;
+        }
+
+        float running = Highest();
+        rig.Game.Input.Press(Key.Up);
+        Assert.True(Highest() > running + 0.2f);
+
+        // Jumps made while no chaser is in sight leave it no hop for the next chase.
+        rig.Seconds(GameSceneUi.FollowTime);
+        Assert.False(rig.Parts.Chaser.ActiveSelf);
+        rig.Game.Input.Press(Key.Up);
+        rig.Seconds(1);
+        Assert.False(Ui.enemyAnim!.IsTriggerSet("jump"));
+    }
+
+    [Fact]
     public void NoChaseWhileFlying()
     {
         rig.Boot();
@@ -101,6 +121,33 @@ public sealed class ChaseAndContinueTests : IDisposable
         {
             rig.Game.Frames();
         }
+        Assert.Equal(GameState.PLAYING, State);
+    }
+
+    [Theory]
+    [InlineData(false, TrackManager.ContinueBurstAhead)]
+    [InlineData(true, TrackManager.BicycleBurstAhead)]
+    public void AResumedRunGoesOnBehindABurstInFrontOfTheCamera(bool bicycleCrash, float ahead)
+    {
+        rig.Boot(before: d => d.Keys = 5);
+        rig.StartRun();
+        if (bicycleCrash)
+        {
+            rig.Manager._gameState = GameState.SAVEME;
+        }
+        else
+        {
+            CrashAndOpen();
+            Ui.SaveMe(false);
+        }
+
+        Node camera = rig.Parts.CameraRig.tCamera!;
+        SceneObject burst = Assert.Single(rig.Manager.SpawnedObjects!.Children, c => c.SceneObject.Name == "blastParticle").SceneObject;
+        Assert.True(Vector3.Distance(camera.Position + ahead * camera.Forward, burst.Node.Position) < 0.01f);
+        rig.Game.Frames(2);
+        Assert.True(burst.GetComponent<ParticleEmitter>()!.ParticleCount > 20);
+        rig.Seconds(0.25);
+        Assert.True(burst.IsDestroyed);
         Assert.Equal(GameState.PLAYING, State);
     }
 
@@ -141,6 +188,41 @@ public sealed class ChaseAndContinueTests : IDisposable
         Assert.Equal("1", Ui.keysTxtPGo.Text);
         Ui.SaveMe(false);
         Assert.Equal(14, rig.Data.Keys);
+    }
+
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(5, 2, true)]
+    public void EnterOnTheContinueScreenPaysThePriceWhenTheKeysCoverItExactlyOrMore(int keys, int continuedBefore, bool continues)
+    {
+        rig.Boot(before: d => d.Keys = keys);
+        rig.StartRun();
+        for (int i = 0; i < continuedBefore; i++)
+        {
+            // A video continue raises the price as a paid one does and leaves the keys be.
+            CrashAndOpen();
+            ContinueAndRunOn(video: true);
+        }
+        CrashAndOpen();
+        int price = int.Parse(Ui.keysTxtPGo!.Text, System.Globalization.CultureInfo.InvariantCulture);
+
+        rig.Press(Key.Enter);
+
+        if (continues)
+        {
+            Assert.Equal(keys - price, rig.Data.Keys);
+            Assert.False(Ui.preGameOveMenu!.ActiveSelf);
+            Assert.False(Ui.storePnl!.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(keys, rig.Data.Keys);
+            Assert.Equal(GameState.PREGAMEOVER, State);
+            Assert.True(Ui.storePnl!.ActiveSelf);
+        }
     }
 
     [Fact]
@@ -296,5 +378,65 @@ public sealed class ChaseAndContinueTests : IDisposable
         SceneObject block = rig.World.Create("block");
         block.Node.Position = at;
         block.AddComponent(new BoxVolume { Size = new Vector3(2f * half, 2f * half, 2f * half) });
+    }
+
+    /// <summary>A crash as the collision handler plays it, without waiting for the offer.</summary>
+    void Hit() => rig.Parts.Runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!.PlayDeathScene(rig.Runner.Node.Position, false);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACrashHasItsBeatInViewBeforeTheOfferWhoseDimSheetCoversTheScreenFromItsFirstFrame(bool reducedMotion)
+    {
+        rig.Boot();
+        PlayerSettings.SetReducedMotion(rig.World, reducedMotion);
+        rig.StartRun();
+        // The camera has slid into its rig; the first chase is on.
+        rig.Seconds(4);
+        Hit();
+        Node camera = rig.Parts.CameraRig.tCamera!;
+        Node chaser = Ui.EnemyTransform!;
+        float startGap = Vector3.Distance(chaser.Position, rig.Runner.Node.Position);
+        bool shook = false;
+        int beatFrames = 0;
+        while (!Ui.preGameOveMenu!.ActiveSelf)
+        {
+            rig.Game.Frames();
+            beatFrames++;
+            Assert.True(beatFrames < 120, "the offer never came");
+            Vector3 local = camera.LocalPosition;
+            shook |= MathF.Abs(local.X) > 0.01f || MathF.Abs(local.Y) > 0.01f;
+        }
+        Assert.Equal(GameState.PREGAMEOVER, State);
+        Assert.InRange(beatFrames * GameWorld.Frame, uimanager.CrashBeatSeconds, uimanager.CrashBeatSeconds + 2 * GameWorld.Frame);
+        Assert.Equal(!reducedMotion, shook);
+        // The chaser has walked most of the way up to the fallen runner in plain view.
+        Assert.True(Vector3.Distance(chaser.Position, rig.Runner.Node.Position) < startGap * 0.5f);
+
+        // The offer's first frame: the sheet is full size over the whole screen while the offer itself comes in.
+        RectLayout sheet = Ui.preGameOveMenu.GetComponent<RectLayout>()!;
+        Assert.Equal(new UiRect(0f, 0f, rig.World.Ui.ScreenWidth, rig.World.Ui.ScreenHeight), sheet.ScreenRect);
+        Assert.Equal(Vector3.One, Ui.preGameOveMenu.Node.LocalScale);
+        Assert.True(Ui.preGameOveMenu.Node.Find(ScreenLayout.ContinueOfferName)!.LocalScale.X < 1f);
+    }
+
+    [Fact]
+    public void EveryOfferStartsAt5WithAFullRingThoughTheLastEndedOn1()
+    {
+        rig.Boot(before: d => d.Keys = 5);
+        rig.StartRun();
+        rig.Crash();
+        rig.Seconds(GameSceneUi.ContinueOpenSeconds + 4.5);
+        Assert.Same(Ui.countDownSprites[4], Ui.CoundownImage!.Sprite);
+        ContinueAndRunOn(video: true);
+        rig.Seconds(2);
+
+        Hit();
+        while (!Ui.preGameOveMenu!.ActiveSelf)
+        {
+            rig.Game.Frames();
+        }
+        Assert.Same(Ui.countDownSprites[0], Ui.CoundownImage.Sprite);
+        Assert.Equal(1f, Ui.CountDownFiller!.FillAmount);
     }
 }

@@ -20,6 +20,7 @@ public sealed class PanelOpenerTests : IDisposable
         "settings" => ui.settingsPnl,
         "store" => ui.storePnl,
         "upgrades" => ui.upgradePanel,
+        "records" => ui.leaderboardpanel,
         _ => throw new ArgumentException(name),
     };
 

@@ -409,9 +409,85 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(GameState.PLAYING, State);
         Assert.False(Ui.resumeMenu.ActiveSelf);
         Assert.True(Ui.enemyAnim.Enabled);
+    }
 
-        // Sent to the background during a run: paused.
-        rig.World.SendApplicationPause(true);
+    [Theory]
+    [InlineData("minimised")]
+    [InlineData("focus lost")]
+    public void A_run_pauses_when_the_window_is_left_and_stays_paused_when_it_comes_back(string left)
+    {
+        rig.Boot();
+        rig.StartRun();
+        RunPastTheIntro();
+        bool minimised = left == "minimised";
+        if (minimised)
+        {
+            rig.World.SendApplicationPause(true);
+        }
+        else
+        {
+            rig.World.SendApplicationFocus(false);
+        }
         Assert.Equal(GameState.PAUSE, State);
+        Assert.True(Ui.pauseMenu!.ActiveSelf);
+        float distance = rig.Runner.m_TotalWorldDistance;
+
+        if (minimised)
+        {
+            rig.World.SendApplicationPause(false);
+        }
+        rig.World.SendApplicationFocus(true);
+        rig.Seconds(1);
+        Assert.Equal(GameState.PAUSE, State);
+        Assert.True(Ui.pauseMenu.ActiveSelf);
+        Assert.Equal(distance, rig.Runner.m_TotalWorldDistance);
+    }
+
+    /// <summary>A run of <paramref name="seconds"/> with <paramref name="coins"/> coins, ended from the continue screen.</summary>
+    (int Score, int Meters) RunAndEnd(double seconds, int coins)
+    {
+        rig.Seconds(seconds);
+        for (int i = 0; i < coins; i++)
+        {
+            Ui.UpdateCoin();
+        }
+        rig.Crash();
+        var run = (rig.Runner.m_Score, (int)rig.Runner.m_TotalWorldDistance);
+        Ui.CheckAd();
+        Assert.Equal(GameState.GAMEOVER, State);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void GameOverShowsTheRunsScoreDistanceCoinsAndTheBestEachBesideItsCaptionAndNewBestOnlyForANewOne(int width, int height)
+    {
+        rig.Boot();
+        rig.World.Ui.SetScreenSize(width, height);
+        rig.StartRun();
+        (int score, int meters) = RunAndEnd(6, 7);
+        Assert.Equal(score.ToString(), Ui.scoreOnGameOver!.Text);
+        Assert.Equal(meters + " m", Ui.runSummary!.distance.Text);
+        Assert.Equal("7", Ui.coinOnGameOver!.Text);
+        Assert.Equal(score.ToString(), Ui.runSummary.best.Text);
+        Assert.True(Ui.HighScoreMenu!.ActiveSelf);
+
+        // Each caption ends just left of its value, on the same line.
+        foreach ((string caption, Label value) in new[] { ("Score", Ui.scoreOnGameOver), ("Distance", Ui.runSummary.distance), ("Best", Ui.runSummary.best) })
+        {
+            UiRect at = Ui.gameoverMenu!.Node.Find("Card")!.Find("Face")!.Find(caption + "Caption")!.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
+            UiRect of = value.SceneObject.GetComponent<RectLayout>()!.ScreenRect;
+            Assert.InRange(of.X - at.XMax, 0f, 40f);
+            Assert.InRange(of.Center.Y - at.Center.Y, -1f, 1f);
+        }
+
+        Ui.Restart();
+        rig.Seconds(0.5);
+        (int shorter, _) = RunAndEnd(1, 0);
+        Assert.True(shorter < score);
+        Assert.Equal(shorter.ToString(), Ui.scoreOnGameOver.Text);
+        Assert.Equal(score.ToString(), Ui.runSummary.best.Text);
+        Assert.False(Ui.HighScoreMenu.ActiveSelf);
     }
 }

@@ -12,7 +12,7 @@ public sealed class ScreenLayoutTests
     static SceneObject[] Screen(ScreenLayout ui, string screen) => screen switch
     {
         "home" => [ui.mainMenu, ui.header],
-        "run" => [ui.inGameMenu, ui.tutorialPnl, ui.coinMul.SceneObject, ui.flyTxt.SceneObject, .. ui.powerupSlots],
+        "run" => [ui.inGameMenu, ui.tutorialPnl, ui.coinMul.SceneObject, ui.flyTxt.SceneObject, ui.missionBanner.SceneObject, .. ui.powerupSlots],
         "pause" => [ui.pauseMenu, ui.header],
         "continue" => [ui.preGameOveMenu],
         "gameover" => [ui.gameoverMenu, ui.HighScoreMenu, ui.header],
@@ -30,9 +30,9 @@ public sealed class ScreenLayoutTests
         _ => throw new ArgumentException(screen),
     };
 
-    public static TheoryData<string, int, int> ScreensAndSizes()
+    public static TheoryData<string, int, int, float> ScreensAndSizes()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, float>();
         string[] screens = ["home", "run", "pause", "continue", "gameover", "store", "settings", "missions", "daily", "vault", "characters", "shop", "leaderboard", "mysterybox", "lesscoins", "info"];
         // The two reference shapes, and a long phone held both ways (its canvas is narrower than 720 when tall).
         (int w, int h)[] sizes = [(1280, 720), (720, 1280), (2340, 1080), (1080, 2340)];
@@ -40,17 +40,22 @@ public sealed class ScreenLayoutTests
         {
             foreach ((int w, int h) in sizes)
             {
-                data.Add(screen, w, h);
+                data.Add(screen, w, h, 1f);
             }
+            // The player's interface size at its ends; a wide screen grows with it (a tall one stops at 100 %).
+            data.Add(screen, 1280, 720, 0.9f);
+            data.Add(screen, 1280, 720, 1.5f);
+            data.Add(screen, 2340, 1080, 1.5f);
         }
         return data;
     }
 
     /// <summary>The layout at a screen size with one screen shown in place of the loading screen.</summary>
-    static ScreenLayout Show(World world, string screen, int width, int height)
+    static ScreenLayout Show(World world, string screen, int width, int height, float interfaceScale)
     {
         ScreenLayout ui = ScreenLayout.Build(world);
         world.Ui.SetScreenSize(width, height);
+        ui.adapt.InterfaceScale = interfaceScale;
         ui.Adapt();
         ui.lodingMenu.SetActive(false);
         foreach (SceneObject shown in Screen(ui, screen))
@@ -62,11 +67,11 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(ScreensAndSizes))]
-    public void EveryButtonOfAScreenIsOnScreenClearOfTheOthersAndReachedByAPressAtItsMiddle(string screen, int width, int height)
+    public void EveryButtonOfAScreenIsOnScreenClearOfTheOthersAndReachedByAPressAtItsMiddle(string screen, int width, int height, float interfaceScale)
     {
         using var game = new GameWorld();
         World world = game.World;
-        ScreenLayout ui = Show(world, screen, width, height);
+        ScreenLayout ui = Show(world, screen, width, height, interfaceScale);
 
         var buttons = new List<Selectable>();
         ui.root.GetComponentsInChildren(buttons);
@@ -78,7 +83,8 @@ public sealed class ScreenLayoutTests
             UiRect a = buttons[i].SceneObject.GetComponent<RectLayout>()!.ScreenRect;
             string name = Path(buttons[i].SceneObject);
             Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= screenRect.XMax + 0.01f && a.YMax <= screenRect.YMax + 0.01f, $"{name} {a} leaves the {width}×{height} screen");
-            Assert.True(a.Width >= 40f * world.Ui.Canvases[0].ScaleFactor && a.Height >= 40f * world.Ui.Canvases[0].ScaleFactor, $"{name} {a} is too small to press");
+            float least = 40f * DrawnScale(ui, buttons[i].SceneObject);
+            Assert.True(a.Width >= least && a.Height >= least, $"{name} {a} is too small to press");
             for (int j = i + 1; j < buttons.Count; j++)
             {
                 UiRect b = buttons[j].SceneObject.GetComponent<RectLayout>()!.ScreenRect;
@@ -91,11 +97,11 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(ScreensAndSizes))]
-    public void TheFrameRateBoxCoversNoButtonOfAScreen(string screen, int width, int height)
+    public void TheFrameRateBoxCoversNoButtonOfAScreen(string screen, int width, int height, float interfaceScale)
     {
         using var game = new GameWorld();
         World world = game.World;
-        ScreenLayout ui = Show(world, screen, width, height);
+        ScreenLayout ui = Show(world, screen, width, height, interfaceScale);
         ui.frameRateOverlay.SetActive(true);
         FPSC overlay = ui.frameRateOverlay.GetComponent<FPSC>()!;
         overlay.ComputeLayout();
@@ -112,16 +118,22 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(ScreensAndSizes))]
-    public void EverythingAScreenDrawsStaysOnScreenAndItsTextsFitTheirBoxes(string screen, int width, int height)
+    public void EverythingAScreenDrawsStaysOnScreenAndItsTextsFitTheirBoxes(string screen, int width, int height, float interfaceScale)
     {
         using var game = new GameWorld();
         World world = game.World;
-        ScreenLayout ui = Show(world, screen, width, height);
+        ScreenLayout ui = Show(world, screen, width, height, interfaceScale);
         // Counters at the most they will plausibly show.
         ui.hedrCoinTxt.Text = ui.inGameCoinTxt.Text = ui.coinOnGameOver.Text = "999999";
         ui.hedrKeyTxt.Text = ui.pGKeyTxt.Text = "9999";
         ui.scoreTxt.Text = ui.scoreOnGameOver.Text = "9999999";
         ui.metersTxt.Text = "99999";
+        ui.distanceOnGameOver.Text = "99999 m";
+        ui.bestOnGameOver.Text = "9999999";
+        ui.inGameWordTxt.Show("TREASURE", 3);
+        // The longest mission name and description a banner shows.
+        ui.missionBanner.title!.Text = "Thousand Coins";
+        ui.missionBanner.description!.Text = "Pick up 3 coin magnets in one run";
         ui.keysTxtPGo.Text = "1024";
         ui.swipeTxt.Text = "Press ↑, W or Space to jump";
         ui.flyTxt.Text = "+150";
@@ -134,10 +146,10 @@ public sealed class ScreenLayoutTests
         var texts = new List<(UiRect Box, string Name)>();
         var drawn = new List<RectLayout>();
         ui.root.GetComponentsInChildren(drawn);
-        float scale = ui.canvas.ScaleFactor;
         foreach (RectLayout layout in drawn)
         {
             SceneObject o = layout.SceneObject;
+            float scale = DrawnScale(ui, o);
             Image? image = o.GetComponent<Image>();
             Label? label = o.GetComponent<Label>();
             if (image == null && label == null)
@@ -179,6 +191,17 @@ public sealed class ScreenLayoutTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Pixels per canvas unit where a widget is drawn: the canvas's scale times that of every widget above it.</summary>
+    static float DrawnScale(ScreenLayout ui, SceneObject o)
+    {
+        float scale = ui.canvas.ScaleFactor;
+        for (Node? n = o.Node; n != null; n = n.Parent)
+        {
+            scale *= n.LocalScale.Y;
+        }
+        return scale;
     }
 
     /// <summary>Where a one-line label's text lies inside its rect, by its alignment.</summary>

@@ -42,13 +42,16 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Ui.frameRateOverlay!.ActiveSelf);
         Assert.Equal(true, rig.World.Application.FullscreenRequest);
         Ui.openSettingsMenu(Ui.dummyHome);
-        Assert.Equal((false, false, true, true, true),
-            (Ui.musicToggle!.IsOn, Ui.sfxToggle!.IsOn, Ui.reducedMotionToggle!.IsOn, Ui.frameRateToggle!.IsOn, Ui.fullscreenToggle!.IsOn));
+        Assert.Equal((false, false, false, true, true, true),
+            (Ui.musicToggle!.IsOn, Ui.sfxToggle!.IsOn, Ui.notificationToggle!.IsOn, Ui.reducedMotionToggle!.IsOn, Ui.frameRateToggle!.IsOn, Ui.fullscreenToggle!.IsOn));
 
+        Ui.notificationToggle.IsOn = true;
         Ui.frameRateToggle.IsOn = false;
         Ui.fullscreenToggle.IsOn = false;
         Restart();
         Assert.False(Ui.frameRateOverlay!.ActiveSelf);
+        Ui.openSettingsMenu(Ui.dummyHome);
+        Assert.True(Ui.notificationToggle!.IsOn);
         Assert.Null(rig.World.Application.FullscreenRequest);
     }
 
@@ -221,9 +224,14 @@ public sealed class SettingsTests : IDisposable
         Rebind(KeyAction.SwipeUp, Key.D);
         Assert.Equal(["→", uimanager.AddKeyText], Captions(KeyAction.SwipeRight));
         Ui.openSettingsMenu(Ui.dummyHome);
+        // The rebind's own notice ("D moved from Right to Jump") has gone first.
+        rig.Seconds(MyNotice.NoticeSeconds + 0.1);
+        Assert.Null(Ui.Node.Find("Notice"));
         Ui.ResetKeys();
         Assert.Equal(["↑", "W", "Space"], Captions(KeyAction.SwipeUp));
-        Assert.NotNull(Ui.Node.Find("Notice"));
+        SceneObject notice = Ui.Node.Find("Notice")?.SceneObject ?? throw new Xunit.Sdk.XunitException("no notice shown");
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("Keys back to their defaults", notice.GetComponentInChildren<Label>()?.Text);
         Restart();
         Assert.True(rig.World.Services.KeyBindings.IsDefault());
     }
@@ -242,21 +250,26 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((0L, 0L), (settled, waiting));
     }
 
-    [Theory]
-    [InlineData(ScreenLayout.PrivacyPolicyAddress, 1)]
-    [InlineData("file:///etc/passwd", 0)]
-    [InlineData("xdg-open https://x", 0)]
-    public void ThePrivacyPolicyOpensOnlyAnHttpAddressAsOneArgumentOfTheOpener(string address, int opened)
+    [Fact]
+    public void ThePrivacyButtonTellsWhatIsKeptWhereAndOpensNothingOutside()
     {
         rig.Boot();
-        var launched = new List<(string Program, string Argument)>();
-        rig.World.Application.Launcher = (p, a) => { launched.Add((p, a)); return true; };
-        Ui.openprivacypolicy(address);
-        Assert.Equal(opened, launched.Count);
-        if (opened == 1)
-        {
-            Assert.Equal(("xdg-open", address), launched[0]);
-        }
+        var launched = new List<string>();
+        rig.World.Application.Launcher = (p, a) => { launched.Add(a); return true; };
+        Ui.openSettingsMenu(Ui.dummyHome);
+        rig.Game.Frames();
+        var buttons = new List<Button>();
+        rig.World.FindObjectsOfType(buttons);
+        buttons.Single(b => b.SceneObject.Name == "Privacy" && b.SceneObject.ActiveInHierarchy).Click();
+        rig.Game.Frames();
+
+        Assert.Empty(launched);
+        Assert.True(Ui.privacyPanel!.ActiveInHierarchy);
+        string facts = Ui.privacyText!.Text;
+        Assert.Contains(rig.Game.Store.DataDirectory, facts);
+        Assert.Contains("prefs.json", facts);
+        Assert.Contains("sends nothing", facts);
+        Assert.True(File.Exists(Path.Combine(rig.Game.Store.DataDirectory, "prefs.json")));
     }
 
     [Fact]

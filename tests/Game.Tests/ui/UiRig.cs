@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tarnwick.Platform;
 using Tarnwick.Platform.Input;
+using Tarnwick.Platform.Physics;
 using Tarnwick.Platform.Scene;
 
 namespace Tarnwick.Game.Tests.Ui;
@@ -72,11 +74,25 @@ internal sealed class UiRig : IDisposable
         Assert.Equal(GameState.PLAYING, Manager.gameState);
     }
 
-    /// <summary>A crash as the collision handler plays it: the continue screen opens and its countdown starts.</summary>
+    /// <summary>A glancing contact: a deadly trigger at the runner with nothing solid in its line.</summary>
+    public void Stumble()
+    {
+        SceneObject hazard = World.Create("hazard");
+        hazard.Tag = "die";
+        hazard.Node.Position = Runner.Node.Position + new Vector3(0f, 1f, 0f);
+        hazard.AddComponent(new BoxVolume { IsTrigger = true, Size = new Vector3(1f, 2f, 1f) });
+        Game.Frames(2);
+        World.Destroy(hazard);
+        Game.Frames();
+    }
+
+    /// <summary>A crash as the collision handler plays it, and its beat: the continue screen opens and its countdown starts.</summary>
     public void Crash()
     {
         Parts.Runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!.PlayDeathScene(Parts.Runner.Node.Position, false);
         Assert.Equal(GameState.PREGAMEOVER, Manager.gameState);
+        Seconds(uimanager.CrashBeatSeconds + 0.02);
+        Assert.True(Ui.preGameOveMenu!.ActiveSelf, "the continue screen did not open after the crash's beat");
     }
 
     public void Dispose()

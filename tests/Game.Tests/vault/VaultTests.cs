@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Tarnwick.Platform.Animation;
 using Tarnwick.Game.Tests.Ui;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
@@ -74,6 +76,31 @@ public sealed class VaultTests : IDisposable
         OpenPanelAt(now);
 
         Assert.Equal((shown, ready, !ready), (Timer, ClaimShown, Vault.openNowBtn!.ActiveSelf));
+    }
+
+    [Fact]
+    public void AFirstStartPulsesTheVaultButtonUntilThePlayerLooksInside()
+    {
+        rig.Boot();
+        ClipPlayer pulse = rig.Data._btnbag!;
+        Node button = pulse.Node;
+        Assert.Equal("Vault", button.SceneObject.Name);
+        Assert.NotNull(button.SceneObject.GetComponent<Button>());
+        Assert.True(pulse.IsPlaying);
+        float largest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Game.Frames();
+            largest = MathF.Max(largest, button.LocalScale.X);
+        }
+        Assert.True(largest > 1.05f);
+
+        Vault.OpenMenu();
+        Assert.False(pulse.IsPlaying);
+        Assert.Equal(Vector3.One, button.LocalScale);
+        rig.Game.Relaunch();
+        rig.Boot();
+        Assert.False(rig.Data._btnbag!.IsPlaying);
     }
 
     [Fact]
@@ -154,21 +181,16 @@ public sealed class VaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    public void AWatchedVideoFillsASlotAndAFullVaultHasNoRoom(int slots, bool refused)
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheWaitingVaultOffersOnlyWaysToOpenABoxNeverAnotherSlot(int slots)
     {
+        // One filled slot already pays one opening a wait; more slots would buy nothing.
         Boot(slots: slots);
         OpenPanelAt(10);
-        ScreenLayoutButton("MoreBoxes").Click();
-        rig.Game.Frames();
-        Assert.Equal(refused, Ui.infoMenu!.ActiveSelf);
-        if (refused)
-        {
-            Assert.Equal("NO SLOTS AVAILBLE", Ui.infoTxt!.Text);
-        }
-        rig.Seconds(SponsorCardAds.VideoSeconds + SponsorCardAds.ThanksSeconds + 0.5);
-        Assert.Equal(4, Data.GiftBoxCount);
+        var offers = new List<Button>();
+        Ui.vaultMenu!.GetComponentsInChildren(offers);
+        Assert.Equal(["Close", "OpenWithKeys", "WatchVideo"], offers.Select(b => b.SceneObject.Name).Order());
     }
 
     [Theory]
@@ -279,17 +301,17 @@ public sealed class VaultTests : IDisposable
         int icon = Array.IndexOf(Boxes.rewardIcons, shown[0]);
         switch (label)
         {
-            case "Got 1 Cycle":
+            case "Got 1 Bicycle":
                 Assert.Equal((before with { boards = before.boards + 1 }, 1), (after, icon));
                 return ("cycle", 1);
             case "Got 1 Key":
                 Assert.Equal((before with { keys = before.keys + 1 }, 2), (after, icon));
                 Assert.Equal(after.keys.ToString(CultureInfo.InvariantCulture), Ui.hedrKeyTxt!.Text);
                 return ("key", 1);
-            case "Got 1 HeadBoost":
+            case "Got 1 Head Start":
                 Assert.Equal((before with { boosts = before.boosts + 1 }, 3), (after, icon));
                 return ("boost", 1);
-            case "Got +5Multiplier":
+            case "Got 1 Score Bonus":
                 // Set, not added to the bonus already waiting.
                 Assert.Equal((before with { mul = 5 }, 4), (after, icon));
                 return ("mul", 5);

@@ -1,6 +1,7 @@
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Storage;
+using Tarnwick.Platform.Tests.Storage;
 
 namespace Tarnwick.Platform.Tests.Scene;
 
@@ -163,7 +164,8 @@ public sealed class FrameLoopTests
     [Fact]
     public void EndOfFrameWaitsRunAfterDrawingAndTheStoreCommitsThatFramesWrites()
     {
-        string dir = Directory.CreateTempSubdirectory("frame-end").FullName;
+        using var temp = new TempDataDir();
+        string dir = temp.Path;
         var renderer = new RecordingRenderer();
         using var store = PreferenceStore.Open(dir);
         using var world = new World(new WorldServices { Renderer = renderer, Preferences = store }) { RethrowExceptions = true };

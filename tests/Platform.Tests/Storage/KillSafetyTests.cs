@@ -10,34 +10,45 @@ public class KillSafetyTests(ITestOutputHelper output)
 {
     static readonly TimeSpan Startup = TimeSpan.FromSeconds(30);
 
+    /// <summary>The kills' moments come from this seed; every failure names it, so that a run can be repeated.</summary>
+    const int Seed = 19;
+
+    const int Kills = 30;
+
     [Fact]
     public void AKilledGameLeavesTheLastAcknowledgedFrameOrTheOneBeingWritten()
     {
         using var dir = new TempDataDir();
-        int seed = Environment.TickCount;
-        var random = new Random(seed);
+        var random = new Random(Seed);
         var clock = Stopwatch.StartNew();
         int stored = 0;
-        int kills = 0, killsMidStream = 0, acks = 0;
+        int killsMidStream = 0, killsAfterAnAck = 0, acks = 0;
 
-        while (kills < 40 && (kills < 25 || clock.Elapsed < TimeSpan.FromSeconds(20)))
+        for (int kill = 1; kill <= Kills; kill++)
         {
             using var child = StoreChild.Start("count", dir.Path);
-            // Now and then kill it while it is still starting (opening, loading, clearing a stale temp file).
-            if (random.Next(6) != 0)
+            // One kill in six comes while the child is still starting (opening, loading, clearing a stale temp file);
+            // of the others, half wait for its first commit, so that kills during a stream of commits are certain.
+            int moment = random.Next(6);
+            int pause = random.Next(0, 40);
+            if (moment != 0)
             {
-                Assert.True(child.WaitFor("ready", Startup) != null, $"the child never got ready: {string.Join('|', child.Lines)} {child.Errors}");
-                Thread.Sleep(random.Next(0, 40));
+                Assert.True(child.WaitFor("ready", Startup) != null, $"seed {Seed}, kill {kill}: the child never got ready: {string.Join('|', child.Lines)} {child.Errors}");
+                if (moment % 2 == 0)
+                {
+                    Assert.True(child.WaitFor("ack ", Startup) != null, $"seed {Seed}, kill {kill}: the child never acknowledged a commit: {string.Join('|', child.Lines)} {child.Errors}");
+                    killsAfterAnAck++;
+                }
+                Thread.Sleep(pause);
             }
             child.Kill();
-            kills++;
 
             string[] lines = child.Lines;
             string? ready = lines.FirstOrDefault(l => l.StartsWith("ready ", StringComparison.Ordinal));
             if (ready != null)
             {
                 // The next game starts from what the last one left.
-                Assert.Equal($"ready {stored}", ready);
+                Assert.True(ready == $"ready {stored}", $"seed {Seed}, kill {kill}: the child started from \"{ready}\", the file held {stored}");
             }
             string? lastAck = lines.LastOrDefault(l => l.StartsWith("ack ", StringComparison.Ordinal));
             int acknowledged = lastAck != null ? int.Parse(lastAck[4..], CultureInfo.InvariantCulture) : stored;
@@ -50,20 +61,20 @@ public class KillSafetyTests(ITestOutputHelper output)
             using (var store = PreferenceStore.Open(dir.Path))
             {
                 int n = store.GetInt("n");
-                Assert.True(n == acknowledged || n == acknowledged + 1,
-                    $"kill {kills}: the file holds {n}, the child had acknowledged {acknowledged}");
+                string where = $"seed {Seed}, kill {kill}: the file holds {n}, the child had acknowledged {acknowledged}";
+                Assert.True(n == acknowledged || n == acknowledged + 1, where);
                 // The whole frame or none of it.
-                Assert.Equal(n == 0 ? "" : n.ToString(CultureInfo.InvariantCulture), store.GetString("echo"));
-                Assert.Equal(n == 0 ? 0 : 2000 + n % 3000, store.GetString("pad").Length);
-                Assert.Equal(n == 0 ? PreferenceSource.Fresh : PreferenceSource.Primary, store.LoadedFrom);
+                Assert.True(store.GetString("echo") == (n == 0 ? "" : n.ToString(CultureInfo.InvariantCulture)), $"{where}; echo \"{store.GetString("echo")}\"");
+                Assert.True(store.GetString("pad").Length == (n == 0 ? 0 : 2000 + n % 3000), $"{where}; padding of {store.GetString("pad").Length}");
+                Assert.True(store.LoadedFrom == (n == 0 ? PreferenceSource.Fresh : PreferenceSource.Primary), $"{where}; loaded from {store.LoadedFrom}");
                 stored = n;
             }
         }
 
-        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
-        output.WriteLine($"seed {seed}: {kills} kills in {clock.Elapsed.TotalSeconds:0.0} s, {killsMidStream} after at least one commit, {acks} commits acknowledged, last value {stored}");
-        // Otherwise the loop proved nothing about kills during commits.
-        Assert.True(killsMidStream >= kills / 3, $"only {killsMidStream} of {kills} kills landed after a commit");
+        Assert.True(Directory.GetFiles(dir.Path, "*.corrupt-*").Length == 0, $"seed {Seed}: a file was kept aside as damaged");
+        output.WriteLine($"seed {Seed}: {Kills} kills in {clock.Elapsed.TotalSeconds:0.0} s, {killsMidStream} after at least one commit ({killsAfterAnAck} waited for one), {acks} commits acknowledged, last value {stored}");
+        Assert.True(killsMidStream >= killsAfterAnAck, $"seed {Seed}: {killsMidStream} kills after a commit, though {killsAfterAnAck} waited for one");
+        Assert.True(killsAfterAnAck > 0, $"seed {Seed} plans no kill during the commits");
     }
 
     [Fact]

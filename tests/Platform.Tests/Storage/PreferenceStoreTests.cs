@@ -54,6 +54,16 @@ public class PreferenceStoreTests
             Assert.False(store.HasKey("gone"));
             Assert.Equal("empty key", store.GetString(""));
 
+            // A commit that does nothing but delete is a change like any other.
+            store.DeleteKey("min");
+            Assert.True(store.Commit());
+        }
+
+        using (var store = PreferenceStore.Open(dir.Path))
+        {
+            Assert.False(store.HasKey("min"));
+            Assert.Equal(250, store.GetInt("coins"));
+
             store.DeleteAll();
             Assert.False(store.HasKey("coins"));
         }
@@ -137,13 +147,36 @@ public class PreferenceStoreTests
         Assert.Equal(PreferenceSource.Fresh, second.LoadedFrom);
     }
 
-    [Fact]
+    [Theory]
+    [InlineData("SetInt")]
+    [InlineData("SetString")]
+    [InlineData("DeleteKey")]
+    [InlineData("DeleteAll")]
+    [InlineData("Commit")]
+    public void AClosedStoreRefusesChanges(string change)
+    {
+        using var dir = new TempDataDir();
+        var store = PreferenceStore.Open(dir.Path);
+        store.SetInt("coins", 3);
+        store.Dispose();
+
+        Action act = change switch
+        {
+            "SetInt" => () => store.SetInt("coins", 4),
+            "SetString" => () => store.SetString("name", "Jo"),
+            "DeleteKey" => () => store.DeleteKey("coins"),
+            "DeleteAll" => store.DeleteAll,
+            _ => () => store.Commit(),
+        };
+        Assert.Throws<ObjectDisposedException>(act);
+        using var reopened = PreferenceStore.Open(dir.Path);
+        Assert.Equal(3, reopened.GetInt("coins"));
+    }
+
+    [SkippableFact]
     public void TheDirectorySyncReachesLibcOnLinux()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the directory sync calls Linux's libc");
         using var dir = new TempDataDir();
         Assert.Null(DirectorySync.Sync(dir.Path));
         Assert.True(DirectorySync.Available, "libc open/fsync could not be called, so renames are not made durable");
