@@ -112,7 +112,7 @@ public sealed partial class ScreenLayout
             RectLayout watch = Box(face, "Watch", Place.At(Anchor.Right, new(-12f, 0f), new(150f, 58f)));
             Paint(watch.SceneObject, UiArt.Violet, UiArt.Rounded);
             Picture(watch.SceneObject, "Play", Place.At(Anchor.Left, new(12f, 0f), new(30f, 30f)), UiArt.PlayTriangle);
-            storeOfferCaptions[i] = Text(watch.SceneObject, "Caption", StorePackWait.FreeText, 26f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-46f, 0f), new(20f, 0f)));
+            storeOfferCaptions[i] = Text(watch.SceneObject, "Caption", StorePackWait.FreeText, 22f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-46f, 0f), new(20f, 0f)));
             storeOfferButtons[i] = row;
         }
         storePnl.AddComponent(new StorePackTimer { offers = storeOfferButtons, captions = storeOfferCaptions });
