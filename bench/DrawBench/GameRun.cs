@@ -15,7 +15,9 @@ namespace Tarnwick.DrawBench;
 /// The real game in the window with the pilot playing on the wall clock, vsync off, in phases; after each game
 /// phase the renderers of its last frame are taken as they stand (mesh, material, world matrix, camera) and the
 /// bare loop draws them for a while: one DrawMesh per renderer, each its own raylib material, the same shader,
-/// nothing culled, sorted or instanced. Both medians come from the same process on the same meshes.
+/// nothing culled, sorted or instanced. Both medians come from the same process on the same meshes. Then the
+/// optimised bare loop (<see cref="BareBench"/>) runs as its own process for as long as a game phase, so the
+/// three take turns in the same minutes.
 /// </summary>
 public static class GameRun
 {
@@ -28,6 +30,11 @@ public static class GameRun
         bool msaa = Array.IndexOf(a, "--no-msaa") < 0;
         double warmup = double.Parse(Program.Opt(a, "--warmup") ?? "3", System.Globalization.CultureInfo.InvariantCulture);
         int width = int.Parse(Program.Opt(a, "--width") ?? "1280"), height = int.Parse(Program.Opt(a, "--height") ?? "720");
+        BareBench? optimised = BareBench.Find(a);
+        if (optimised == null)
+        {
+            return 2;
+        }
 
         string dataDir = Directory.CreateTempSubdirectory("tarnwick-gamedraw").FullName;
         try
@@ -74,6 +81,7 @@ public static class GameRun
             var bareMs = new List<double>(phases * bareFrames);
             var gamePhaseFps = new List<double>();
             var barePhaseFps = new List<double>();
+            var optimisedPhaseFps = new List<double>();
             var snapshots = new List<Dictionary<string, object>>();
             long gameBytes = 0;
             double phaseSeconds = seconds / phases;
@@ -124,14 +132,17 @@ public static class GameRun
                     prev = now;
                 }
                 barePhaseFps.Add(Math.Round(1000.0 / Median(bareMs.GetRange(from, bareMs.Count - from)), 1));
+                optimisedPhaseFps.Add(Math.Round(optimised.Run(phaseSeconds, width, height).Fps, 1));
             }
 
-            double game = Median(gameMs), bareMedian = Median(bareMs);
+            double game = Median(gameMs), bareMedian = Median(bareMs), optimisedFps = Median(optimisedPhaseFps);
             var result = new Dictionary<string, object>
             {
                 ["game_fps_median"] = Math.Round(1000.0 / game, 1),
                 ["bare_fps_median"] = Math.Round(1000.0 / bareMedian, 1),
                 ["game_vs_bare"] = Math.Round(bareMedian / game, 3),
+                ["barebench_fps_median_of_phases"] = Math.Round(optimisedFps, 1),
+                ["game_vs_barebench"] = Math.Round(1000.0 / game / optimisedFps, 3),
                 ["game_frame_ms_median"] = Math.Round(game, 3),
                 ["game_frame_ms_p99"] = Math.Round(Percentile(gameMs, 0.99), 3),
                 ["game_update_ms_median"] = Math.Round(Median(updateMs), 3),
@@ -143,8 +154,10 @@ public static class GameRun
                 ["game_seconds_measured"] = Math.Round(seconds, 1),
                 ["game_fps_by_phase"] = gamePhaseFps,
                 ["bare_fps_by_phase"] = barePhaseFps,
+                ["barebench_fps_by_phase"] = optimisedPhaseFps,
                 ["snapshots"] = snapshots,
-                ["msaa"] = desktop.Window.Multisampled,
+                ["gl_samples"] = desktop.Window.Samples,
+                ["gl_sample_buffers"] = desktop.Window.SampleBuffers,
                 ["warmup_seconds"] = warmup,
                 ["width"] = width,
                 ["height"] = height,
@@ -159,9 +172,9 @@ public static class GameRun
         }
     }
 
-    static double Median(List<double> v) => Percentile(v, 0.5);
+    internal static double Median(List<double> v) => Percentile(v, 0.5);
 
-    static double Percentile(List<double> v, double share)
+    internal static double Percentile(List<double> v, double share)
     {
         if (v.Count == 0)
         {

@@ -13,7 +13,12 @@ public static class Program
         usage: DrawBench [bench] [--frames N] [--rounds R]   engine renderer vs the bare raylib loop, JSON on stdout
                DrawBench shots DIR                          screenshots of the check scene at 1280×720 and 720×1280
                DrawBench game [--seconds S] [--phases P] [--bare-frames N] [--seed N] [--warmup S] [--no-msaa]
+                              [--width W --height H] [--bare PATH]
                                                             the game with the pilot against the bare loop of its frames
+                                                            and the optimised bare loop (PATH, its own process), in turns
+               DrawBench cap [--seconds S] [--rounds R] [--width W --height H] [--bare PATH] [--shots DIR]
+                                                            processor use at the 60 fps cap: home, run and pause, each
+                                                            against the optimised bare loop at the same cap
         """;
 
     public static int Main(string[] args)
@@ -26,6 +31,8 @@ public static class Program
                 return Bench.Run(rest);
             case "game":
                 return GameRun.Run(rest);
+            case "cap":
+                return CapRun.Run(rest);
             case "shots" when rest.Length >= 1:
                 return Shots.Run(rest[0]);
             default:

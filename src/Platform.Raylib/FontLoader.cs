@@ -58,9 +58,16 @@ internal static class FontLoader
     /// <summary>Glyphs are rasterised this big once; bilinear filtering then keeps them smooth at any size below.</summary>
     public const int AtlasPixelSize = 128;
 
+    static Task<string?>? lookup;
+
+    /// <summary>Starts looking for the font file in the background, so the search runs while the window opens.</summary>
+    public static void StartLookup() => lookup ??= Task.Run(FindBoldSans);
+
     public static LoadedFont Load()
     {
-        string? path = FindBoldSans();
+        StartLookup();
+        string? path = lookup!.Result;
+        lookup = null;
         if (path != null)
         {
             LoadedFont? font = TryLoad(path);

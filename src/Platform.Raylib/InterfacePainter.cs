@@ -22,13 +22,12 @@ internal sealed class InterfacePainter : IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public int LastCommands { get; private set; }
-
-    public void Paint(UiDrawList list)
+    /// <summary>Paints the commands from <paramref name="from"/> up to <paramref name="to"/>; no clip is in force before the first.</summary>
+    public void Paint(UiDrawList list, int from, int to)
     {
         ReadOnlySpan<UiDrawCommand> commands = list.Commands;
         clipping = false;
-        for (int i = 0; i < commands.Length; i++)
+        for (int i = from; i < to; i++)
         {
             ref readonly UiDrawCommand c = ref commands[i];
             switch (c.Kind)
@@ -68,7 +67,6 @@ internal sealed class InterfacePainter : IDisposable
         {
             ClearClip();
         }
-        LastCommands = commands.Length;
     }
 
     static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -215,10 +213,32 @@ public sealed partial class RaylibRenderer
     readonly UiDrawList interfaceList = new();
     readonly ImmediateGui gui = new();
 
-    void DrawInterface(World world, int width, int height)
+    void BuildInterface(World world, int width, int height)
     {
         world.Ui.SetScreenSize(width, height);
         world.Ui.BuildFrame(interfaceList, TextMeasurer, gui);
-        painter.Paint(interfaceList);
+    }
+
+    /// <summary>
+    /// Paints the interface: the commands that stayed the same from the first on go on as their picture, painted
+    /// when they have stayed so for a frame, and the rest after it. A multisampled window paints every frame: a
+    /// plain texture would lose its smoothed edges.
+    /// </summary>
+    void DrawInterface(int width, int height)
+    {
+        int count = interfaceList.Commands.Length;
+        int prefix = window.SampleBuffers == 0 ? interfacePicture.Prefix(interfaceList, width, height) : 0;
+        if (prefix > 0)
+        {
+            if (!interfacePicture.HasPicture)
+            {
+                Rlgl.DrawRenderBatchActive();
+                interfacePicture.BeginPicture(width, height);
+                painter.Paint(interfaceList, 0, prefix);
+                interfacePicture.EndPicture(prefix);
+            }
+            interfacePicture.Show();
+        }
+        painter.Paint(interfaceList, prefix, count);
     }
 }

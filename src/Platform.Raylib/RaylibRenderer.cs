@@ -22,12 +22,17 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     readonly RaylibWindow window;
     readonly GpuCache cache = new();
+    readonly InterfacePicture interfacePicture = new();
     readonly WorldShader single;
     readonly WorldShader instanced;
+    readonly WorldShader singlePlain;
+    readonly WorldShader instancedPlain;
     readonly WorldShader batch;
     readonly int batchColDiffuse;
     Material singleMaterial;
     Material instancedMaterial;
+    Material singlePlainMaterial;
+    Material instancedPlainMaterial;
     readonly Texture2D white;
     readonly Texture2D puff;
     bool disposed;
@@ -51,10 +56,14 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         this.window = window;
         single = new WorldShader(WorldShader.Variant.Single);
         instanced = new WorldShader(WorldShader.Variant.Instanced);
+        singlePlain = new WorldShader(WorldShader.Variant.Single, textured: false);
+        instancedPlain = new WorldShader(WorldShader.Variant.Instanced, textured: false);
         batch = new WorldShader(WorldShader.Variant.Batch);
         batchColDiffuse = Raylib.GetShaderLocation(batch.Shader, "colDiffuse");
         singleMaterial = MakeMaterial(single);
         instancedMaterial = MakeMaterial(instanced);
+        singlePlainMaterial = MakeMaterial(singlePlain);
+        instancedPlainMaterial = MakeMaterial(instancedPlain);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // Particles are round and soft-edged rather than hard squares.
         // White all the way out, fading only in alpha: a fade to transparent black would leave dark rims.
@@ -65,7 +74,6 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         Font = FontLoader.Load();
         TextMeasurer = new RaylibTextMeasurer(Font);
         painter = new InterfacePainter(Font, cache);
-        PrimeReadBack();
         Log.Info($"Renderer: {single.Header}, font {(Font.IsDefault ? "raylib's default" : Font.Path)}.");
     }
 
@@ -84,6 +92,9 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     public int LastTriangles { get; private set; }
 
+    // Over the whole session, for the log at exit.
+    long framesDrawn, trianglesDrawn;
+
     public int LastCulled { get; private set; }
 
     static unsafe Material MakeMaterial(WorldShader shader)
@@ -96,14 +107,16 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     /// <summary>
     /// Seen on llvmpipe: until the process first reads the window back, every mesh draw costs ~20 µs more, for
-    /// the rest of the process. One read-back at start cures it; on a real GPU it is a harmless stall.
+    /// the rest of the process. One read-back of the first frame, before it is shown, cures it; on a real GPU it
+    /// is a harmless stall.
     /// </summary>
-    static void PrimeReadBack()
+    bool readBack;
+
+    void PrimeReadBack()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
         Raylib.UnloadImage(Raylib.LoadImageFromScreen());
-        Raylib.EndDrawing();
+        readBack = true;
     }
 
     /// <summary>One frame: scene, interface, the asked-for screenshot, present.</summary>
@@ -114,13 +127,20 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             return;
         }
         int width = window.ScreenWidth, height = window.ScreenHeight;
+        BuildInterface(world, width, height);
         Raylib.BeginDrawing();
         DrawScene(world, width, height);
-        DrawInterface(world, width, height);
+        DrawInterface(width, height);
+        framesDrawn++;
+        trianglesDrawn += LastTriangles;
         string? capture = window.PendingCapture;
         if (capture != null)
         {
             window.CaptureFinished(SaveScreen(capture));
+        }
+        if (!readBack)
+        {
+            PrimeReadBack();
         }
         Raylib.EndDrawing();
     }
@@ -192,6 +212,8 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         Begin3D(view);
         single.SetEnvironment(env);
         instanced.SetEnvironment(env);
+        singlePlain.SetEnvironment(env);
+        instancedPlain.SetEnvironment(env);
         batch.SetEnvironment(env);
         DrawOpaque();
         DrawTransparent();
@@ -363,6 +385,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             DrawGroup group = groups[groupOrder[o]];
             Graphics.Material material = group.Material!;
             bool fogged = env.Fog && !material.IgnoreFog;
+            bool textured = material.MainTexture != null;
             Texture2D texture = TextureOf(material);
             int n = group.Count;
             if (n == 1)
@@ -371,19 +394,23 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 var tint = new Vector4(m.M41, m.M42, m.M43, m.M44);
                 m.M41 = m.M42 = m.M43 = 0f;
                 m.M44 = 1f;
-                single.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
-                single.SetTint(tint);
-                singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-                Raylib.DrawMesh(group.Mesh, singleMaterial, m);
+                WorldShader shader = textured ? single : singlePlain;
+                ref Material drawn = ref textured ? ref singleMaterial : ref singlePlainMaterial;
+                shader.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
+                shader.SetTint(tint);
+                drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                Raylib.DrawMesh(group.Mesh, drawn, m);
             }
             else
             {
                 group.SortFrontToBack();
-                instanced.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
-                instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                WorldShader shader = textured ? instanced : instancedPlain;
+                ref Material drawn = ref textured ? ref instancedMaterial : ref instancedPlainMaterial;
+                shader.SetSurface(false, material.Unlit, material.Emissive, fogged, material.TextureOffset, material.TextureScale);
+                drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
                 fixed (Matrix4x4* matrices = group.Matrices)
                 {
-                    Raylib.DrawMeshInstanced(group.Mesh, instancedMaterial, matrices, n);
+                    Raylib.DrawMeshInstanced(group.Mesh, drawn, matrices, n);
                 }
             }
             LastMeshDrawCalls++;
@@ -404,10 +431,13 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         {
             ref TransparentItem item = ref transparent[transparentOrder[o]];
             Graphics.Material material = item.Material!;
-            single.SetSurface(material.SeeThrough, material.Unlit, material.Emissive, env.Fog && !material.IgnoreFog, material.TextureOffset, material.TextureScale);
-            single.SetTint(material.Color.ToVector4());
-            singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material);
-            Raylib.DrawMesh(item.Mesh, singleMaterial, item.Model);
+            bool textured = material.MainTexture != null;
+            WorldShader shader = textured ? single : singlePlain;
+            ref Material drawn = ref textured ? ref singleMaterial : ref singlePlainMaterial;
+            shader.SetSurface(material.SeeThrough, material.Unlit, material.Emissive, env.Fog && !material.IgnoreFog, material.TextureOffset, material.TextureScale);
+            shader.SetTint(material.Color.ToVector4());
+            drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material);
+            Raylib.DrawMesh(item.Mesh, drawn, item.Model);
             LastMeshDrawCalls++;
             LastDrawnItems++;
             LastTriangles += item.Mesh.TriangleCount;
@@ -484,6 +514,11 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             return;
         }
         disposed = true;
+        interfacePicture.Dispose();
+        if (framesDrawn > 0)
+        {
+            Log.Info($"Drew {framesDrawn} frames, {trianglesDrawn / framesDrawn} mesh triangles a frame on average.");
+        }
         painter.Dispose();
         Font.Dispose();
         cache.Dispose();
@@ -492,9 +527,13 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             // Not UnloadMaterial: it would unload the shared shader and the default texture as well.
             Raylib.MemFree(singleMaterial.Maps);
             Raylib.MemFree(instancedMaterial.Maps);
+            Raylib.MemFree(singlePlainMaterial.Maps);
+            Raylib.MemFree(instancedPlainMaterial.Maps);
         }
         Raylib.UnloadShader(single.Shader);
         Raylib.UnloadShader(instanced.Shader);
+        Raylib.UnloadShader(singlePlain.Shader);
+        Raylib.UnloadShader(instancedPlain.Shader);
         Raylib.UnloadShader(batch.Shader);
         Raylib.UnloadTexture(puff);
     }

@@ -6,9 +6,9 @@ namespace Tarnwick.Platform.Raylib;
 using Raylib_cs;
 
 /// <summary>
-/// The game's native window: resizable, 4× multisampled on a graphics card, capped at the monitor's refresh rate
-/// unless vsync is off. F11 and Alt+Enter toggle fullscreen: the input reads them from raylib's key queue with the
-/// game's keys.
+/// The game's native window: resizable, 4× multisampled on a graphics card (never on a software renderer),
+/// capped at the monitor's refresh rate unless vsync is off. F11 and Alt+Enter toggle fullscreen: the input reads
+/// them from raylib's key queue with the game's keys.
 /// </summary>
 public sealed class RaylibWindow : IHostWindow
 {
@@ -20,25 +20,28 @@ public sealed class RaylibWindow : IHostWindow
 
     /// <param name="msaa">
     /// 4× multisampling where a graphics card draws. A software renderer spends a quarter of a 1280×720 frame on
-    /// it and would fall below 60 frames a second, so there the window opens again without it.
+    /// it and would fall below 60 frames a second, so the window first opens without it, and only a graphics
+    /// card's window opens again with it. (Raylib keeps every configuration flag ever set, through CloseWindow:
+    /// a window reopened without the hint would still be multisampled, so the hint can only be added.)
     /// </param>
     public RaylibWindow(int width = 1280, int height = 720, bool fullscreen = false, bool vsync = true, bool msaa = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        FontLoader.StartLookup();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        Open(width, height, msaa ? flags | ConfigFlags.Msaa4xHint : flags, tries: 1);
+        Open(width, height, flags, tries: 1);
         Renderer = GraphicsRenderer();
-        if (msaa && IsSoftwareRenderer(Renderer))
+        if (msaa && !IsSoftwareRenderer(Renderer))
         {
             Raylib.CloseWindow();
-            Open(width, height, flags, tries: 20);
-            msaa = false;
+            Open(width, height, flags | ConfigFlags.Msaa4xHint, tries: 20);
         }
-        Multisampled = msaa;
+        Samples = GlInteger(GlSamples);
+        SampleBuffers = GlInteger(GlSampleBuffers);
         // Escape is a game key (back, pause), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         FrameCap = vsync ? FrameCap.Vsync : FrameCap.Unlimited;
@@ -48,7 +51,7 @@ public sealed class RaylibWindow : IHostWindow
             ToggleFullscreen();
         }
         Log.Info($"Window {width}×{height}{(fullscreen ? ", fullscreen" : "")}, {FrameCapText()}, "
-            + $"drawn by {Renderer}{(msaa ? " with 4× multisampling" : "")}.");
+            + $"drawn by {Renderer}, {(SampleBuffers > 0 ? $"{Samples} samples a pixel" : "not multisampled")} (GL_SAMPLES {Samples}, GL_SAMPLE_BUFFERS {SampleBuffers}).");
     }
 
     /// <param name="tries">
@@ -81,8 +84,11 @@ public sealed class RaylibWindow : IHostWindow
     /// <summary>What draws the window, as OpenGL names it (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)").</summary>
     public string Renderer { get; }
 
-    /// <summary>Whether the window is 4× multisampled.</summary>
-    public bool Multisampled { get; }
+    /// <summary>Samples a pixel of the window's framebuffer, as OpenGL reports it (GL_SAMPLES; 0 when not multisampled).</summary>
+    public int Samples { get; }
+
+    /// <summary>Multisample buffers of the window's framebuffer, as OpenGL reports it (GL_SAMPLE_BUFFERS: 0 or 1).</summary>
+    public int SampleBuffers { get; }
 
     /// <summary>Mesa's and Google's renderers that run on the processor.</summary>
     public static bool IsSoftwareRenderer(string renderer) =>
@@ -91,10 +97,28 @@ public sealed class RaylibWindow : IHostWindow
         || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
-    const int GlRenderer = 0x1F01;
+    const int GlRenderer = 0x1F01, GlSampleBuffers = 0x80A8, GlSamples = 0x80A9;
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
     static extern IntPtr GlGetString(int name);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    static extern unsafe void GlGetIntegerv(int name, int* value);
+
+    /// <summary>An integer state of the current context; -1 where libGL cannot be reached.</summary>
+    static unsafe int GlInteger(int name)
+    {
+        try
+        {
+            int value = -1;
+            GlGetIntegerv(name, &value);
+            return value;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
 
     static string GraphicsRenderer()
     {

@@ -16,7 +16,7 @@ using Raylib_cs;
 /// Per vertex: vertex colour × material colour × tint, one directional light plus ambient (skipped when unlit),
 /// linear fog on view distance (skipped when off; eased for emissive materials, so that they clear the fog
 /// sooner and still fade out at its far end), world bend (view-space y lowered by strength × depth²),
-/// see-through (alpha × (1 − strength) for flagged materials). Per fragment: × texture, fog mix.
+/// see-through (alpha × (1 − strength) for flagged materials). Per fragment: × texture (textured variants), fog mix.
 /// </summary>
 internal sealed class WorldShader
 {
@@ -98,7 +98,11 @@ internal sealed class WorldShader
 
         void main()
         {
+        #if defined(TEXTURED)
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 c = fragColor;
+        #endif
             finalColor = vec4(mix(fogColor, c.rgb, fragFog), c.a);
         }
         """;
@@ -124,7 +128,11 @@ internal sealed class WorldShader
     Vector2 lastOffset = new(float.NaN), lastScale = new(float.NaN);
     Vector4 lastTint = new(float.NaN);
 
-    public WorldShader(Variant kind)
+    /// <param name="textured">
+    /// Whether the fragments read the material's texture; a surface without one (vertex colours only) is drawn by
+    /// a variant that skips the read of a white texel, the same colour for less work on every pixel.
+    /// </param>
+    public WorldShader(Variant kind, bool textured = true)
     {
         Kind = kind;
         string define = kind switch
@@ -132,7 +140,7 @@ internal sealed class WorldShader
             Variant.Instanced => "#define INSTANCED\n",
             Variant.Batch => "#define BATCH\n",
             _ => "",
-        };
+        } + (textured ? "#define TEXTURED\n" : "");
         string? used = null;
         foreach (string header in Headers)
         {

@@ -146,6 +146,10 @@ static class Launcher
         RunRecorder? recorder = null;
         if (options.Scene == "game")
         {
+            if (drew)
+            {
+                GameScene.ShowLoadingScreen(world);
+            }
             GameSceneParts parts = GameScene.Build(world);
             if (options.OpenPanel != null)
             {

@@ -86,6 +86,24 @@ public sealed partial class WindowTests(XvfbFixture display) : IDisposable
         Assert.True(nearBent.Top - near.Top < farBent.Top - far.Top, "the near marker dropped as far as the far one: the bend does not grow with distance");
     }
 
+    /// <summary>
+    /// What OpenGL says of the window's framebuffer: a software renderer draws every sample on the processor, so
+    /// its window has none; a graphics card's window is multisampled 4×.
+    /// </summary>
+    [SkippableFact]
+    public void TheWindowIsMultisampledOnlyWhereAGraphicsCardDraws()
+    {
+        var (_, log) = Shoot("samples");
+        Match m = Regex.Match(log, @"drawn by (.+?), .*\(GL_SAMPLES (-?\d+), GL_SAMPLE_BUFFERS (-?\d+)\)");
+        Assert.True(m.Success, $"no line with the renderer and the samples GL reports in:\n{log}");
+        string renderer = m.Groups[1].Value;
+        int samples = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        int buffers = int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+        bool software = Regex.IsMatch(renderer, "llvmpipe|softpipe|SwiftShader|Software Rasterizer", RegexOptions.IgnoreCase);
+        Assert.True(software ? samples == 0 && buffers == 0 : samples == 4 && buffers == 1,
+            $"{renderer}: GL_SAMPLES {samples}, GL_SAMPLE_BUFFERS {buffers}");
+    }
+
     [SkippableFact]
     public void AnUprightWindowStillLaysTheInterfaceOutInsideTheScreen()
     {

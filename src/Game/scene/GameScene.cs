@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Platform;
 using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Audio;
+using Tarnwick.Platform.Diagnostics;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Physics;
@@ -43,6 +44,18 @@ public static class GameScene
 
     /// <summary>Rate of the camera's sideways lag and heading turn.</summary>
     public const float CameraXDamping = 5f;
+
+    /// <summary>
+    /// Draws one frame of the loading screen before anything else is built, so the window shows it at once;
+    /// the interface built next takes over with its own loading screen, the same to the pixel, whose bar then
+    /// runs as usual. The frame takes no game time.
+    /// </summary>
+    public static void ShowLoadingScreen(World world)
+    {
+        world.Destroy(ScreenLayout.BuildLoadingScreen(world)); // at the end of the frame, once drawn
+        world.Tick(TimeSpan.Zero);
+        StartupClock.FirstFrameShown();
+    }
 
     public static GameSceneParts Build(World world)
     {

@@ -175,11 +175,7 @@ public sealed partial class ScreenLayout
 
     public static ScreenLayout Build(World world)
     {
-        var s = new ScreenLayout();
-        s.canvas = world.CreateCanvas(RootName, 1280f, 720f, sortOrder: 10);
-        s.canvas.MatchWidthOrHeight = 0.5f;
-        s.root = s.canvas.SceneObject;
-        s.adapt = s.root.AddComponent<ScreenAdapt>();
+        ScreenLayout s = OnCanvas(world);
         s.countDownSprites = UiArt.Digits;
 
         // Drawing order is stacking order: the run's display at the bottom, pop-ups and the loading screen on top.
@@ -201,6 +197,28 @@ public sealed partial class ScreenLayout
         s.BuildLoading();
         s.BuildFrameRateOverlay(world);
         s.adapt.Apply();
+        return s;
+    }
+
+    /// <summary>
+    /// The loading screen on a canvas of its own, as the whole interface shows it at the start: what the window
+    /// shows first, while the rest of the game is still being built.
+    /// </summary>
+    public static SceneObject BuildLoadingScreen(World world)
+    {
+        ScreenLayout s = OnCanvas(world);
+        s.BuildLoading();
+        s.adapt.Apply();
+        return s.root;
+    }
+
+    static ScreenLayout OnCanvas(World world)
+    {
+        var s = new ScreenLayout();
+        s.canvas = world.CreateCanvas(RootName, 1280f, 720f, sortOrder: 10);
+        s.canvas.MatchWidthOrHeight = 0.5f;
+        s.root = s.canvas.SceneObject;
+        s.adapt = s.root.AddComponent<ScreenAdapt>();
         return s;
     }
 }

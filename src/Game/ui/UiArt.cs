@@ -22,57 +22,47 @@ public static class UiArt
     public static readonly Color Violet = new(0.55f, 0.36f, 0.95f);
     public static readonly Color Dim = new(0f, 0.01f, 0.05f, 0.6f);
 
-    static readonly Lazy<Kit> kit = new(Draw);
+    // Each drawn the first time it is shown: the loading screen, the window's first frame, needs only the panel.
+    static readonly Lazy<Sprite> rounded = Drawn(() => Shape("ui-rounded", 64, 64, (x, y) => RoundedBox(x, y, 32f, 32f, 32f, 32f, RoundedBorder)));
+    static readonly Lazy<Sprite> disk = Drawn(() => Shape("ui-disk", 128, 128, (x, y) => 64f - Vector2.Distance(new(x, y), new(64f, 64f))));
+    static readonly Lazy<Sprite> ring = Drawn(() => Shape("ui-ring", 256, 256, (x, y) =>
+    {
+        float d = Vector2.Distance(new(x, y), new(128f, 128f));
+        return MathF.Min(128f - d, d - 92f);
+    }));
+    static readonly Lazy<Sprite> coin = Drawn(DrawCoin);
+    static readonly Lazy<Sprite> key = Drawn(DrawKey);
+    static readonly Lazy<Sprite> gear = Drawn(() => Shape("ui-gear", 128, 128, GearShape));
+    static readonly Lazy<Sprite> playTriangle = Drawn(() => Shape("ui-play", 96, 96, (x, y) =>
+    {
+        // A triangle pointing right: the inside distance to its three edges.
+        var p = new Vector2(x, y);
+        float a = Edge(p, new(20f, 10f), new(86f, 48f));
+        float b = Edge(p, new(86f, 48f), new(20f, 86f));
+        float c = Edge(p, new(20f, 86f), new(20f, 10f));
+        return MathF.Min(a, MathF.Min(b, c));
+    }));
+    static readonly Lazy<Sprite[]> digits = new(() => [.. Enumerable.Range(0, 5).Select(i => new Sprite(DrawDigit(5 - i)))]);
+    static readonly Lazy<Sprite[]> arrows = new(() => [.. Enumerable.Range(0, 4).Select(i => new Sprite(DrawArrow(i)))]);
 
-    public static Sprite Rounded => kit.Value.Rounded;
-    public static Sprite Disk => kit.Value.Disk;
-    public static Sprite Ring => kit.Value.Ring;
-    public static Sprite Coin => kit.Value.Coin;
-    public static Sprite Key => kit.Value.Key;
-    public static Sprite Gear => kit.Value.Gear;
-    public static Sprite PlayTriangle => kit.Value.PlayTriangle;
+    static Lazy<Sprite> Drawn(Func<Texture> draw) => new(() => new Sprite(draw()));
+
+    public static Sprite Rounded => rounded.Value;
+    public static Sprite Disk => disk.Value;
+    public static Sprite Ring => ring.Value;
+    public static Sprite Coin => coin.Value;
+    public static Sprite Key => key.Value;
+    public static Sprite Gear => gear.Value;
+    public static Sprite PlayTriangle => playTriangle.Value;
 
     /// <summary>A fat arrow pointing right, up, left or down (index 0 to 3), gold with a dark rim.</summary>
-    public static Sprite Arrow(int quarterTurns) => kit.Value.Arrows[quarterTurns & 3];
+    public static Sprite Arrow(int quarterTurns) => arrows.Value[quarterTurns & 3];
 
     /// <summary>"5" to "1", white with a dark rim.</summary>
-    public static Sprite[] Digits => (Sprite[])kit.Value.Digits.Clone();
+    public static Sprite[] Digits => (Sprite[])digits.Value.Clone();
 
     /// <summary>Texture pixels of the rounded panel's corner, for nine-slice drawing.</summary>
     public const int RoundedBorder = 24;
-
-    sealed record Kit(Sprite Rounded, Sprite Disk, Sprite Ring, Sprite Coin, Sprite Key, Sprite Gear, Sprite PlayTriangle, Sprite[] Digits, Sprite[] Arrows);
-
-    static Kit Draw()
-    {
-        var digits = new Sprite[5];
-        for (int i = 0; i < 5; i++)
-        {
-            digits[i] = new Sprite(DrawDigit(5 - i));
-        }
-        return new Kit(
-            new Sprite(Shape("ui-rounded", 64, 64, (x, y) => RoundedBox(x, y, 32f, 32f, 32f, 32f, RoundedBorder))),
-            new Sprite(Shape("ui-disk", 128, 128, (x, y) => 64f - Vector2.Distance(new(x, y), new(64f, 64f)))),
-            new Sprite(Shape("ui-ring", 256, 256, (x, y) =>
-            {
-                float d = Vector2.Distance(new(x, y), new(128f, 128f));
-                return MathF.Min(128f - d, d - 92f);
-            })),
-            new Sprite(DrawCoin()),
-            new Sprite(DrawKey()),
-            new Sprite(Shape("ui-gear", 128, 128, GearShape)),
-            new Sprite(Shape("ui-play", 96, 96, (x, y) =>
-            {
-                // A triangle pointing right: the inside distance to its three edges.
-                var p = new Vector2(x, y);
-                float a = Edge(p, new(20f, 10f), new(86f, 48f));
-                float b = Edge(p, new(86f, 48f), new(20f, 86f));
-                float c = Edge(p, new(20f, 86f), new(20f, 10f));
-                return MathF.Min(a, MathF.Min(b, c));
-            })),
-            digits,
-            [new Sprite(DrawArrow(0)), new Sprite(DrawArrow(1)), new Sprite(DrawArrow(2)), new Sprite(DrawArrow(3))]);
-    }
 
     static Texture DrawArrow(int quarterTurns)
     {

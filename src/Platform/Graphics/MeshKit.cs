@@ -5,7 +5,8 @@ namespace Tarnwick.Platform.Graphics;
 /// <summary>
 /// The low-poly kit every model is built from: boxes, bevelled boxes, wedges, cylinders, cones, spheres,
 /// capsules and extruded outlines, flat-shaded, with one vertex colour per part. Parts are added to a builder
-/// at a placement, and the builder makes one shared mesh.
+/// at a placement, and the builder makes one shared mesh, without the faces no camera can see (see
+/// <see cref="HiddenFaces"/>) and with every vertex its faces share stored once.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -15,9 +16,27 @@ public sealed class MeshBuilder
     readonly List<Vector2> uvs = new();
     readonly List<ushort> indices = new();
 
+    /// <summary>The index ranges of the closed convex parts (boxes, wedges, prisms, cylinders, cones, capsules).</summary>
+    readonly List<(int First, int End)> solids = new();
+
     public int VertexCount => positions.Count;
 
-    public Mesh Build(string name) => new(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), indices.ToArray());
+    public Mesh Build(string name)
+    {
+        var kept = new List<int>(indices.Count);
+        HiddenFaces.Keep(positions, indices, solids, kept);
+        return SharedVertices.Build(name, positions, normals, colors, uvs, kept);
+    }
+
+    /// <summary>Marks the triangles added since <paramref name="first"/> as one closed convex part.</summary>
+    MeshBuilder Solid(int first)
+    {
+        if (indices.Count > first)
+        {
+            solids.Add((first, indices.Count));
+        }
+        return this;
+    }
 
     /// <summary>One flat triangle; vertices listed clockwise seen from the front (left-handed world).</summary>
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default)
@@ -66,13 +85,14 @@ public sealed class MeshBuilder
         }
         Vector3 h = size * 0.5f;
         Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rotation);
+        int first = indices.Count;
         Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color, tiling); // back (-z)
         Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color, tiling); // front (+z)
         Quad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), color, tiling); // left (-x)
         Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color, tiling); // right (+x)
         Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), color, tiling); // top
         Quad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), color, tiling); // bottom
-        return this;
+        return Solid(first);
     }
 
     /// <summary>A box whose vertical edges are cut at 45° by <paramref name="bevel"/>, for softer silhouettes.</summary>
@@ -93,18 +113,20 @@ public sealed class MeshBuilder
     {
         Vector3 h = size * 0.5f;
         Vector3 P(float x, float y, float z) => centre + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        int first = indices.Count;
         Quad(P(-1, -1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, -1, -1), color); // slope
         Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color); // back wall
         Triangle(P(-1, -1, 1), P(-1, 1, 1), P(-1, -1, -1), color); // left side
         Triangle(P(1, -1, -1), P(1, 1, 1), P(1, -1, 1), color); // right side
         Quad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), color); // bottom
-        return this;
+        return Solid(first);
     }
 
     /// <summary>An upright prism over an outline in the x-z plane (listed clockwise seen from above, x right and z up), capped.</summary>
     public MeshBuilder Extrude(ReadOnlySpan<Vector2> outline, float bottom, float top, Color color, Vector2 offset = default)
     {
         int n = outline.Length;
+        int first = indices.Count;
         for (int i = 0; i < n; i++)
         {
             Vector2 a = outline[i] + offset;
@@ -120,7 +142,7 @@ public sealed class MeshBuilder
             Triangle(new Vector3(o.X, top, o.Y), new Vector3(a.X, top, a.Y), new Vector3(b.X, top, b.Y), color);
             Triangle(new Vector3(o.X, bottom, o.Y), new Vector3(b.X, bottom, b.Y), new Vector3(a.X, bottom, a.Y), color);
         }
-        return this;
+        return Solid(first);
     }
 
     /// <summary>A cylinder along the given axis (default up), centred, flat-shaded with the given number of sides.</summary>
@@ -143,10 +165,11 @@ public sealed class MeshBuilder
         Vector3 P(float angle, float radius, float y) => centre + Vector3.Transform(new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius), rotation);
         Vector3 topCentre = centre + Vector3.Transform(new Vector3(0, h, 0), rotation);
         Vector3 bottomCentre = centre + Vector3.Transform(new Vector3(0, -h, 0), rotation);
+        int first = indices.Count;
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.Tau * i / sides;
-            float a1 = MathF.Tau * (i + 1) / sides;
+            float a1 = MathF.Tau * ((i + 1) % sides) / sides; // the last side ends on the very corner the first begins at
             if (topRadius > 0f)
             {
                 Quad(P(a0, bottomRadius, -h), P(a0, topRadius, h), P(a1, topRadius, h), P(a1, bottomRadius, -h), color);
@@ -158,7 +181,7 @@ public sealed class MeshBuilder
             }
             Triangle(bottomCentre, P(a0, bottomRadius, -h), P(a1, bottomRadius, -h), cap);
         }
-        return this;
+        return Solid(first);
     }
 
     /// <summary>A faceted sphere.</summary>
@@ -178,6 +201,7 @@ public sealed class MeshBuilder
             float r = MathF.Sin(phi) * radius;
             return centre + new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r);
         }
+        int first = indices.Count;
         for (int ring = 0; ring < rings; ring++)
         {
             for (int seg = 0; seg < segments; seg++)
@@ -206,7 +230,7 @@ public sealed class MeshBuilder
                 }
             }
         }
-        return this;
+        return Solid(first);
     }
 
     /// <summary>Copies another mesh's triangles in at a placement, tinted.</summary>

@@ -70,9 +70,7 @@ public sealed class FrameRunner
             frame++;
             if (frame == 1)
             {
-                using Process self = Process.GetCurrentProcess();
-                Statistics.FirstFrameAfterStartMilliseconds = (DateTime.Now - self.StartTime).TotalMilliseconds;
-                Log.Info($"First frame {Statistics.FirstFrameAfterStartMilliseconds:F0} ms after the process started.");
+                Statistics.FirstFrameAfterStartMilliseconds = StartupClock.FirstFrameShown();
             }
             if (frame == FrameStatistics.WarmUpFrames)
             {

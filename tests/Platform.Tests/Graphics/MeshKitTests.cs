@@ -65,6 +65,91 @@ public sealed class MeshKitTests
     }
 }
 
+/// <summary>The faces a built model leaves out because no camera can see them, and the vertices its faces share.</summary>
+public sealed class HiddenFaceTests
+{
+    static readonly Color Paint = Color.White;
+
+    public static TheoryData<string, int> Models => new()
+    {
+        { "a box in the air keeps all its faces", 12 },
+        { "a box on the ground loses its bottom", 10 },
+        { "a box on a bigger box loses its bottom; the top it stands on stays", 22 },
+        { "a box inside another is gone", 12 },
+        { "a quad flush on a face, looking out, stays", 14 },
+        { "a quad flush on a face, looking in, is gone", 12 },
+        { "a box built inside out hides nothing", 24 },
+    };
+
+    static MeshBuilder Build(string model)
+    {
+        var b = new MeshBuilder();
+        Vector3 up = new(0f, 5f, 0f);
+        switch (model)
+        {
+            case "a box in the air keeps all its faces":
+                b.Box(up, Vector3.One, Paint);
+                break;
+            case "a box on the ground loses its bottom":
+                b.Box(new Vector3(0f, 0.5f, 0f), Vector3.One, Paint);
+                break;
+            case "a box on a bigger box loses its bottom; the top it stands on stays":
+                b.Box(up, new Vector3(2f, 1f, 2f), Paint);
+                b.Box(up + new Vector3(0f, 1f, 0f), Vector3.One, Paint);
+                break;
+            case "a box inside another is gone":
+                b.Box(up, new Vector3(2f, 2f, 2f), Paint);
+                b.Box(up + new Vector3(0.3f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Paint, Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0f));
+                break;
+            case "a quad flush on a face, looking out, stays":
+            case "a quad flush on a face, looking in, is gone":
+                b.Box(up, new Vector3(2f, 2f, 2f), Paint);
+                // On the box's back (-z) face: clockwise seen from -z looks out, the other way round looks in.
+                Vector3 p = up + new Vector3(-0.5f, -0.5f, -1f), q = up + new Vector3(-0.5f, 0.5f, -1f);
+                Vector3 r = up + new Vector3(0.5f, 0.5f, -1f), s = up + new Vector3(0.5f, -0.5f, -1f);
+                if (model.Contains("out", StringComparison.Ordinal))
+                {
+                    b.Quad(p, q, r, s, Paint);
+                }
+                else
+                {
+                    b.Quad(s, r, q, p, Paint);
+                }
+                break;
+            case "a box built inside out hides nothing":
+                b.Box(up, new Vector3(-2f, 2f, 2f), Paint);
+                b.Box(up, new Vector3(0.5f, 0.5f, 0.5f), Paint);
+                break;
+        }
+        return b;
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void FacesNoCameraSeesAreLeftOut(string model, int triangles)
+    {
+        Assert.Equal(triangles, Build(model).Build(model).TriangleCount);
+    }
+
+    /// <summary>A faceted sphere's top is degenerate, so the shape is open there and must not hide what it holds.</summary>
+    [Fact]
+    public void AnOpenShapeHidesNothing()
+    {
+        int sphere = new MeshBuilder().Sphere(new Vector3(0f, 5f, 0f), 1f, 8, Paint).Build("sphere").TriangleCount;
+        Mesh both = new MeshBuilder().Sphere(new Vector3(0f, 5f, 0f), 1f, 8, Paint).Box(new Vector3(0f, 5.6f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Paint).Build("both");
+        Assert.Equal(sphere + 12, both.TriangleCount);
+    }
+
+    [Fact]
+    public void FacesShareTheVerticesTheyHaveInCommon()
+    {
+        // A cylinder's cap is a fan: its centre and rim corners are stored once, not once per triangle.
+        Mesh cylinder = new MeshBuilder().Cylinder(new Vector3(0f, 5f, 0f), 1f, 1f, 8, Paint).Build("cylinder");
+        Assert.Equal(8 * 4 + 2 * (8 + 1), cylinder.Positions.Length);
+        Assert.Equal(8 * 4, cylinder.TriangleCount);
+    }
+}
+
 public sealed class GraphicsRegistryTests
 {
     [Fact]
