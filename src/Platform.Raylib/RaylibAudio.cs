@@ -83,6 +83,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             throw new InvalidOperationException("raylib has one sound device: dispose the other RaylibAudio first");
         }
         live = this;
+        // Without a device the game says so itself, once (see AudioSystem): the sound library stays quiet.
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         available = Raylib.IsAudioDeviceReady();
         for (int i = 0; i < LoopVoices; i++)
@@ -220,7 +222,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         slots.Clear();
         clips.Clear();
-        Raylib.CloseAudioDevice();
+        if (available)
+        {
+            Raylib.CloseAudioDevice();
+        }
         live = null;
     }
 
@@ -300,7 +305,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         slot.HeldByPause = false;
         if (slot.IsLoop)
         {
-            Raylib.StopAudioStream(slot.Stream);
+            // The stream runs on, on silence, so a loop started again at once (a new theme) has no gap while
+            // the stream would start up again.
+            Volatile.Write(ref Feeds[slot.Index], null);
         }
         else
         {
@@ -329,15 +336,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     Slot StartLoop(AudioClip clip)
     {
         Slot chosen = OldestOrFree(null, 0, LoopVoices);
-        if (chosen.StreamRate != 0)
-        {
-            // Stopped before its feed changes hands, so the callback never mixes two clips.
-            Raylib.StopAudioStream(chosen.Stream);
-        }
         if (chosen.StreamRate != clip.SampleRate)
         {
             if (chosen.StreamRate != 0)
             {
+                Raylib.StopAudioStream(chosen.Stream);
                 Raylib.UnloadAudioStream(chosen.Stream);
             }
             chosen.Stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);

@@ -45,8 +45,11 @@ public sealed class RaylibDesktop : IDisposable
         try
         {
             renderer = new RaylibRenderer(window);
-            // The sound device needs the window's context to exist first.
+            // The sound device needs the window's context to exist first. Without one the game says so itself
+            // (once, in its own words), so raylib's own lines about the missing device stay out of the terminal.
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             var audio = new RaylibAudio();
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             return new RaylibDesktop(window, renderer, audio, new RaylibInput(window));
         }
         catch

@@ -10,8 +10,9 @@ public sealed class GameMusicTests(XvfbFixture display) : IDisposable
 
     static string Executable => ChildProgram.Dll("src/TarnwickRun/TarnwickRun.csproj", "TarnwickRun");
 
-    // The loops peak at 0.5 and the music player sounds its stem at 0.4; raylib pans a mono voice to 0.6875 a side.
-    const float MusicPeak = 0.5f * 0.4f * 0.6875f;
+    // The loops peak at 0.5 and the music player sounds its stem at 0.55 (the run's second layer is silent at home);
+    // raylib pans a mono voice to 0.6875 a side.
+    const float MusicPeak = 0.5f * 0.55f * 0.6875f;
 
     [SkippableFact]
     public void TheHomeMusicPlaysOnAtItsLevelWithoutAGap()

@@ -32,16 +32,19 @@ PanelOpener.Request(world, "settings");
 probe.Frames(20);
 probe.Shoot($"settings_{size}.png", () => $": music {ui.musicToggle?.IsOn}, keys left '{ui.keyLabels[0]?.Text}'");
 
-ui.RebindKey((int)KeyAction.SwipeUp);
+// Jump's first key, ↑, is the one rebound; its other keys stay.
+const int jumpFirstKey = (int)KeyAction.SwipeUp * KeyBindings.MaxKeysPerAction;
+const int rightFirstKey = (int)KeyAction.SwipeRight * KeyBindings.MaxKeysPerAction;
+ui.RebindKey((int)KeyAction.SwipeUp, 0);
 probe.Frames(10);
-probe.Shoot($"settings_waiting_{size}.png", () => $": jump '{ui.keyLabels[(int)KeyAction.SwipeUp]?.Text}'");
+probe.Shoot($"settings_waiting_{size}.png", () => $": jump '{ui.keyLabels[jumpFirstKey]?.Text}'");
 keys!.Press(Key.D);
 probe.Frames(10);
 PGGC_Manager._instance?.LogIn();
 ui.frameRateToggle!.IsOn = true;
 ui.reducedMotionToggle!.IsOn = true;
 probe.Frames(20);
-probe.Shoot($"settings_rebound_{size}.png", () => $": jump '{ui.keyLabels[(int)KeyAction.SwipeUp]?.Text}', right '{ui.keyLabels[(int)KeyAction.SwipeRight]?.Text}', sign-in '{PGGC_Manager._instance?.status?.Text}'");
+probe.Shoot($"settings_rebound_{size}.png", () => $": jump '{ui.keyLabels[jumpFirstKey]?.Text}', right '{ui.keyLabels[rightFirstKey]?.Text}', sign-in '{PGGC_Manager._instance?.status?.Text}'");
 ui.openprivacypolicy();
 probe.Frames(10);
 probe.Shoot($"privacy_{size}.png", () => $": {ui.privacyText?.Text.Length} characters");

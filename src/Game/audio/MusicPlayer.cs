@@ -7,7 +7,8 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// The background music as layered stems that always play together, and the three volume controls of the mixer.
-/// Lives for the whole application; it only swaps the clip of a stem and starts all stems again.
+/// Lives for the whole application; it only swaps the clip of a stem and starts all stems again. The layers above
+/// speed ratio 0 come in and go out with the run's speed (<see cref="RunMusicLayers"/>).
 /// </summary>
 public sealed class MusicPlayer : Behaviour
 {
@@ -59,7 +60,15 @@ public sealed class MusicPlayer : Behaviour
         {
             return;
         }
-        StartRoutine(RestartStems());
+        // The layers above the run's start wait silent until the speed brings them in.
+        for (int i = 0; i < stems.Length; i++)
+        {
+            if (stems[i].source != null && stems[i].startingSpeedRatio > 0f)
+            {
+                stems[i].source!.Volume = 0f;
+            }
+        }
+        RestartStems();
     }
 
     protected override void OnDestroy()
@@ -80,7 +89,7 @@ public sealed class MusicPlayer : Behaviour
             return;
         }
         stems[index].clip = clip;
-        StartRoutine(RestartStems());
+        RestartStems();
     }
 
     public AudioClip? GetStem(int index) => index >= 0 && index < stems.Length ? stems[index].clip : null;
@@ -107,8 +116,10 @@ public sealed class MusicPlayer : Behaviour
         }
     }
 
-    // All layers start together and silent, so they stay in step; the ones that sound come up a moment later.
-    IEnumerator<Wait> RestartStems()
+    // All layers start together in one frame, so they stay in step, and the first sounds at once: the music has no
+    // gap when its theme changes or the run takes it up again. A layer above the run's start keeps the volume the
+    // speed gave it.
+    void RestartStems()
     {
         for (int i = 0; i < stems.Length; i++)
         {
@@ -118,17 +129,11 @@ public sealed class MusicPlayer : Behaviour
                 continue;
             }
             stem.source.Clip = stem.clip;
-            stem.source.Volume = 0f;
-            stem.source.Play();
-        }
-        yield return Wait.Seconds(0.05f);
-        for (int i = 0; i < stems.Length; i++)
-        {
-            Stem stem = stems[i];
-            if (stem.source != null)
+            if (stem.startingSpeedRatio <= 0f)
             {
-                stem.source.Volume = stem.startingSpeedRatio <= 0f ? maxVolume : 0f;
+                stem.source.Volume = maxVolume;
             }
+            stem.source.Play();
         }
     }
 }

@@ -35,13 +35,16 @@ public sealed class SynthBank
     public required AudioClip[] Footfalls { get; init; }
     public required AudioClip MenuMusic { get; init; }
     public required AudioClip RunMusic { get; init; }
+
+    /// <summary>The run's second layer, in step with <see cref="RunMusic"/>; it sounds once the run is under way.</summary>
+    public required AudioClip RunDriveMusic { get; init; }
     public required AudioClip GameOverMusic { get; init; }
 
     /// <summary>The short effects, for whoever needs them all at once.</summary>
     public IEnumerable<AudioClip> Effects =>
         [Click, Swipe, Jump, Coin, Slide, PowerUp, Notification, Laugh, Ups, GameOver, CharacterSelect, .. Crashes, .. Footfalls];
 
-    public IEnumerable<AudioClip> Music => [MenuMusic, RunMusic, GameOverMusic];
+    public IEnumerable<AudioClip> Music => [MenuMusic, RunMusic, RunDriveMusic, GameOverMusic];
 
     static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
 
@@ -51,6 +54,7 @@ public sealed class SynthBank
         // The loops are most of the work; each renders into its own buffer, so they can be made side by side.
         Task<float[]> menu = Task.Run(SynthMusic.Menu);
         Task<float[]> run = Task.Run(SynthMusic.Run);
+        Task<float[]> drive = Task.Run(SynthMusic.RunDrive);
         Task<float[]> over = Task.Run(SynthMusic.GameOver);
         var bank = new SynthBank
         {
@@ -69,6 +73,7 @@ public sealed class SynthBank
             Footfalls = [Clip("foot-0", SynthEffects.Footfall(0)), Clip("foot-1", SynthEffects.Footfall(1)), Clip("foot-2", SynthEffects.Footfall(2))],
             MenuMusic = Clip("music-menu", menu.Result),
             RunMusic = Clip("music-run", run.Result),
+            RunDriveMusic = Clip("music-run-drive", drive.Result),
             GameOverMusic = Clip("music-gameover", over.Result),
         };
         bank.MakeMilliseconds = watch.Elapsed.TotalMilliseconds;

@@ -3,13 +3,16 @@ using static Tarnwick.Game.Synth;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// The three music loops, written on a grid of sixteenth notes: drums from pattern strings, a bass line, a chord
+/// The music loops, written on a grid of sixteenth notes: drums from pattern strings, a bass line, a chord
 /// pad and a melody. Every voice renders round, so a note still ringing at the end of the loop rings on at its
 /// start. The loops peak well below the effects.
 /// </summary>
 internal static class SynthMusic
 {
     public const float Peak = 0.5f;
+
+    /// <summary>The run's second layer peaks lower: it thickens the run's loop rather than covering it.</summary>
+    public const float DrivePeak = 0.3f;
 
     /// <summary>A note of a part: its sixteenth, its length in sixteenths and its MIDI pitch.</summary>
     readonly record struct N(int Step, int Steps, int Midi);
@@ -84,6 +87,36 @@ internal static class SynthMusic
             Tone(loop.Buf, loop.At(n.Step), loop.At(n.Steps), hz * 1.004f, hz * 1.004f, Wave.Triangle, 0.1f, 0.004f, 0.3f, 0.03f, wrap: true);
         }
         Normalize(loop.Buf, Peak);
+        return loop.Buf;
+    }
+
+    /// <summary>
+    /// The run's second layer, as long as <see cref="Run"/> and on its beat so the two stay in step: open hats on
+    /// the off-beats, claps on two and four, and the chords as a rising sixteenth-note arpeggio. It comes in once
+    /// the run has picked up speed.
+    /// </summary>
+    public static float[] RunDrive()
+    {
+        var loop = new Loop(132f, 4);
+        int[][] chords = [[57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62]];
+        for (int step = 0; step < loop.Steps; step++)
+        {
+            int s = step % 16;
+            float at = loop.At(step);
+            if (s % 4 == 2)
+            {
+                Noise(loop.Buf, at, 0.12f, 0.16f, (uint)(9000 + step), Pass.High, 6000f, 6000f, 0.002f, 0.06f, 0.05f, 1.1f, wrap: true);
+            }
+            if (s == 4 || s == 12)
+            {
+                Noise(loop.Buf, at, 0.16f, 0.3f, (uint)(12000 + step), Pass.Band, 1500f, 1200f, 0.001f, 0.04f, 0.08f, 1.2f, wrap: true);
+            }
+            int[] chord = chords[step / 16];
+            int midi = chord[step % 3] + (step % 6 < 3 ? 12 : 24);
+            float hz = Hz(midi);
+            Tone(loop.Buf, at, loop.StepSeconds, hz, hz, Wave.Soft, s % 4 == 0 ? 0.14f : 0.09f, 0.003f, 0f, 0.03f, wrap: true);
+        }
+        Normalize(loop.Buf, DrivePeak);
         return loop.Buf;
     }
 

@@ -132,7 +132,7 @@ public sealed class DailyBonus : Behaviour
         {
             if (isPauseMenu)
             {
-                Set(discriptonTxt, "Challenge Completed Wait For \n" + TwoDigits(h) + ":" + TwoDigits(m) + ":" + TwoDigits(s));
+                Set(discriptonTxt, "Challenge Completed Wait For \n" + Clock(h, m, s));
             }
             else
             {
@@ -160,11 +160,10 @@ public sealed class DailyBonus : Behaviour
     public static string FoundLine(int found, int length) =>
         Num(found) + " of " + Num(length) + " letters found. Look for them among the power-ups.";
 
-    static string Clock(int h, int m, int s) => Num(h) + " : " + Num(m) + " : " + Num(s);
+    /// <summary>The time left in the vault's format, zero-padded: "23:52:02".</summary>
+    static string Clock(int h, int m, int s) => VaultWait.Format(new TimeSpan(h, m, s));
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    static string TwoDigits(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
     static void Set(Label? label, string text)
     {

@@ -35,7 +35,7 @@ public sealed partial class uimanager
     public const int TopUpgradeLevel = 6;
     public const int FirstUpgradePrice = 750;
     public const string UpgradedText = "Upgraded";
-    public const string LevelSuffix = " /6000";
+    public const string LevelSuffix = " / 6000";
 
     /// <summary>See-through strength while the ghost is on and after it ends; it flickers in its last seconds.</summary>
     public const float SeeThroughStrength = 0.8f;

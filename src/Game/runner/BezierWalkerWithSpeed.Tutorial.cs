@@ -1,3 +1,4 @@
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Maths;
 
 namespace Tarnwick.Game;
@@ -7,19 +8,23 @@ public sealed partial class BezierWalkerWithSpeed
     /// <summary>The run all but stops while a hint waits for its swipe.</summary>
     public const float TutorialTimeScale = 0.001f;
 
-    /// <summary>The four hints in step order, and the turn of the hand arrow for each.</summary>
-    static readonly string[] HintTexts = ["Swipe Left", "Swipe Right", "Swipe Up", "Swipe Down"];
+    /// <summary>The four hints in step order: the action each asks for, its words, and the turn of the hand arrow.</summary>
+    static readonly KeyAction[] HintActions = [KeyAction.SwipeLeft, KeyAction.SwipeRight, KeyAction.SwipeUp, KeyAction.SwipeDown];
+    static readonly string[] HintFormats = ["Press {0} to go left", "Press {0} to go right", "Press {0} to jump", "Press {0} to roll"];
     static readonly float[] HintAngles = [180f, 0f, 90f, -90f];
+
+    /// <summary>The hint of a tutorial step, naming the player's own keys for it.</summary>
+    public static string HintText(KeyBindings bindings, int step) => KeyPrompt.Fill(bindings, HintFormats[step], [HintActions[step]]);
 
     /// <summary>A hint trigger was met: the run pauses on the hint and swipes open for its answer.</summary>
     public void OnTutorialPlay()
     {
         World.Time.TimeScale = TutorialTimeScale;
-        if ((uint)tCount < (uint)HintTexts.Length)
+        if ((uint)tCount < (uint)HintActions.Length)
         {
             if (swipeTxt != null)
             {
-                swipeTxt.Text = HintTexts[tCount];
+                swipeTxt.Text = HintText(World.Services.KeyBindings, tCount);
             }
             if (tutAnim != null)
             {

@@ -170,8 +170,11 @@ public static class GameScene
         return new GameSceneParts { Data = data, Manager = manager, Runner = runner, RunnerModel = model, CameraRig = rig, Camera = camera, Chaser = chaser };
     }
 
+    /// <summary>At what share of the top speed the music's second layer comes in: as a run first gets going.</summary>
+    public const float RunDriveStartingRatio = 0.4f;
+
     /// <summary>
-    /// The music player with its one stem on the music group, the effects player with its three sources, the
+    /// The music player with its two stems on the music group, the effects player with its three sources, the
     /// run controller's music per state and the footfalls on the runner's model, all from the synthesised clips.
     /// </summary>
     static void BuildSound(World world, TrackManager manager, SceneObject model)
@@ -185,13 +188,20 @@ public static class GameScene
 
         SceneObject musicObject = world.Create("MusicPlayer");
         AudioSource stem = musicObject.CreateChild("Stem").AddComponent(new AudioSource { Group = MixerGroup.Music, Loop = true });
+        AudioSource drive = musicObject.CreateChild("DriveStem").AddComponent(new AudioSource { Group = MixerGroup.Music, Loop = true });
         musicObject.AddComponent(new MusicPlayer
         {
             mixer = mixer,
-            stems = [new MusicPlayer.Stem { source = stem, clip = bank.MenuMusic }],
-            // The loops are mastered below the effects already; this keeps them a bed under the cues.
-            maxVolume = 0.4f,
+            stems =
+            [
+                new MusicPlayer.Stem { source = stem, clip = bank.MenuMusic },
+                new MusicPlayer.Stem { source = drive, clip = bank.RunDriveMusic, startingSpeedRatio = RunDriveStartingRatio },
+            ],
+            // A run's music, both layers, sits about 5 dB under its effects, the home screen's a little lower
+            // (measured at the sound device).
+            maxVolume = 0.55f,
         });
+        musicObject.AddComponent<RunMusicLayers>();
 
         SceneObject sfxObject = world.Create("SfxManager");
         AudioSource unDuck = sfxObject.AddComponent(new AudioSource { Group = MixerGroup.Sfx });

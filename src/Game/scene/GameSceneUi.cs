@@ -101,11 +101,16 @@ public static class GameSceneUi
             restartButton = layout.restartButton,
             resumeButton = layout.resumeButton,
             infoCloseButton = layout.infoCloseButton,
+            homeButton = layout.homeButton,
+            giftboxTapButton = layout.giftboxTapButton,
+            quitDialog = layout.quitDialog,
             runSummary = new RunSummary { distance = layout.distanceOnGameOver, best = layout.bestOnGameOver },
         };
         layout.root.AddComponent(ui);
         manager.dipFade = layout.dipFade;
         VaultScene.Bind(layout, ui);
+        layout.quitButton.Clicked.AddListener(layout.quitDialog.Quit);
+        layout.stayButton.Clicked.AddListener(layout.quitDialog.Stay);
         ShopScene.Bind(world, layout, ui);
         MissionScene.Wire(world, layout, ui);
         PGGC_Manager games = SettingsScene.Bind(world, layout, ui);

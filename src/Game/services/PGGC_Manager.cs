@@ -14,7 +14,7 @@ namespace Tarnwick.Game;
 public sealed class PGGC_Manager : Behaviour
 {
     public const string FirstLoginKey = "firsttimelogin";
-    public const string SignedOutText = "PLAY GAMES";
+    public const string SignedOutText = "SIGN IN";
     public const string SignedInText = "CONNECTED";
 
     public static PGGC_Manager? _instance;

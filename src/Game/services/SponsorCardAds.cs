@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 
@@ -43,7 +44,7 @@ public sealed class SponsorCardAds : Behaviour, IAdService
         new("Meet the runners", "The Ninja",
             "Quiet feet, quick hands. Collect coins, visit the shop and the Ninja will run for you.", new Color(0.27f, 0.3f, 0.55f)),
         new("Sponsored", "Tarnwick Cycle Works",
-            "Sturdy frames, bright bells, puncture mended while you wait. Double-tap in a run to ride!", new Color(0.14f, 0.56f, 0.5f)),
+            "Sturdy frames, bright bells, puncture mended while you wait. Press {0} in a run to ride!", new Color(0.14f, 0.56f, 0.5f)),
         new("Meet the runners", "The Witch",
             "She rides a pogo stick better than a broom. Fifteen runners call Tarnwick home.", new Color(0.52f, 0.3f, 0.62f)),
     ];
@@ -125,7 +126,8 @@ public sealed class SponsorCardAds : Behaviour, IAdService
         ring.Color = sponsor.Accent;
         kicker.Text = sponsor.Kicker;
         title.Text = sponsor.Title;
-        body.Text = sponsor.Body;
+        // A body may name the player's bicycle key.
+        body.Text = KeyPrompt.Fill(World.Services.KeyBindings, sponsor.Body, [KeyAction.Bicycle]);
         hint.Text = card == Card.Rewarded ? WatchHint : InterstitialHint;
         CloseButton.Interactable = card == Card.Rewarded;
         ShowCountdown();

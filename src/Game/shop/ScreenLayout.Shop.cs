@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Platform.Graphics;
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 
@@ -82,7 +83,7 @@ public sealed partial class ScreenLayout
         shopScroll.Viewport = viewport;
         shopScroll.Content = content;
 
-        boardOfferButton = Offer(content.SceneObject, 0, "Bicycle", "Double-tap in a run to ride it", PowerUpIcons.For(POWERUPTYPE.BICYCLE), out boardPriceTxt, out cycleHolder);
+        boardOfferButton = Offer(content.SceneObject, 0, "Bicycle", "Press {0} in a run to ride it", PowerUpIcons.For(POWERUPTYPE.BICYCLE), out boardPriceTxt, out cycleHolder, [KeyAction.Bicycle]);
         headBoostOfferButton = Offer(content.SceneObject, 1, "Head Start", "Jump 1000 m ahead as a run begins", UiArt.Arrow(1), out headBoostPriceTxt, out headBoostHolder);
         scoreMulOfferButton = Offer(content.SceneObject, 2, "Score Bonus", "Your next run scores with +5X", PowerUpIcons.For(POWERUPTYPE.DOUBLETHESCORE), out scoreMulPriceTxt, out Label bonusNote);
         bonusNote.Text = "For one run";
@@ -118,7 +119,8 @@ public sealed partial class ScreenLayout
     }
 
     /// <summary>A row of the items list: icon, name and line of help, what is owned, and the buy button with its price.</summary>
-    Button Offer(SceneObject content, int row, string name, string help, Sprite icon, out Label price, out Label owned)
+    /// <remarks>A help text naming keys is a format, filled with the keys of <paramref name="helpKeys"/>.</remarks>
+    Button Offer(SceneObject content, int row, string name, string help, Sprite icon, out Label price, out Label owned, KeyAction[]? helpKeys = null)
     {
         RectLayout line = Box(content, "Offer" + row, Place.Span(new(0f, 1f), new(1f, 1f), new(0f, ShopRowHeight),
             new(0f, -ShopRowHeight * 0.5f - row * (ShopRowHeight + ShopRowGap))));
@@ -130,6 +132,10 @@ public sealed partial class ScreenLayout
         Label title = Text(line.SceneObject, "Name", name, 32f, TextAlignment.MiddleLeft, default, UiArt.Gold);
         Label helpText = Text(line.SceneObject, "Help", help, 24f, TextAlignment.MiddleLeft, default);
         helpText.Wrap = true;
+        if (helpKeys != null)
+        {
+            helpText.SceneObject.AddComponent(new KeyPromptLabel { label = helpText, format = help, actions = helpKeys });
+        }
         owned = Text(line.SceneObject, "Owned", "", 26f, TextAlignment.MiddleLeft, default, new Color(0.7f, 0.9f, 1f));
         // Wide: name, help and what is owned in three lines beside the icon. Tall: the same, narrower.
         adapt.Add(Layout(title), Place.Span(new(0f, 1f), new(1f, 1f), new(-380f, 44f), new(-60f, -28f)), Place.Span(new(0f, 1f), new(1f, 1f), new(-346f, 44f), new(-53f, -26f)));
@@ -150,8 +156,10 @@ public sealed partial class ScreenLayout
 
         // The hint sits in the free corner beside the button when wide, under the title band (the shop's tabs or the
         // characters panel's title) when tall.
-        Label hint = Text(carouselControls, "Hint", "Swipe or use the arrows to see every character", 24f, TextAlignment.MiddleLeft, default, new Color(0.8f, 0.88f, 1f));
+        const string hintFormat = "Press {0} and {1}, or click the arrows, to see every character";
+        Label hint = Text(carouselControls, "Hint", hintFormat, 24f, TextAlignment.MiddleLeft, default, new Color(0.8f, 0.88f, 1f));
         hint.Wrap = true;
+        hint.SceneObject.AddComponent(new KeyPromptLabel { label = hint, format = hintFormat, actions = [KeyAction.SwipeLeft, KeyAction.SwipeRight] });
         adapt.Add(Layout(hint), Place.At(Anchor.BottomLeft, new(24f, 40f), new(400f, 70f)), Place.Across(1f, 24f, 36f, -196f));
 
         carouselNameTxt = Text(carouselControls, "Name", "", 56f, TextAlignment.MiddleCenter, default, UiArt.Gold);

@@ -1,5 +1,6 @@
 #pragma warning disable CS8981
 using System.Globalization;
+using System.Numerics;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
@@ -30,10 +31,9 @@ public abstract class FrameRateOverlay : Behaviour
 
     // The label changes twice a second at most; between measures the same text is drawn again.
     string label = " 0fps";
-    int screenHeight;
 
-    /// <summary>The box's top-left corner for a screen of this height, in the overlay's pixels (y down).</summary>
-    protected abstract float BoxY(int screenHeight);
+    /// <summary>The box's top-left corner on a screen of this size, in the overlay's pixels (y down).</summary>
+    protected abstract Vector2 BoxCorner(int screenWidth, int screenHeight, Vector2 boxSize);
 
     public string Label => label;
 
@@ -44,8 +44,9 @@ public abstract class FrameRateOverlay : Behaviour
     {
         int width = World.Ui.ScreenWidth, height = World.Ui.ScreenHeight;
         screenLongSide = Math.Max(width, height);
-        screenHeight = height;
-        boxRect = new UiRect(1f, BoxY(height), screenLongSide / 10, screenLongSide / 30);
+        var size = new Vector2(screenLongSide / 10, screenLongSide / 30);
+        Vector2 corner = BoxCorner(width, height, size);
+        boxRect = new UiRect(corner.X, corner.Y, size.X, size.Y);
         style.fontSize = (int)(screenLongSide / 36.8);
         style.color = Color.White;
     }
@@ -62,11 +63,8 @@ public abstract class FrameRateOverlay : Behaviour
         label = " " + frameRate.ToString(CultureInfo.InvariantCulture) + "fps";
         frameCount = 0;
         elapsedTime = 0f;
-        // A screen turned on its side keeps its longer side but not the box's height from the top.
-        if (Math.Max(World.Ui.ScreenWidth, World.Ui.ScreenHeight) != screenLongSide || World.Ui.ScreenHeight != screenHeight)
-        {
-            ComputeLayout();
-        }
+        // The screen may have changed shape, and the buttons on it with the screen shown.
+        ComputeLayout();
     }
 
     protected override void OnGui(ImmediateGui gui)
@@ -76,14 +74,47 @@ public abstract class FrameRateOverlay : Behaviour
     }
 }
 
-/// <summary>The frame-rate overlay near the bottom-left corner, 170 pixels up from the bottom edge.</summary>
+/// <summary>
+/// The frame-rate overlay the settings switch on: at the first spot along the screen's edges that no shown button
+/// of <see cref="keepClearOf"/> covers, so it never hides one, whatever the screen's shape and the screen shown;
+/// of those, the first clear of its texts too when there is one.
+/// </summary>
 public sealed class FPSC : FrameRateOverlay
 {
-    protected override float BoxY(int screenHeight) => screenHeight - 170;
+    /// <summary>The interface whose buttons the box keeps clear of; without one the box sits at the first spot.</summary>
+    public SceneObject? keepClearOf;
+
+    readonly List<Selectable> buttons = new();
+    readonly List<Label> labels = new();
+    readonly List<UiRect> taken = new();
+
+    protected override Vector2 BoxCorner(int screenWidth, int screenHeight, Vector2 boxSize)
+    {
+        buttons.Clear();
+        labels.Clear();
+        taken.Clear();
+        keepClearOf?.GetComponentsInChildren(buttons);
+        keepClearOf?.GetComponentsInChildren(labels);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            taken.Add(buttons[i].SceneObject.GetComponent<RectLayout>()?.WindowRect ?? default);
+        }
+        Vector2 corner = FreeSpot.Find(screenWidth, screenHeight, boxSize, taken);
+        // Where a spot is clear of the texts as well (the counters, a title), it is the better one.
+        int buttonCount = taken.Count;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            if (labels[i].Text.Length > 0)
+            {
+                taken.Add(labels[i].SceneObject.GetComponent<RectLayout>()?.WindowRect ?? default);
+            }
+        }
+        return taken.Count > buttonCount && FreeSpot.TryFind(screenWidth, screenHeight, boxSize, taken, out Vector2 clearOfAll) ? clearOfAll : corner;
+    }
 }
 
 /// <summary>The frame-rate overlay in the top-left corner.</summary>
 public sealed class framespersecond : FrameRateOverlay
 {
-    protected override float BoxY(int screenHeight) => 1f;
+    protected override Vector2 BoxCorner(int screenWidth, int screenHeight, Vector2 boxSize) => Vector2.One;
 }

@@ -82,13 +82,14 @@ public sealed partial class ScreenLayout
         dummyHome.SetActive(false);
     }
 
-    /// <summary>The store's packs, in offer-number order: keys, coins, or both, each for a watched video.</summary>
+    /// <summary>The store's packs, in offer-number order: keys, coins, or both, each for a watched video, each as often as its wait allows.</summary>
     const float OfferHeight = 92f;
     const float OfferGap = 12f;
 
     void BuildOffers(RectLayout content)
     {
         storeOfferButtons = new Button[uimanager.StorePacks.Length];
+        storeOfferCaptions = new Label[uimanager.StorePacks.Length];
         content.SizeDelta = new Vector2(0f, uimanager.StorePacks.Length * (OfferHeight + OfferGap) + OfferGap);
         for (int i = 0; i < uimanager.StorePacks.Length; i++)
         {
@@ -111,9 +112,10 @@ public sealed partial class ScreenLayout
             RectLayout watch = Box(face, "Watch", Place.At(Anchor.Right, new(-12f, 0f), new(150f, 58f)));
             Paint(watch.SceneObject, UiArt.Violet, UiArt.Rounded);
             Picture(watch.SceneObject, "Play", Place.At(Anchor.Left, new(12f, 0f), new(30f, 30f)), UiArt.PlayTriangle);
-            Text(watch.SceneObject, "Caption", "Free", 28f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-50f, 0f), new(20f, 0f)));
+            storeOfferCaptions[i] = Text(watch.SceneObject, "Caption", StorePackWait.FreeText, 22f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-46f, 0f), new(20f, 0f)));
             storeOfferButtons[i] = row;
         }
+        storePnl.AddComponent(new StorePackTimer { offers = storeOfferButtons, captions = storeOfferCaptions });
     }
 
     void BuildPopups()
@@ -123,6 +125,14 @@ public sealed partial class ScreenLayout
         closeButtons.Add((lessCoinMenu, lessClose));
 
         infoMenu = Popup("Info", "", out infoTxt, out infoCloseButton);
+
+        // The question Escape asks on the home screen: its OK becomes Quit, with Stay beside it.
+        quitMenu = Popup("Quit", QuitDialog.Question, out Label quitText, out quitButton);
+        quitText.Text = "Your progress is saved.";
+        Place.At(Anchor.Bottom, new(-125f, 26f), new(220f, 80f)).ApplyTo(Layout(quitButton));
+        Child(FaceOf(quitButton), "Caption").GetComponent<Label>()!.Text = "Quit";
+        stayButton = MakeButton(Child(quitMenu, "Card"), "Stay", "Stay", UiArt.Blue, Place.At(Anchor.Bottom, new(125f, 26f), new(220f, 80f)), 38f);
+        quitDialog = quitMenu.AddComponent<QuitDialog>();
     }
 
     SceneObject Popup(string name, string title, out Label text, out Button ok)

@@ -60,8 +60,10 @@ public sealed partial class ScreenLayout
         flyTxt.SceneObject.SetActive(false);
 
         tutorialPnl = Box(inGameMenu, "Tutorial", Place.Fill()).SceneObject;
-        Place swipePlace = Place.Across(0.5f, 20f, 110f, 78f);
-        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 76f, TextAlignment.MiddleCenter, swipePlace);
+        // The hint names the player's keys, so it may run to two lines on a tall screen.
+        Place swipePlace = Place.Across(0.5f, 20f, 150f, 100f);
+        swipeTxt = Text(tutorialPnl, "SwipeTxt", "", 60f, TextAlignment.MiddleCenter, swipePlace);
+        swipeTxt.Wrap = true;
         adapt.AddFitted(Layout(swipeTxt), swipePlace, swipePlace);
         RectLayout hand = Box(tutorialPnl, "Hand", Place.At(Anchor.Center, new(0f, -25f), new(150f, 150f)));
         tutAnim = hand.Node;
@@ -300,9 +302,15 @@ public sealed partial class ScreenLayout
         preGameOveMenu.SetActive(false);
     }
 
+    /// <summary>Deep enough to cover the run's two rows of cards at the top (score, then coins and multiplier).</summary>
+    const float PauseHeaderBandHeight = 150f;
+
     void BuildPause()
     {
         pauseMenu = Sheet(root, "Pause", UiArt.Dim with { A = 0.75f });
+        // The header shows over the pause screen where the run's score and coin cards are: a band under it keeps
+        // the two from being read as one.
+        Paint(Box(pauseMenu, "HeaderBand", Place.Span(new(0f, 1f), new(1f, 1f), new(0f, PauseHeaderBandHeight), new(0f, -PauseHeaderBandHeight * 0.5f))).SceneObject, UiArt.NavyDeep);
         RectLayout card = Card(pauseMenu, "Card", Place.At(Anchor.Center, new(0f, -10f), new(520f, 420f)), UiArt.Navy);
         Text(card.SceneObject, "Title", "Paused", 64f, TextAlignment.MiddleCenter, Place.At(Anchor.Top, new(0f, -24f), new(440f, 90f)), UiArt.Gold);
         resumeButton = MakeButton(card.SceneObject, "Resume", "Resume", UiArt.Green, Place.At(Anchor.Center, new(0f, -10f), new(320f, 96f)), 40f);

@@ -27,13 +27,13 @@ public sealed partial class ScreenLayout
     public Button interfaceScaleLessButton = null!;
     public Button interfaceScaleMoreButton = null!;
 
-    /// <summary>One button per action: its caption shows the action's keys; a press waits for the key to bind.</summary>
+    /// <summary>Per action, a button for each of its key slots (action a's slot s at a × slots + s); a press waits for the key to bind.</summary>
     public Button[] keyButtons = null!;
     public Label[] keyLabels = null!;
     public Button resetKeysButton = null!;
     public Button signInButton = null!;
 
-    /// <summary>The sign-in button's caption: "PLAY GAMES" or "CONNECTED".</summary>
+    /// <summary>The sign-in button's caption: "SIGN IN" or "CONNECTED".</summary>
     public Label signInStatus = null!;
 
     public Button privacyButton = null!;
@@ -49,6 +49,7 @@ public sealed partial class ScreenLayout
 
     const float SettingRowHeight = 46f;
     const float SettingRowStep = 49f;
+    const float KeySlotStep = 118f;
 
     /// <summary>A tall screen has room for more space between the rows of its one column.</summary>
     const float TallSettingRowStep = SettingRowStep + 12f;
@@ -61,7 +62,7 @@ public sealed partial class ScreenLayout
         int row = 0;
         musicToggle = SettingSwitch(body, "Music", "Music", 0, row++);
         sfxToggle = SettingSwitch(body, "Sound", "Sound", 0, row++);
-        notificationToggle = SettingSwitch(body, "Notifications", "Reminders", 0, row++);
+        notificationToggle = SettingSwitch(body, "Notifications", "Reminders at start", 0, row++);
         reducedMotionToggle = SettingSwitch(body, "ReducedMotion", "Reduced motion", 0, row++);
         frameRateToggle = SettingSwitch(body, "FrameRate", "Frame rate", 0, row++);
         fullscreenToggle = SettingSwitch(body, "Fullscreen", "Fullscreen", 0, row++);
@@ -75,14 +76,21 @@ public sealed partial class ScreenLayout
         signInStatus = Text(FaceOf(signInButton), "Status", PGGC_Manager.SignedOutText, 26f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-8f, 0f)));
         privacyButton = MakeButton(services.SceneObject, "Privacy", "Privacy", UiArt.NavyLight, Place.Span(new(0.5f, 0f), new(1f, 1f), new(-12f, 0f), new(6f, 0f)), 26f);
 
-        keyButtons = new Button[KeyActionNames.Length];
-        keyLabels = new Label[KeyActionNames.Length];
+        // One button per key an action has, and an empty one after them to add a key.
+        const int slots = KeyBindings.MaxKeysPerAction;
+        keyButtons = new Button[KeyActionNames.Length * slots];
+        keyLabels = new Label[KeyActionNames.Length * slots];
         for (int i = 0; i < KeyActionNames.Length; i++)
         {
             RectLayout line = SettingRow(body, "Key" + KeyActionNames[i], 1, i, firstKeyRow + i);
-            Text(line.SceneObject, "Caption", KeyActionNames[i], 30f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-250f, 0f), new(-125f, 0f)));
-            keyButtons[i] = MakeButton(line.SceneObject, "Keys", "", UiArt.NavyLight, Place.At(Anchor.Right, Vector2.Zero, new(240f, SettingRowHeight)), 28f);
-            keyLabels[i] = Text(FaceOf(keyButtons[i]), "Keys", "", 28f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-10f, 0f)));
+            Text(line.SceneObject, "Caption", KeyActionNames[i], 30f, TextAlignment.MiddleLeft, Place.Span(Vector2.Zero, Vector2.One, new(-slots * KeySlotStep - 10f, 0f), new(-(slots * KeySlotStep + 10f) * 0.5f, 0f)));
+            for (int slot = 0; slot < slots; slot++)
+            {
+                int index = i * slots + slot;
+                Place place = Place.At(Anchor.Right, new(-(slots - 1 - slot) * KeySlotStep, 0f), new(KeySlotStep - 8f, SettingRowHeight));
+                keyButtons[index] = MakeButton(line.SceneObject, "Key" + slot, "", UiArt.NavyLight, place, 26f);
+                keyLabels[index] = Text(FaceOf(keyButtons[index]), "Key", "", 26f, TextAlignment.MiddleCenter, Place.Span(Vector2.Zero, Vector2.One, new(-8f, 0f)));
+            }
         }
         RectLayout reset = SettingRow(body, "ResetKeys", 1, KeyActionNames.Length, firstKeyRow + KeyActionNames.Length);
         resetKeysButton = MakeButton(reset.SceneObject, "Reset", "Reset keys", UiArt.GoldDeep, Place.At(Anchor.Right, Vector2.Zero, new(240f, SettingRowHeight)), 26f);
@@ -157,7 +165,7 @@ public sealed partial class ScreenLayout
     void BuildFrameRateOverlay(World world)
     {
         frameRateOverlay = world.Create("FrameRateOverlay");
-        frameRateOverlay.AddComponent<FPSC>();
+        frameRateOverlay.AddComponent(new FPSC { keepClearOf = root });
         frameRateOverlay.SetActive(false);
     }
 }

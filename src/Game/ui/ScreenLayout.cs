@@ -139,6 +139,9 @@ public sealed partial class ScreenLayout
     /// <summary>The store's offer buttons: index i is offer number i + 1 (packs of keys and coins for a video).</summary>
     public Button[] storeOfferButtons = null!;
 
+    /// <summary>What each pack's button says: "Free", or when it can be had again.</summary>
+    public Label[] storeOfferCaptions = null!;
+
     /// <summary>The button on <see cref="dummyHome"/>, the home button shown over the store and settings panels.</summary>
     public Button dummyHomeButton = null!;
 
@@ -149,6 +152,12 @@ public sealed partial class ScreenLayout
     public readonly List<(SceneObject panel, Button button)> closeButtons = new();
 
     public Button infoCloseButton = null!;
+
+    /// <summary>The question Escape asks on the home screen, and its two buttons.</summary>
+    public SceneObject quitMenu = null!;
+    public QuitDialog quitDialog = null!;
+    public Button quitButton = null!;
+    public Button stayButton = null!;
 
     ScreenLayout()
     {

@@ -1,3 +1,4 @@
+using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Scene;
 using Tarnwick.Platform.Ui;
 
@@ -17,6 +18,7 @@ public static class SettingsScene
         ui.fullscreenToggle = layout.fullscreenToggle;
         ui.frameRateOverlay = layout.frameRateOverlay;
         ui.keyLabels = [.. layout.keyLabels];
+        ui.keySlots = [.. layout.keyButtons.Select(b => b.SceneObject)];
 
         layout.settingsButton.Clicked.AddListener(() => ui.openSettingsMenu(layout.dummyHome));
         Toggle music = layout.musicToggle, sfx = layout.sfxToggle, notification = layout.notificationToggle;
@@ -29,8 +31,8 @@ public static class SettingsScene
         fullscreen.ValueChanged.AddListener(_ => ui.OnFullscreenChange(fullscreen));
         for (int i = 0; i < layout.keyButtons.Length; i++)
         {
-            int action = i;
-            layout.keyButtons[i].Clicked.AddListener(() => ui.RebindKey(action));
+            int action = i / KeyBindings.MaxKeysPerAction, slot = i % KeyBindings.MaxKeysPerAction;
+            layout.keyButtons[i].Clicked.AddListener(() => ui.RebindKey(action, slot));
         }
         layout.resetKeysButton.Clicked.AddListener(ui.ResetKeys);
         DisplaySettings display = layout.root.AddComponent(new DisplaySettings

@@ -1,5 +1,6 @@
 #pragma warning disable CS8981
 using Tarnwick.Platform.Scene;
+using Tarnwick.Platform.Storage;
 
 namespace Tarnwick.Game;
 
@@ -20,8 +21,25 @@ public sealed partial class uimanager
     public static readonly (int Keys, int Coins)[] StorePacks =
         [(10, 0), (100, 0), (500, 0), (0, 1000), (0, 10000), (0, 50000), (150, 5000), (250, 25000)];
 
-    /// <summary>A store offer: its pack once the sponsor card has been watched to the end, nothing otherwise.</summary>
-    public void OnIAPSuccess(int no) => VideoOffer()?.ShowADVideo(() => GrantPack(no), NoReward);
+    /// <summary>
+    /// A store offer: its pack once the sponsor card has been watched to the end, nothing otherwise; while the pack's
+    /// wait runs (<see cref="StorePackWait"/>) no card shows and a notice says when it is free again.
+    /// </summary>
+    public void OnIAPSuccess(int no)
+    {
+        DataManager? data = DataManager.instance;
+        PreferenceStore? store = World.Services.Preferences;
+        if (data != null && store != null)
+        {
+            TimeSpan left = StorePackWait.Left(store, no, data.Now);
+            if (left > TimeSpan.Zero)
+            {
+                MyNotice.instance?.ShowNotice("This pack is free again in " + StorePackWait.Caption(left));
+                return;
+            }
+        }
+        VideoOffer()?.ShowADVideo(() => GrantPack(no), NoReward);
+    }
 
     void GrantPack(int no)
     {
@@ -29,6 +47,10 @@ public sealed partial class uimanager
         if (data == null)
         {
             return;
+        }
+        if (no >= 1 && no <= StorePacks.Length && World.Services.Preferences is { } store)
+        {
+            StorePackWait.Granted(store, no, data.Now);
         }
         if (no >= 1 && no <= StorePacks.Length)
         {

@@ -13,6 +13,9 @@ public sealed partial class uimanager
 {
     public const string WaitingForKeyText = "Press a key";
 
+    /// <summary>The caption of the empty slot after an action's keys, which adds one.</summary>
+    public const string AddKeyText = "+";
+
     public Toggle? notificationToggle;
     public SceneObject? privacyPanel;
     public Label? privacyText;
@@ -23,11 +26,17 @@ public sealed partial class uimanager
     /// <summary>The frame-rate overlay's object, shown while the settings keep it on.</summary>
     public SceneObject? frameRateOverlay;
 
-    /// <summary>The caption of each action's key button, in the order of <see cref="KeyAction"/>.</summary>
+    /// <summary>
+    /// The key buttons and their captions: slot s of action a at <c>a * KeyBindings.MaxKeysPerAction + s</c>, one per
+    /// key the action has and one empty slot after them while it has room for another.
+    /// </summary>
+    public SceneObject?[] keySlots = [];
     public Label?[] keyLabels = [];
 
-    /// <summary>The action waiting for the key to bind, or -1.</summary>
+    /// <summary>The key slot waiting for the key to bind (its index in <see cref="keyLabels"/>), or -1.</summary>
     public int rebinding = -1;
+
+    static int SlotIndex(int action, int slot) => action * KeyBindings.MaxKeysPerAction + slot;
 
     bool? seenFullscreen;
 
@@ -65,7 +74,7 @@ public sealed partial class uimanager
         }
     }
 
-    /// <summary>Stored only; nothing in the game reads it.</summary>
+    /// <summary>The reminders switch; the home screen's reminders at start read it (<see cref="HomeReminders"/>).</summary>
     public void NotificationChange(Toggle? toggle)
     {
         if (Data != null)
@@ -117,21 +126,24 @@ public sealed partial class uimanager
         seenFullscreen = on;
     }
 
-    /// <summary>A key button: the next key pressed becomes the action's key; Escape leaves it as it was.</summary>
-    public void RebindKey(int action)
+    /// <summary>
+    /// A key button: the next key pressed replaces the key in that slot of the action (or, in the empty slot, is
+    /// added); the action's other keys stay. Escape leaves it as it was.
+    /// </summary>
+    public void RebindKey(int action, int slot)
     {
         Click();
-        if ((uint)action >= KeyBindings.ActionCount)
+        if ((uint)action >= KeyBindings.ActionCount || (uint)slot >= KeyBindings.MaxKeysPerAction)
         {
             return;
         }
         StopRebinding();
-        rebinding = action;
+        rebinding = SlotIndex(action, slot);
         Bindings.Suspended = true;
-        if (action < keyLabels.Length && keyLabels[action] != null)
+        if (rebinding < keyLabels.Length && keyLabels[rebinding] is { } label)
         {
-            keyLabels[action]!.Text = WaitingForKeyText;
-            keyLabels[action]!.Color = UiArt.Gold;
+            label.Text = WaitingForKeyText;
+            label.Color = UiArt.Gold;
         }
     }
 
@@ -170,23 +182,26 @@ public sealed partial class uimanager
         ShowKeys();
     }
 
+    /// <summary>Every key of every action on its own button, and the empty slot after them.</summary>
     void ShowKeys()
     {
-        for (int a = 0; a < keyLabels.Length && a < KeyBindings.ActionCount; a++)
+        for (int a = 0; a < KeyBindings.ActionCount; a++)
         {
-            Label? label = keyLabels[a];
-            if (label == null || a == rebinding)
-            {
-                continue;
-            }
             IReadOnlyList<Key> keys = Bindings.KeysOf((KeyAction)a);
-            string text = "";
-            for (int i = 0; i < keys.Count; i++)
+            for (int slot = 0; slot < KeyBindings.MaxKeysPerAction; slot++)
             {
-                text += (i > 0 ? "  " : "") + PlayerSettings.KeyName(keys[i]);
+                int index = SlotIndex(a, slot);
+                if (index < keySlots.Length)
+                {
+                    keySlots[index]?.SetActive(slot <= keys.Count);
+                }
+                if (index >= keyLabels.Length || keyLabels[index] is not { } label || index == rebinding)
+                {
+                    continue;
+                }
+                label.Text = slot < keys.Count ? PlayerSettings.KeyName(keys[slot]) : AddKeyText;
+                label.Color = Tarnwick.Platform.Graphics.Color.White;
             }
-            label.Text = text;
-            label.Color = Tarnwick.Platform.Graphics.Color.White;
         }
     }
 
@@ -239,16 +254,23 @@ public sealed partial class uimanager
                 StopRebinding();
                 return;
             }
-            var action = (KeyAction)rebinding;
-            bool hadIt = Bindings.TryGetAction(key, out KeyAction owner) && owner != action;
-            if (Bindings.Bind(action, key))
+            var action = (KeyAction)(rebinding / KeyBindings.MaxKeysPerAction);
+            KeyChange change = Bindings.Set(action, rebinding % KeyBindings.MaxKeysPerAction, key);
+            if (change.Done)
             {
                 PlayerSettings.SaveKeys(World);
                 StopRebinding();
-                if (hadIt)
+                if (!change.IsNoChange)
                 {
-                    MyNotice.instance?.ShowNotice($"{PlayerSettings.KeyName(key)} moved from {ScreenLayout.KeyActionNames[(int)owner]} to {ScreenLayout.KeyActionNames[(int)action]}");
+                    MyNotice.instance?.ShowNotice(KeyPrompt.Describe(change));
                 }
+                return;
+            }
+            if (KeyBindings.CanBind(key))
+            {
+                // Refused only because it is another action's one key: say so and leave the slot as it was.
+                StopRebinding();
+                MyNotice.instance?.ShowNotice(KeyPrompt.OnlyKeyOf(Bindings, key));
                 return;
             }
         }

@@ -92,6 +92,11 @@ public sealed partial class uimanager : Behaviour
     public Button? restartButton;
     public Button? resumeButton;
     public Button? infoCloseButton;
+    public Button? homeButton;
+    public Button? giftboxTapButton;
+
+    /// <summary>The question Escape asks on the home screen.</summary>
+    public QuitDialog? quitDialog;
 
     /// <summary>The game-over screen's distance and best score.</summary>
     public RunSummary? runSummary;
@@ -193,6 +198,10 @@ public sealed partial class uimanager : Behaviour
         mainMenu?.SetActive(true);
         header?.SetActive(true);
         Log.Info($"home screen after {MillisecondsSinceProcessStart():F0} ms");
+        if (data != null)
+        {
+            HomeReminders.Show(data, vaultMenu?.GetComponent<GiftBoxCntrl>(), manager);
+        }
 
         if (data != null && data.lastPlayedDate.Length > 0)
         {
@@ -234,11 +243,20 @@ public sealed partial class uimanager : Behaviour
 
     static bool Shown(SceneObject? panel) => panel != null && panel.ActiveSelf;
 
-    /// <summary>The Back key: the first rule that applies, nothing at all while the mystery-box screen is up.</summary>
+    /// <summary>
+    /// The Back key: the first rule that applies. The mystery-box screen opens its boxes and closes; the game-over
+    /// screen goes home as its Home button does; the home screen asks whether to quit (and Back again stays).
+    /// </summary>
     public void OnBack()
     {
+        if (quitDialog != null && quitDialog.IsOpen)
+        {
+            quitDialog.Stay();
+            return;
+        }
         if (Shown(giftboxMenu))
         {
+            giftboxMenu!.GetComponent<GIftBoxOPen>()?.OpenAllAndClose();
             return;
         }
         GameState state = State;
@@ -291,6 +309,14 @@ public sealed partial class uimanager : Behaviour
         {
             upgradePanel!.SetActive(false);
         }
+        else if (state == GameState.GAMEOVER && Shown(gameoverMenu))
+        {
+            homeButton?.Click();
+        }
+        else if (state == GameState.HOME && Shown(mainMenu))
+        {
+            quitDialog?.Open();
+        }
     }
 
     /// <summary>The pause key works like the pause button during a run and like the resume button on the pause screen.</summary>
@@ -319,6 +345,16 @@ public sealed partial class uimanager : Behaviour
         if (Shown(infoMenu))
         {
             infoCloseButton?.Click();
+            return;
+        }
+        if (quitDialog != null && quitDialog.IsOpen)
+        {
+            quitDialog.Quit();
+            return;
+        }
+        if (Shown(giftboxMenu))
+        {
+            giftboxTapButton?.Click();
             return;
         }
         if (OverlayShown())

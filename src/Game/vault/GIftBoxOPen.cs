@@ -6,8 +6,9 @@ using Tarnwick.Platform.Ui;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// The mystery-box screen: each tap opens one box and pays a random reward; the tap after the last box closes
-/// the screen (back to the game-over screen after a run, to the vault panel otherwise). N boxes take N + 1 taps.
+/// The mystery-box screen: each tap (a click or Enter) opens one box and pays a random reward; the tap after the
+/// last box closes the screen (back to the game-over screen after a run, to the vault panel otherwise). N boxes take
+/// N + 1 taps; Escape opens the rest at once and closes it.
 /// </summary>
 public sealed class GIftBoxOPen : Behaviour
 {
@@ -22,7 +23,7 @@ public sealed class GIftBoxOPen : Behaviour
     public Label? _vaultcount;
     public GiftBoxCntrl? _Cntrl;
 
-    public const string TapText = "Tap to Open";
+    public const string TapText = "Click or Enter to open";
 
     /// <summary>The reward kinds, drawn uniformly.</summary>
     public enum Reward
@@ -64,16 +65,7 @@ public sealed class GIftBoxOPen : Behaviour
         VIpop?.Play();
         if (rewardCount <= 0)
         {
-            if (TrackManager._instance?.gameState == GameState.GAMEOVER)
-            {
-                uimanager.instance?.gameoverMenu?.SetActive(true);
-            }
-            else
-            {
-                _Cntrl?.TapToOpenBox();
-            }
-            rewardMenu?.SetActive(false);
-            SceneObject.SetActive(false);
+            Close();
             return;
         }
         var kind = (Reward)World.Random.Range(0, 4);
@@ -88,6 +80,41 @@ public sealed class GIftBoxOPen : Behaviour
         }
         rewardCount -= 1;
         ShowCount();
+    }
+
+    /// <summary>
+    /// The Back key on the screen: the boxes still closed open at once (each paid as a tap pays it, the rewards
+    /// told in one notice), and the screen closes as the tap after the last box closes it.
+    /// </summary>
+    public void OpenAllAndClose()
+    {
+        string paid = "";
+        while (rewardCount > 0)
+        {
+            paid += (paid.Length > 0 ? ", " : "") + Pay((Reward)World.Random.Range(0, 4));
+            rewardCount -= 1;
+        }
+        ShowCount();
+        if (paid.Length > 0)
+        {
+            MyNotice.instance?.ShowNotice(paid);
+        }
+        Close();
+    }
+
+    /// <summary>Back to the game-over screen after a run, to the vault panel otherwise.</summary>
+    void Close()
+    {
+        if (TrackManager._instance?.gameState == GameState.GAMEOVER)
+        {
+            uimanager.instance?.gameoverMenu?.SetActive(true);
+        }
+        else
+        {
+            _Cntrl?.TapToOpenBox();
+        }
+        rewardMenu?.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     /// <summary>Pays one reward into the store and returns its label text.</summary>

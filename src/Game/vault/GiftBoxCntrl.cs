@@ -118,17 +118,23 @@ public sealed class GiftBoxCntrl : Behaviour
     /// <summary>On the way back to the home screen: the claim notice pulses when a box is waiting.</summary>
     public void doclaimavail()
     {
-        DataManager? data = Data;
-        if (data == null)
-        {
-            return;
-        }
-        boxCount = data.GiftBoxCount;
-        string stored = data.GetBoxTime;
-        if (boxCount > 0 && stored.Length > 0 && VaultWait.IsReady(wait.Elapsed(stored, data.Now)))
+        if (IsBoxReady())
         {
             uimanager.instance?.claimnotif?.Play();
         }
+    }
+
+    /// <summary>A box is in the vault and its wait is over.</summary>
+    public bool IsBoxReady()
+    {
+        DataManager? data = Data;
+        if (data == null)
+        {
+            return false;
+        }
+        boxCount = data.GiftBoxCount;
+        string stored = data.GetBoxTime;
+        return boxCount > 0 && stored.Length > 0 && VaultWait.IsReady(wait.Elapsed(stored, data.Now));
     }
 
     /// <summary>Takes the ready box; the next wait starts now.</summary>

@@ -12,14 +12,17 @@ public enum KeyAction
 }
 
 /// <summary>
-/// Which keys make which action. Every action starts with its default keys; binding a key gives the action that one
-/// key instead. A key belongs to one action at most: binding it takes it from the action that had it, and an action
-/// left with no key takes over the rebound action's old keys, so no action is ever out of reach. Escape (Back) and
-/// Enter (confirm) are fixed and cannot be bound.
+/// Which keys make which action. Every action starts with its default keys; a rebind replaces one of them (or adds
+/// one) and keeps the others. A key belongs to one action at most: binding it takes it from the action that had it,
+/// and an action left with no key takes over the key it replaced, so no action is ever out of reach. Escape (Back)
+/// and Enter (confirm) are fixed and cannot be bound.
 /// </summary>
 public sealed class KeyBindings
 {
     public const int ActionCount = 6;
+
+    /// <summary>The most keys one action can have.</summary>
+    public const int MaxKeysPerAction = 3;
 
     static readonly Key[][] DefaultKeys =
     [
@@ -73,26 +76,65 @@ public sealed class KeyBindings
         return false;
     }
 
-    /// <summary>Gives <paramref name="action"/> the one key <paramref name="key"/>; false (and no change) for a key that cannot be bound.</summary>
-    public bool Bind(KeyAction action, Key key)
+    /// <summary>
+    /// Puts <paramref name="key"/> into <paramref name="slot"/> of the action's keys: it replaces the key there, the
+    /// action's other keys stay, and a slot just past its keys adds one (up to <see cref="MaxKeysPerAction"/>). A
+    /// key the action has in another slot moves to this one. A key taken from another action leaves it its other
+    /// keys, or, when it was that action's only key, the replaced one, so no action is ever out of reach; a key
+    /// that would leave another action with nothing is refused. What changed comes back for the notice.
+    /// </summary>
+    public KeyChange Set(KeyAction action, int slot, Key key)
     {
         if (!CanBind(key) || (uint)action >= ActionCount)
         {
-            return false;
+            return KeyChange.Refused;
         }
-        Key[] previous = keys[(int)action];
-        keys[(int)action] = [key];
-        for (int a = 0; a < ActionCount; a++)
+        Key[] own = keys[(int)action];
+        if (slot < 0 || slot > own.Length || slot >= MaxKeysPerAction)
         {
-            if (a == (int)action || Array.IndexOf(keys[a], key) < 0)
+            return KeyChange.Refused;
+        }
+        Key replaced = slot < own.Length ? own[slot] : Key.None;
+        if (replaced == key)
+        {
+            return new KeyChange(true, action, key, replaced, null, Key.None);
+        }
+        bool hasOwner = TryGetAction(key, out KeyAction owner) && owner != action;
+        if (hasOwner && keys[(int)owner].Length == 1 && replaced == Key.None)
+        {
+            return KeyChange.Refused;
+        }
+        var mine = new List<Key>(own);
+        if (replaced == Key.None)
+        {
+            mine.Add(key);
+        }
+        else
+        {
+            mine[slot] = key;
+        }
+        // The key in another slot of the same action goes, so each key shows once.
+        for (int i = mine.Count - 1; i >= 0; i--)
+        {
+            if (mine[i] == key && i != slot)
             {
-                continue;
+                mine.RemoveAt(i);
             }
-            Key[] rest = Array.FindAll(keys[a], k => k != key);
-            keys[a] = rest.Length > 0 ? rest : Array.FindAll(previous, k => k != key);
+        }
+        keys[(int)action] = [.. mine];
+        Key givenBack = Key.None;
+        if (hasOwner)
+        {
+            Key[] rest = Array.FindAll(keys[(int)owner], k => k != key);
+            if (rest.Length == 0)
+            {
+                rest = [replaced];
+                givenBack = replaced;
+            }
+            keys[(int)owner] = rest;
         }
         Changed?.Invoke();
-        return true;
+        return new KeyChange(true, action, key, replaced, hasOwner ? owner : null, givenBack);
     }
 
     /// <summary>Sets all actions at once (keys read back from a store); false, and the defaults, when they do not make a valid set.</summary>
@@ -102,7 +144,7 @@ public sealed class KeyBindings
         var seen = new HashSet<Key>();
         for (int a = 0; valid && a < ActionCount; a++)
         {
-            valid = perAction[a].Count > 0;
+            valid = perAction[a].Count > 0 && perAction[a].Count <= MaxKeysPerAction;
             foreach (Key key in perAction[a])
             {
                 valid &= CanBind(key) && seen.Add(key);
@@ -141,4 +183,16 @@ public sealed class KeyBindings
         }
         return true;
     }
+}
+
+/// <summary>
+/// What one rebind did: the action and the key it now has, the key that key replaced (none when it was added), the
+/// action it was taken from, and the key that action got back in its place (none when it kept others).
+/// </summary>
+public readonly record struct KeyChange(bool Done, KeyAction Action, Key Key, Key Replaced, KeyAction? TakenFrom, Key GivenBack)
+{
+    public static readonly KeyChange Refused = new(false, default, Key.None, Key.None, null, Key.None);
+
+    /// <summary>Nothing changed: the slot already had the key.</summary>
+    public bool IsNoChange => Done && Key == Replaced;
 }

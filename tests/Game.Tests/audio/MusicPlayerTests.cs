@@ -35,7 +35,7 @@ public sealed class MusicPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ThemeChangeRestartsEveryStemSilentThenRaisesOnlyTheLayersThatSoundFromTheStart()
+    public void ThemeChangeRestartsEveryStemAtOnceWithTheFirstLayerSoundingAndTheUpperOnesAsTheSpeedLeftThem()
     {
         MusicPlayer player = MakePlayer(World, true, 0f, 0.5f);
         game.Frames(6);
@@ -45,17 +45,19 @@ public sealed class MusicPlayerTests : IDisposable
         AudioClip run = Clip("run");
         player.SetTheme(0, run);
 
-        // Both layers start again together, from the beginning and silent.
-        Assert.Equal([("run", 0f, true), ("layer1", 0f, true)], Backend.Started.Select(v => (v.Clip, v.Gain, v.Loop)));
+        // Both layers start again together, from the beginning, in the same frame: the first one sounding, with no
+        // silent moment between the themes.
+        Assert.Equal([("run", 0.1f, true), ("layer1", 0f, true)], Backend.Started.Select(v => (v.Clip, v.Gain, v.Loop)));
         Assert.Same(run, player.GetStem(0));
-        game.Frames(2);
-        Assert.Equal(0f, player.stems[0].source!.Volume);
-
-        game.Frames(2);
-        Assert.Equal(0.1f, player.stems[0].source!.Volume);
-        Assert.Equal(0f, player.stems[1].source!.Volume);
+        game.Frames(1);
         Assert.Equal(0.1f, Backend.GainOf(Backend.Started[0].Voice), 4);
         Assert.True(player.stems[0].source!.IsPlaying);
+
+        // A layer the speed has brought in keeps its volume through the next theme change.
+        player.stems[1].source!.Volume = 0.07f;
+        Backend.ClearLog();
+        player.SetTheme(0, run);
+        Assert.Equal([("run", 0.1f, true), ("layer1", 0.07f, true)], Backend.Started.Select(v => (v.Clip, v.Gain, v.Loop)));
     }
 
     [Theory]

@@ -53,9 +53,9 @@ public sealed class DailyBonusTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, "COLLECT THE LETTERS", "DOG", "1 : 0 : 0")]
-    [InlineData(false, true, "Daily Challenge Completed", "Time For Next Battle", "1 : 0 : 0")]
-    [InlineData(true, false, "<color=white>COLLECT THE LETTERS :  </color><size=+18><color=green>DOG\n</color></size><color=red>1 : 0 : 0</color>", null, null)]
+    [InlineData(false, false, "COLLECT THE LETTERS", "DOG", "01:00:00")]
+    [InlineData(false, true, "Daily Challenge Completed", "Time For Next Battle", "01:00:00")]
+    [InlineData(true, false, "<color=white>COLLECT THE LETTERS :  </color><size=+18><color=green>DOG\n</color></size><color=red>01:00:00</color>", null, null)]
     [InlineData(true, true, "Challenge Completed Wait For \n01:00:00", null, null)]
     public void TwentyThreeHoursInEachVariantDrawsAnHourLeft(bool pause, bool done, string headline, string? letters, string? timer)
     {
@@ -79,14 +79,14 @@ public sealed class DailyBonusTests : IDisposable
         rig.Screens.DailyChallenge(null);
         rig.At(0.5);
         rig.Ui.Game.Frames(2);
-        Assert.Equal("23 : 30 : 0", Panel.timerTxt!.Text);
+        Assert.Equal("23:30:00", Panel.timerTxt!.Text);
         Assert.Equal(DailyBonus.FoundLine(0, 3), Panel.foundTxt!.Text);
 
         Assert.Equal(0, Allocation.FewestBytes(() => rig.Ui.Game.Frames(3)));
 
         rig.At(0.5 + 61.0 / 3600);
         rig.Ui.Game.Frames();
-        Assert.Equal("23 : 28 : 59", Panel.timerTxt.Text);
+        Assert.Equal("23:28:59", Panel.timerTxt.Text);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class DailyLayoutTests
         List<string> words = WordList.Parse(Resources.FindDefault().LoadText(WordList.AssetPath)!, WordList.AssetPath, out _);
         string longest = words.OrderByDescending(w => w.Length).First();
         ui.dailyHeadline.Text = DailyBonus.Done;
-        ui.dailyTimer.Text = "23 : 59 : 59";
+        ui.dailyTimer.Text = "23:59:59";
         ui.dailyDayCount.Text = "25" + DailyBonus.DaysToGo;
         ui.dailyFound.Text = DailyBonus.FoundLine(longest.Length - 1, longest.Length);
         ui.dailyStreak.Text = DailyBonus.StreakLine(29);

@@ -14,8 +14,8 @@ public sealed class PilotKeysTests
     public void APressBecomesTheKeyItsActionHasNow(Key pressed, Key sent)
     {
         var bindings = new KeyBindings();
-        bindings.Bind(KeyAction.SwipeLeft, Key.J);
-        bindings.Bind(KeyAction.SwipeUp, Key.D);
+        bindings.Set(KeyAction.SwipeLeft, 0, Key.J);
+        bindings.Set(KeyAction.SwipeUp, 0, Key.D);
         var input = new PilotInput(new ScriptedInput()) { Bindings = bindings };
         input.Press(pressed);
         var raw = new RawInput();

@@ -14,13 +14,13 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
     uimanager Ui => rig.Ui;
 
     [Theory]
-    [InlineData(0, "750", "0 /6000", 0f)]
-    [InlineData(1, "1500", "1000 /6000", 1f / 6f)]
-    [InlineData(2, "3000", "2000 /6000", 2f / 6f)]
-    [InlineData(3, "6000", "3000 /6000", 3f / 6f)]
-    [InlineData(4, "12000", "4000 /6000", 4f / 6f)]
-    [InlineData(5, "24000", "5000 /6000", 5f / 6f)]
-    [InlineData(6, "Upgraded", "6000 /6000", 1f)]
+    [InlineData(0, "750", "0 / 6000", 0f)]
+    [InlineData(1, "1500", "1000 / 6000", 1f / 6f)]
+    [InlineData(2, "3000", "2000 / 6000", 2f / 6f)]
+    [InlineData(3, "6000", "3000 / 6000", 3f / 6f)]
+    [InlineData(4, "12000", "4000 / 6000", 4f / 6f)]
+    [InlineData(5, "24000", "5000 / 6000", 5f / 6f)]
+    [InlineData(6, "Upgraded", "6000 / 6000", 1f)]
     public void Start_up_fills_each_row_from_its_stored_level(int level, string price, string label, float bar)
     {
         rig.Boot(before: d =>
@@ -54,7 +54,7 @@ public sealed class UpgradeAndHeadStartTests : IDisposable
             Assert.Equal(left, rig.Data.Coins);
             Assert.Equal(level + 1, rig.Data.GetPowUpNo(2));
             Assert.Equal(level + 1, Ui.powerupArray[2].UpgradeNo);
-            Assert.Equal(((level + 1) * 1000) + " /6000", Ui.powerupArray[2].UpgradedVlue!.Text);
+            Assert.Equal(((level + 1) * 1000) + " / 6000", Ui.powerupArray[2].UpgradedVlue!.Text);
             Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.hedrCoinTxt!.Text);
         }
         Assert.Equal(0, rig.Data.Coins);

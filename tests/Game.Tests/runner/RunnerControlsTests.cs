@@ -428,10 +428,10 @@ public sealed class RunnerControlsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Swipe Left", -1f, 0f)]
-    [InlineData(1, "Swipe Right", 1f, 0f)]
-    [InlineData(2, "Swipe Up", 0f, 1f)]
-    [InlineData(3, "Swipe Down", 0f, -1f)]
+    [InlineData(0, "Press ← or A to go left", -1f, 0f)]
+    [InlineData(1, "Press → or D to go right", 1f, 0f)]
+    [InlineData(2, "Press ↑, W or Space to jump", 0f, 1f)]
+    [InlineData(3, "Press ↓ or S to roll", 0f, -1f)]
     [InlineData(4, "kept", 1f, 0f)] // past the four hints text and arrow stay as they were
     public void A_hint_shows_its_text_and_points_the_arrow_the_way_to_swipe(int step, string text, float arrowX, float arrowY)
     {
@@ -454,6 +454,16 @@ public sealed class RunnerControlsTests : IDisposable
         Assert.Equal(arrowY, pointing.Y, 4);
         Assert.True(panel.ActiveSelf && Runner.canSwipe && Runner.tutorialPld);
         Assert.Equal(BezierWalkerWithSpeed.TutorialTimeScale, track.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_hint_names_the_keys_the_player_has_bound_not_the_defaults()
+    {
+        var bindings = new KeyBindings();
+        bindings.Set(KeyAction.SwipeUp, 1, Key.K);
+        bindings.Set(KeyAction.SwipeLeft, 0, Key.J);
+        Assert.Equal("Press ↑, K or Space to jump", BezierWalkerWithSpeed.HintText(bindings, 2));
+        Assert.Equal("Press J or A to go left", BezierWalkerWithSpeed.HintText(bindings, 0));
     }
 
     [Fact]

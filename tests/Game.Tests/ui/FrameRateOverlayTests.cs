@@ -17,14 +17,15 @@ public sealed class FrameRateOverlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1920, 1080, 192f, 64f, 52, 910f)]
-    [InlineData(1080, 1920, 192f, 64f, 52, 1750f)]
-    [InlineData(1280, 720, 128f, 42f, 34, 550f)]
-    public void TheBoxAndFontFollowTheLongerSide(int width, int height, float boxWidth, float boxHeight, int font, float fpscY)
+    [InlineData(1920, 1080, 192f, 64f, 52, 864f)]
+    [InlineData(1080, 1920, 192f, 64f, 52, 444f)]
+    [InlineData(1280, 720, 128f, 42f, 34, 576f)]
+    public void TheBoxAndFontFollowTheLongerSide(int width, int height, float boxWidth, float boxHeight, int font, float fpscX)
     {
         FPSC low = Overlay<FPSC>(width, height);
         framespersecond top = Overlay<framespersecond>(width, height);
-        Assert.Equal(new UiRect(1f, fpscY, boxWidth, boxHeight), low.boxRect);
+        // With nothing to keep clear of, the box sits at the middle of the top edge.
+        Assert.Equal(new UiRect(fpscX, 1f, boxWidth, boxHeight), low.boxRect);
         Assert.Equal(new UiRect(1f, 1f, boxWidth, boxHeight), top.boxRect);
         Assert.Equal((font, font, Math.Max(width, height)), (low.style.fontSize, top.style.fontSize, low.screenLongSide));
     }
@@ -40,10 +41,10 @@ public sealed class FrameRateOverlayTests : IDisposable
         (game.Input.ScreenWidth, game.Input.ScreenHeight) = (1280, 720);
         game.Frames(16, 1.0 / 30.0);
         Assert.Equal((30.0, " 30fps"), (overlay.frameRate, overlay.Label));
-        Assert.Equal(new UiRect(1f, 550f, 128f, 42f), overlay.boxRect);
+        Assert.Equal(new UiRect(576f, 1f, 128f, 42f), overlay.boxRect);
 
         (game.Input.ScreenWidth, game.Input.ScreenHeight) = (720, 1280);
         game.Frames(16, 1.0 / 30.0);
-        Assert.Equal(new UiRect(1f, 1110f, 128f, 42f), overlay.boxRect);
+        Assert.Equal(new UiRect(296f, 1f, 128f, 42f), overlay.boxRect);
     }
 }

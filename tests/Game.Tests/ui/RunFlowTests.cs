@@ -79,7 +79,7 @@ public sealed class RunFlowTests : IDisposable
             case "run under the mystery boxes":
                 RunPastTheIntro();
                 Ui.giftboxMenu!.SetActive(true);
-                return null;
+                return Ui.giftboxMenu;
             case "continue":
                 RunPastTheIntro();
                 rig.Crash();
@@ -140,6 +140,60 @@ public sealed class RunFlowTests : IDisposable
         {
             Assert.False(Ui.header!.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void EscapeOnHomeAsksToQuitEscapeAgainStaysAndEnterQuitsForReal()
+    {
+        rig.Boot();
+        rig.Press(Key.Escape);
+        Assert.True(Ui.quitDialog!.IsOpen);
+        Assert.Equal(GameState.HOME, State);
+        rig.Press(Key.Escape);
+        Assert.False(Ui.quitDialog.IsOpen);
+        Assert.False(rig.World.Application.QuitRequested);
+
+        rig.Press(Key.Escape);
+        rig.Press(Key.Enter);
+        Assert.True(rig.World.Application.QuitRequested);
+        // The run did not start under the question.
+        Assert.Equal(GameState.HOME, State);
+    }
+
+    [Fact]
+    public void EscapeOnTheGameOverScreenGoesHomeAsItsHomeButtonDoes()
+    {
+        rig.Boot();
+        RunPastTheIntro();
+        rig.Crash();
+        rig.Press(Key.Escape);
+        Assert.Equal(GameState.GAMEOVER, State);
+        Assert.True(Ui.gameoverMenu!.ActiveSelf);
+
+        rig.Press(Key.Escape);
+        Assert.Equal(GameState.HOME, State);
+        Assert.False(Ui.gameoverMenu.ActiveSelf);
+        Assert.True(Ui.mainMenu!.ActiveSelf);
+        Assert.False(Ui.quitDialog!.IsOpen);
+    }
+
+    [Fact]
+    public void EscapeOnTheBoxScreenPaysEveryBoxLeftAndClosesItAsItsLastTapDoes()
+    {
+        rig.Boot(before: d => (d.Coins, d.Keys, d.Boards, d.GetHeadBoost) = (0, 0, 0, 0));
+        GIftBoxOPen.rewardCount = 3;
+        Ui.vaultMenu!.SetActive(true);
+        Ui.giftboxMenu!.SetActive(true);
+        rig.Game.Frames();
+        rig.Press(Key.Enter);
+        Assert.Equal(2, GIftBoxOPen.rewardCount);
+
+        rig.Press(Key.Escape);
+        Assert.Equal(0, GIftBoxOPen.rewardCount);
+        Assert.False(Ui.giftboxMenu.ActiveSelf);
+        // Three rewards in all, one per box, whichever kinds they were.
+        int paid = (rig.Data.Coins > 0 ? 1 : 0) + rig.Data.Keys + rig.Data.Boards + rig.Data.GetHeadBoost + (rig.Data.ScoreMul == GIftBoxOPen.MultiplierBonus ? 1 : 0);
+        Assert.InRange(paid, 1, 3);
     }
 
     IEnumerable<SceneObject> Panels() =>

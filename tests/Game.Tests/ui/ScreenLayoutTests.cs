@@ -97,6 +97,27 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(ScreensAndSizes))]
+    public void TheFrameRateBoxCoversNoButtonOfAScreen(string screen, int width, int height, float interfaceScale)
+    {
+        using var game = new GameWorld();
+        World world = game.World;
+        ScreenLayout ui = Show(world, screen, width, height, interfaceScale);
+        ui.frameRateOverlay.SetActive(true);
+        FPSC overlay = ui.frameRateOverlay.GetComponent<FPSC>()!;
+        overlay.ComputeLayout();
+
+        var buttons = new List<Selectable>();
+        ui.root.GetComponentsInChildren(buttons);
+        Assert.True(new UiRect(0f, 0f, width, height).Contains(overlay.boxRect.Center), $"the box {overlay.boxRect} is off the screen");
+        foreach (Selectable button in buttons)
+        {
+            UiRect rect = button.SceneObject.GetComponent<RectLayout>()!.WindowRect;
+            Assert.False(rect.Overlaps(overlay.boxRect), $"the box {overlay.boxRect} covers {Path(button.SceneObject)} {rect}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndSizes))]
     public void EverythingAScreenDrawsStaysOnScreenAndItsTextsFitTheirBoxes(string screen, int width, int height, float interfaceScale)
     {
         using var game = new GameWorld();
@@ -114,7 +135,7 @@ public sealed class ScreenLayoutTests
         ui.missionBanner.title!.Text = "Thousand Coins";
         ui.missionBanner.description!.Text = "Pick up 3 coin magnets in one run";
         ui.keysTxtPGo.Text = "1024";
-        ui.swipeTxt.Text = "Swipe Right";
+        ui.swipeTxt.Text = "Press ↑, W or Space to jump";
         ui.flyTxt.Text = "+150";
         ui.infoTxt.Text = "Mission Completed";
         // The vault's claim notice at the height of its pulse.

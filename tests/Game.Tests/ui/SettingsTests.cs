@@ -62,7 +62,58 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Ui.frameRateOverlay!.ActiveSelf);
         Assert.Null(rig.World.Application.FullscreenRequest);
         Assert.True(rig.World.Services.KeyBindings.IsDefault());
-        Assert.Equal("←  A", Ui.keyLabels[(int)KeyAction.SwipeLeft]!.Text);
+        Assert.Equal(["←", "A", uimanager.AddKeyText], Captions(KeyAction.SwipeLeft));
+    }
+
+    /// <summary>The captions of an action's shown key buttons, in slot order.</summary>
+    string[] Captions(KeyAction action)
+    {
+        var shown = new List<string>();
+        for (int slot = 0; slot < KeyBindings.MaxKeysPerAction; slot++)
+        {
+            int index = (int)action * KeyBindings.MaxKeysPerAction + slot;
+            if (Ui.keySlots[index]!.ActiveSelf)
+            {
+                shown.Add(Ui.keyLabels[index]!.Text);
+            }
+        }
+        return [.. shown];
+    }
+
+    /// <summary>The text of the notice shown last.</summary>
+    static string NoticeText(uimanager ui)
+    {
+        IReadOnlyList<Node> children = ui.Node.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i].SceneObject.Name == "Notice")
+            {
+                return children[i].SceneObject.GetComponentInChildren<Label>()!.Text;
+            }
+        }
+        throw new InvalidOperationException("no notice shows");
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void WithRemindersOnTheFirstHomeScreenSaysAReadyVaultBoxAndTheDaysWordAreWaiting(int reminders, bool shown)
+    {
+        rig.Boot(before: d =>
+        {
+            d.GetNotification = reminders;
+            d.GiftBoxCount = 1;
+            d.GetBoxTime = StoredDate.ToText(d.Now.AddHours(-VaultWait.WaitHours - 1));
+        });
+        var notices = new List<string>();
+        foreach (Node child in Ui.Node.Children)
+        {
+            if (child.SceneObject.Name == "Notice")
+            {
+                notices.Add(child.SceneObject.GetComponentInChildren<Label>()!.Text);
+            }
+        }
+        Assert.Equal(shown ? [HomeReminders.VaultReady, HomeReminders.WordWaiting] : [], notices);
     }
 
     [Fact]
@@ -87,12 +138,12 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((true, false, homeShown), (Ui.settingsPnl!.ActiveSelf, Ui.storePnl!.ActiveSelf, Ui.dummyHome!.ActiveSelf));
     }
 
-    /// <summary>From the home screen: the settings button, the key button of <paramref name="action"/>, then <paramref name="key"/>.</summary>
-    void Rebind(KeyAction action, Key key)
+    /// <summary>From the home screen: the settings button, the button of <paramref name="action"/>'s key <paramref name="slot"/>, then <paramref name="key"/>.</summary>
+    void Rebind(KeyAction action, Key key, int slot = 0)
     {
         Ui.openSettingsMenu(Ui.dummyHome);
-        Ui.RebindKey((int)action);
-        Assert.Equal(uimanager.WaitingForKeyText, Ui.keyLabels[(int)action]!.Text);
+        Ui.RebindKey((int)action, slot);
+        Assert.Equal(uimanager.WaitingForKeyText, Ui.keyLabels[(int)action * KeyBindings.MaxKeysPerAction + slot]!.Text);
         rig.Press(key);
         rig.Game.Frames();
         Ui.settingsPnl!.SetActive(false);
@@ -117,7 +168,7 @@ public sealed class SettingsTests : IDisposable
     {
         rig.Boot();
         Rebind(KeyAction.SwipeLeft, Key.J);
-        Assert.Equal("J", Ui.keyLabels[(int)KeyAction.SwipeLeft]!.Text);
+        Assert.Equal(["J", "A", uimanager.AddKeyText], Captions(KeyAction.SwipeLeft));
         Assert.Equal(-1, Ui.rebinding);
 
         StartRun();
@@ -125,10 +176,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, LaneAfter(Key.J));
 
         Restart();
-        Assert.Equal([Key.J], rig.World.Services.KeyBindings.KeysOf(KeyAction.SwipeLeft));
+        Assert.Equal([Key.J, Key.A], rig.World.Services.KeyBindings.KeysOf(KeyAction.SwipeLeft));
         StartRun();
         Assert.Equal(0, LaneAfter(Key.J));
         Assert.Equal(1, LaneAfter(Key.D));
+    }
+
+    [Fact]
+    public void JumpOnKInPlaceOfWKeepsUpAndSpaceShowsEveryKeyAndTheNoticeSaysWhatChanged()
+    {
+        rig.Boot();
+        Assert.Equal(["↑", "W", "Space"], Captions(KeyAction.SwipeUp));
+        Rebind(KeyAction.SwipeUp, Key.K, slot: 1);
+        Assert.Equal(["↑", "K", "Space"], Captions(KeyAction.SwipeUp));
+        Assert.Equal([Key.Up, Key.K, Key.Space], rig.World.Services.KeyBindings.KeysOf(KeyAction.SwipeUp));
+        Assert.Equal("Jump: K instead of W", NoticeText(Ui));
+
+        // S taken from Roll into Left's empty slot: Roll keeps ↓, and the notice names both.
+        Rebind(KeyAction.SwipeLeft, Key.S, slot: 2);
+        Assert.Equal(["←", "A", "S"], Captions(KeyAction.SwipeLeft));
+        Assert.Equal(["↓", uimanager.AddKeyText], Captions(KeyAction.SwipeDown));
+        Assert.Equal("Left: S added (taken from Roll)", NoticeText(Ui));
     }
 
     [Fact]
@@ -136,11 +204,12 @@ public sealed class SettingsTests : IDisposable
     {
         rig.Boot();
         Ui.openSettingsMenu(Ui.dummyHome);
-        Ui.RebindKey((int)KeyAction.Pause);
+        Ui.RebindKey((int)KeyAction.Pause, 0);
         rig.Press(Key.Escape);
         rig.Game.Frames();
         Assert.True(Ui.settingsPnl!.ActiveSelf);
-        Assert.Equal(("P", -1), (Ui.keyLabels[(int)KeyAction.Pause]!.Text, Ui.rebinding));
+        Assert.Equal(["P", uimanager.AddKeyText], Captions(KeyAction.Pause));
+        Assert.Equal(-1, Ui.rebinding);
         Assert.True(rig.World.Services.KeyBindings.IsDefault());
 
         // With nothing awaited, Escape is Back again and closes the panel.
@@ -153,13 +222,13 @@ public sealed class SettingsTests : IDisposable
     {
         rig.Boot();
         Rebind(KeyAction.SwipeUp, Key.D);
-        Assert.Equal("→", Ui.keyLabels[(int)KeyAction.SwipeRight]!.Text);
+        Assert.Equal(["→", uimanager.AddKeyText], Captions(KeyAction.SwipeRight));
         Ui.openSettingsMenu(Ui.dummyHome);
         // The rebind's own notice ("D moved from Right to Jump") has gone first.
         rig.Seconds(MyNotice.NoticeSeconds + 0.1);
         Assert.Null(Ui.Node.Find("Notice"));
         Ui.ResetKeys();
-        Assert.Equal("↑  W  Space", Ui.keyLabels[(int)KeyAction.SwipeUp]!.Text);
+        Assert.Equal(["↑", "W", "Space"], Captions(KeyAction.SwipeUp));
         SceneObject notice = Ui.Node.Find("Notice")?.SceneObject ?? throw new Xunit.Sdk.XunitException("no notice shown");
         Assert.True(notice.ActiveInHierarchy);
         Assert.Equal("Keys back to their defaults", notice.GetComponentInChildren<Label>()?.Text);
@@ -175,7 +244,7 @@ public sealed class SettingsTests : IDisposable
         Ui.frameRateToggle!.IsOn = true;
         rig.Game.Frames(60);
         long settled = Allocation.FewestBytes(() => rig.Game.Frames(20));
-        Ui.RebindKey((int)KeyAction.Bicycle);
+        Ui.RebindKey((int)KeyAction.Bicycle, 0);
         long waiting = Allocation.FewestBytes(() => rig.Game.Frames(20));
         // The overlay's label is made anew at each half-second measure only; the fewest of four rounds of 20 frames misses it.
         Assert.Equal((0L, 0L), (settled, waiting));

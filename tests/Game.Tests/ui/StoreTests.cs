@@ -1,3 +1,5 @@
+using Tarnwick.Platform.Ui;
+
 namespace Tarnwick.Game.Tests.Ui;
 
 /// <summary>The store's offers: each pays its pack once its sponsor card has been watched to the end, and nothing otherwise.</summary>
@@ -30,6 +32,66 @@ public sealed class StoreTests : IDisposable
         Assert.Equal((100 + coins, 3 + keys, 1), (rig.Data.Coins, rig.Data.Keys, rig.Data.IAPSuccessCount));
         Assert.Equal($"{100 + coins}", rig.Ui.hedrCoinTxt!.Text);
         Assert.Equal(($"{3 + keys}", $"{3 + keys}"), (rig.Ui.hedrKeyTxt!.Text, rig.Ui.pGKeyTxt!.Text));
+    }
+
+    void WatchCard()
+    {
+        rig.Seconds(SponsorCardAds.VideoSeconds + SponsorCardAds.ThanksSeconds + 0.5);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 1)]
+    [InlineData(2, 3)]
+    [InlineData(7, 3)]
+    [InlineData(6, 7)]
+    [InlineData(8, 7)]
+    public void APackPaidOnceWaitsItsDaysShowingWhenItIsFreeAgainAndThenPaysAgain(int offer, int days)
+    {
+        var clock = new PinnedClock(new DateTime(2027, 3, 10, 10, 0, 0));
+        rig.Boot(before: d => (d.Clock, d.Coins, d.Keys) = (clock, 100, 3));
+        (int keys, int coins) = uimanager.StorePacks[offer - 1];
+        rig.Ui.OpenStorePanel();
+        rig.Ui.OnIAPSuccess(offer);
+        WatchCard();
+        Assert.Equal((100 + coins, 3 + keys), (rig.Data.Coins, rig.Data.Keys));
+
+        // The same day, and a minute before its wait ends: no card, no pack, the button says when.
+        var card = (SponsorCardAds)SdkServices.Ads!;
+        StorePackTimer packs = rig.Ui.storePnl!.GetComponent<StorePackTimer>()!;
+        Button button = packs.offers[offer - 1];
+        Label caption = packs.captions[offer - 1];
+        foreach (TimeSpan later in new[] { TimeSpan.FromHours(1), TimeSpan.FromDays(days) - TimeSpan.FromMinutes(1) })
+        {
+            clock.LocalNow = new DateTime(2027, 3, 10, 10, 0, 0) + later;
+            rig.Game.Frames();
+            rig.Ui.OnIAPSuccess(offer);
+            rig.Game.Frames();
+            Assert.False(card.IsShowing);
+            WatchCard();
+            Assert.Equal((100 + coins, 3 + keys), (rig.Data.Coins, rig.Data.Keys));
+            Assert.False(button.Interactable);
+            Assert.Equal(StorePackWait.Caption(TimeSpan.FromDays(days) - later), caption.Text);
+        }
+        Assert.Equal("00:01:00", caption.Text);
+
+        // Its wait over, the pack is free again and pays again; the other packs never waited.
+        clock.LocalNow = new DateTime(2027, 3, 10, 10, 0, 0) + TimeSpan.FromDays(days);
+        rig.Game.Frames();
+        Assert.Equal((StorePackWait.FreeText, true), (caption.Text, button.Interactable));
+        rig.Ui.OnIAPSuccess(offer);
+        WatchCard();
+        Assert.Equal((100 + 2 * coins, 3 + 2 * keys), (rig.Data.Coins, rig.Data.Keys));
+    }
+
+    [Theory]
+    [InlineData(0, "Free")]
+    [InlineData(61, "00:01:01")]
+    [InlineData(23 * 3600 + 52 * 60 + 2, "23:52:02")]
+    [InlineData(2 * 86400 + 23 * 3600 + 59, "2d 23h")]
+    public void APacksCaptionReadsFreeTheTimeWithinADayOrDaysAndHours(int seconds, string caption)
+    {
+        Assert.Equal(caption, StorePackWait.Caption(TimeSpan.FromSeconds(seconds)));
     }
 
     [Theory]

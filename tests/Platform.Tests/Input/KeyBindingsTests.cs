@@ -29,26 +29,51 @@ public sealed class KeyBindingsTests
     }
 
     [Fact]
-    public void AReboundKeySwipesAndTheOldKeysNoLonger()
+    public void AReboundKeySwipesTheReplacedKeyNoLongerAndTheActionsOtherKeysStill()
     {
-        Assert.True(mapper.Bindings.Bind(KeyAction.SwipeLeft, Key.J));
+        Assert.True(mapper.Bindings.Set(KeyAction.SwipeLeft, 0, Key.J).Done);
         Assert.Equal(new Vector2(-60f, 0f), SwipeOf(Key.J));
         Assert.Null(SwipeOf(Key.Left));
-        Assert.Null(SwipeOf(Key.A));
+        Assert.Equal(new Vector2(-60f, 0f), SwipeOf(Key.A));
         Assert.Equal(new Vector2(60f, 0f), SwipeOf(Key.D));
     }
 
-    [Fact]
-    public void AKeyTakenFromAnotherActionLeavesThatActionItsOtherKeysOrTheReboundActionsOldOnes()
+    /// <summary>Jump starts with ↑, W and Space; each case rebinds one slot and says what changed.</summary>
+    public static TheoryData<KeyAction, int, Key, Key[], Key[], KeyChange> Rebinds() => new()
+    {
+        // Replacing W keeps ↑ and Space.
+        { KeyAction.SwipeUp, 1, Key.K, [Key.Up, Key.K, Key.Space], [Key.Down, Key.S], new(true, KeyAction.SwipeUp, Key.K, Key.W, null, Key.None) },
+        // Roll's S taken into Jump's first slot: Roll keeps ↓.
+        { KeyAction.SwipeUp, 0, Key.S, [Key.S, Key.W, Key.Space], [Key.Down], new(true, KeyAction.SwipeUp, Key.S, Key.Up, KeyAction.SwipeDown, Key.None) },
+        // A key Jump has in another slot moves: W goes where Space was, and Jump is left with ↑ and W.
+        { KeyAction.SwipeUp, 2, Key.W, [Key.Up, Key.W], [Key.Down, Key.S], new(true, KeyAction.SwipeUp, Key.W, Key.Space, null, Key.None) },
+        // The slot after Roll's two keys adds a third.
+        { KeyAction.SwipeDown, 2, Key.K, [Key.Up, Key.W, Key.Space], [Key.Down, Key.S, Key.K], new(true, KeyAction.SwipeDown, Key.K, Key.None, null, Key.None) },
+        // The same key again changes nothing.
+        { KeyAction.SwipeDown, 1, Key.S, [Key.Up, Key.W, Key.Space], [Key.Down, Key.S], new(true, KeyAction.SwipeDown, Key.S, Key.S, null, Key.None) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rebinds))]
+    public void ARebindReplacesTheChosenKeyOnlyAndSaysWhatChanged(KeyAction action, int slot, Key key, Key[] jump, Key[] roll, KeyChange expected)
     {
         var bindings = new KeyBindings();
-        bindings.Bind(KeyAction.SwipeLeft, Key.D);
-        Assert.Equal([Key.D], bindings.KeysOf(KeyAction.SwipeLeft));
-        Assert.Equal([Key.Right], bindings.KeysOf(KeyAction.SwipeRight));
+        Assert.Equal(expected, bindings.Set(action, slot, key));
+        Assert.Equal(jump, bindings.KeysOf(KeyAction.SwipeUp));
+        Assert.Equal(roll, bindings.KeysOf(KeyAction.SwipeDown));
+    }
 
-        // Pause has one key: taking it hands pause the bicycle's old key instead of leaving it unreachable.
-        bindings.Bind(KeyAction.Bicycle, Key.P);
+    [Fact]
+    public void AnActionsOnlyKeyTakenLeavesItTheReplacedKeyAndCannotBeTakenByAnAdd()
+    {
+        var bindings = new KeyBindings();
+        // Pause has one key: taking it into the bicycle's slot hands pause the bicycle's B.
+        Assert.Equal(new KeyChange(true, KeyAction.Bicycle, Key.P, Key.B, KeyAction.Pause, Key.B), bindings.Set(KeyAction.Bicycle, 0, Key.P));
         Assert.Equal([Key.P], bindings.KeysOf(KeyAction.Bicycle));
+        Assert.Equal([Key.B], bindings.KeysOf(KeyAction.Pause));
+
+        // Added in an empty slot, it would leave pause with nothing: refused.
+        Assert.False(bindings.Set(KeyAction.SwipeLeft, 2, Key.B).Done);
         Assert.Equal([Key.B], bindings.KeysOf(KeyAction.Pause));
 
         bindings.ResetToDefaults();
@@ -56,15 +81,19 @@ public sealed class KeyBindingsTests
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.Enter)]
-    [InlineData(Key.None)]
-    [InlineData((Key)999)]
-    public void BackConfirmAndUnknownKeysCannotBeBound(Key key)
+    [InlineData(Key.Escape, 0)]
+    [InlineData(Key.Enter, 0)]
+    [InlineData(Key.None, 0)]
+    [InlineData((Key)999, 0)]
+    [InlineData(Key.K, 3)] // Jump's three keys are all it can have
+    [InlineData(Key.K, -1)]
+    public void BackConfirmUnknownKeysAndSlotsBeyondTheActionCannotBeBound(Key key, int slot)
     {
         var bindings = new KeyBindings();
-        Assert.False(bindings.Bind(KeyAction.SwipeUp, key));
+        Assert.Equal(KeyChange.Refused, bindings.Set(KeyAction.SwipeUp, slot, key));
         Assert.True(bindings.IsDefault());
+        // Roll has two keys: its slot 3 is past the one empty slot.
+        Assert.False(bindings.Set(KeyAction.SwipeDown, 3, Key.K).Done);
     }
 
     [Fact]
