@@ -64,6 +64,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     static readonly LoopFeed?[] Feeds = new LoopFeed?[LoopVoices];
+
+    // A loop stopped in a frame goes silent at the frame's end, unless a loop starts on its stream first: the
+    // stream never mixes silence between a theme and the next.
+    static readonly bool[] SilenceAtFrameEnd = new bool[LoopVoices];
     static RaylibAudio? live;
 
     readonly List<Slot> slots = new();
@@ -113,7 +117,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Apply(slot, gain, pitch);
         if (slot.IsLoop)
         {
-            Raylib.PlayAudioStream(slot.Stream);
+            // A stream still running (on the loop it had a moment ago) takes the new feed as it goes: playing it
+            // again would replay the buffer it is in.
+            if (!Raylib.IsAudioStreamPlaying(slot.Stream))
+            {
+                Raylib.PlayAudioStream(slot.Stream);
+            }
         }
         else
         {
@@ -177,9 +186,20 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Nothing to do each frame: loops feed themselves on the audio thread and one-shots end by themselves.</summary>
+    /// <summary>
+    /// Silences the loops stopped this frame that no new loop took over; loops feed themselves on the audio thread
+    /// and one-shots end by themselves.
+    /// </summary>
     public void Update(float realSeconds)
     {
+        for (int i = 0; i < LoopVoices; i++)
+        {
+            if (SilenceAtFrameEnd[i])
+            {
+                SilenceAtFrameEnd[i] = false;
+                Volatile.Write(ref Feeds[i], null);
+            }
+        }
     }
 
     public void Dispose()
@@ -305,9 +325,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         slot.HeldByPause = false;
         if (slot.IsLoop)
         {
-            // The stream runs on, on silence, so a loop started again at once (a new theme) has no gap while
-            // the stream would start up again.
-            Volatile.Write(ref Feeds[slot.Index], null);
+            // The stream runs on, and on silence from the frame's end, so a loop started again at once (a new
+            // theme) has no gap while the stream would start up again.
+            SilenceAtFrameEnd[slot.Index] = true;
         }
         else
         {
@@ -349,6 +369,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         chosen.Active = false;
         chosen.HeldByPause = false;
+        SilenceAtFrameEnd[chosen.Index] = false;
         Volatile.Write(ref Feeds[chosen.Index], new LoopFeed { Samples = clip.Samples });
         return chosen;
     }
