@@ -158,6 +158,15 @@ internal sealed class ProbeWindow : IDisposable
         }
     }
 
+    /// <summary>Runs frames one at a time while the probe still waits for something, at most the given number.</summary>
+    public void FramesWhile(Func<bool> waiting, int most)
+    {
+        for (int f = 0; f < most && waiting(); f++)
+        {
+            Frames(1);
+        }
+    }
+
     /// <summary>Saves the next frame as the file (under the output folder) and runs it; false when it was not saved.</summary>
     public bool Capture(string file)
     {

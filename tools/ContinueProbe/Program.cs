@@ -19,23 +19,14 @@ parts.Data.tutorialPlyd = 1;
 parts.Data.Keys = 5;
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 ui.playButton!.Click();
-for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => parts.Manager.gameState != GameState.PLAYING, 300);
 probe.Frames(240);
 probe.Shoot("run.png", () => $": state {parts.Manager.gameState}");
 
 parts.Runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!.PlayDeathScene(parts.Runner.Node.Position, false);
-for (int f = 0; f < 300 && !(ui.preGameOveMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.preGameOveMenu?.ActiveSelf ?? false), 300);
 probe.Frames(30);
 probe.Shoot("continue_offer.png", () => $": state {parts.Manager.gameState}, keys {parts.Data.Keys}");
 

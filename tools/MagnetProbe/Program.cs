@@ -22,15 +22,9 @@ BezierWalkerWithSpeed runner = parts.Runner;
 void Shoot(string name) => probe.Shoot(name, () => $", state {manager.gameState}, runner at {runner.Node.Position}");
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 ui.playButton!.Click();
-for (int f = 0; f < 600 && manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => manager.gameState != GameState.PLAYING, 600);
 probe.Frames(150);
 
 // Clear the stretch ahead so nothing ends the run before the pictures, then a line of coins in the outer lanes.

@@ -29,10 +29,7 @@ store.SetInt("sM0", 1);
 store.SetInt("mCoin", 400);
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 MissionManager missions = MissionManager.instance!;
 data.Coins = 4200;
 ui.UpdateHeader();
@@ -57,10 +54,7 @@ foreach (MissionHolder h in missions.missionArray)
 ui.HomeforSettingsInapp(ui.missionPnl);
 
 ui.playButton!.Click();
-for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => parts.Manager.gameState != GameState.PLAYING, 300);
 probe.Frames(240);
 for (int i = 0; i < 12; i++)
 {
@@ -74,10 +68,7 @@ foreach (MissionHolder h in missions.pauseMission)
     Console.WriteLine("probe: pause row " + Row(h));
 }
 ui.Pause(false);
-for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => parts.Manager.gameState != GameState.PLAYING, 300);
 
 // The coin mission's last coin in the run: its banner comes and goes by itself, and no pop-up comes.
 for (int i = 0; i < 588; i++)
@@ -119,10 +110,7 @@ probe.Frames(20);
 probe.Shoot("missions_all_done.png");
 ui.HomeforSettingsInapp(ui.missionPnl);
 ui.playButton!.Click();
-for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => parts.Manager.gameState != GameState.PLAYING, 300);
 probe.Frames(240);
 ui.Pause(true);
 probe.Frames(20);

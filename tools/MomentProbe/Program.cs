@@ -24,10 +24,7 @@ parts.Data.tutorialPlyd = 1;
 (Pilot pilot, _) = Autopilot.Attach(world, parts, pilotInput!);
 PlayerCollisionCntrl collisions = runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!;
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 probe.Frames(30);
 string Detail() => $": at {runner.m_TotalWorldDistance:F0} m, zone {manager.currentZone}, state {manager.gameState}, continue shown {ui.preGameOveMenu!.ActiveSelf}";
 
@@ -58,10 +55,7 @@ void ShootChase(string name)
 }
 
 ui.playButton!.Click();
-for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !parts.CameraRig.canFollow, 600);
 ShootChase("chase_start");
 Step(60 * 9);
 
@@ -98,26 +92,17 @@ foreach ((int frame, string name) in new[] { (1, "crash_01.png"), (12, "crash_12
     probe.Shoot(name, Detail);
 }
 // The first offer runs down to its "1", and a video continues the run.
-for (int f = 0; f < 600 && !(ui.CoundownImage?.Sprite == ui.countDownSprites[4]); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.CoundownImage?.Sprite == ui.countDownSprites[4]), 600);
 probe.Shoot("countdown_one.png", Detail);
 ui.SaveMe(true);
 pilot.Enabled = true;
 Step(60 * 6);
 pilot.Enabled = false;
 Crash();
-for (int f = 0; f < 200 && !ui.preGameOveMenu!.ActiveSelf; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !ui.preGameOveMenu!.ActiveSelf, 200);
 probe.Shoot("second_offer_first_frame.png", () => Detail() + $", ring {ui.CountDownFiller?.FillAmount:F2}, digit {Array.IndexOf(ui.countDownSprites, ui.CoundownImage?.Sprite)}");
 ui.CheckAd();
-for (int f = 0; f < 600 && !(ui.gameoverMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.gameoverMenu?.ActiveSelf ?? false), 600);
 probe.Frames(40);
 probe.Shoot("gameover.png", () => Detail() + $", score {runner.m_Score}, best {parts.Data.HighScore}");
 

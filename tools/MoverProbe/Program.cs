@@ -22,15 +22,9 @@ BezierWalkerWithSpeed runner = parts.Runner;
 parts.Data.tutorialPlyd = 1;
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 ui.playButton!.Click();
-for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !parts.CameraRig.canFollow, 600);
 probe.Frames(60);
 // The pictures want the movers beside the runner, not a crash into them.
 manager.canTackeCollision = false;
@@ -47,10 +41,7 @@ SceneObject Put(Template template, float metres, int lane)
 float DistanceTo(SceneObject o) => Vector3.Distance(o.Node.Position, r.Position);
 void Until(Func<bool> done, int most = 600)
 {
-    for (int f = 0; f < most && !done(); f++)
-    {
-        probe.Frames(1);
-    }
+    probe.FramesWhile(() => !done(), most);
 }
 string Where(SceneObject o) => $": {o.Name} {DistanceTo(o):F1} m from the runner, runner at {runner.m_TotalWorldDistance:F0} m, speed {runner.m_Speed:F1}, state {manager.gameState}";
 

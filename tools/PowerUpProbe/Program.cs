@@ -28,10 +28,7 @@ data.Coins = 5000;
 data.GetHeadBoost = 1;
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 
 var objects = new List<SceneObject>();
 world.GetAllObjects(objects);
@@ -45,14 +42,8 @@ Console.WriteLine($"probe: bicycle level {data.GetPowUpNo(4)}, coins {data.Coins
 ui.upgradePanel!.SetActive(false);
 
 ui.playButton!.Click();
-for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
-for (int f = 0; f < 300 && !ui.inGameMenu!.ActiveInHierarchy; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => parts.Manager.gameState != GameState.PLAYING, 300);
+probe.FramesWhile(() => !ui.inGameMenu!.ActiveInHierarchy, 300);
 probe.Frames(20);
 SceneObject headStart = parts.CameraRig.headBoost!;
 probe.Shoot("headstart_button.png");

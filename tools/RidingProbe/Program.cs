@@ -27,19 +27,10 @@ void Shoot(string name) => probe.Shoot(name, () => $", state {manager.gameState}
     $"runner at {runner.Node.Position}, speed {runner.m_Speed:0.0}, lane {runner.m_CurrentLane}, time scale {world.Time.TimeScale}");
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 ui.playButton!.Click();
-for (int f = 0; f < 600 && manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
-for (int f = 0; f < 600 && !runner.canSwipe; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => manager.gameState != GameState.PLAYING, 600);
+probe.FramesWhile(() => !runner.canSwipe, 600);
 probe.Frames(60);
 
 ui.PowerUpCollected((int)POWERUPTYPE.BICYCLE);
@@ -67,10 +58,7 @@ probe.Frames(25);
 Shoot("flight_climb.png");
 probe.Frames(70);
 Shoot("flight.png");
-for (int f = 0; f < 900 && runner.mFlying; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => runner.mFlying, 900);
 probe.Frames(8);
 Shoot("flight_end.png");
 probe.Frames(120);
@@ -86,10 +74,7 @@ runner.ChangeLane(1);
 Console.WriteLine($"probe: wall run {runner.mWallRun}");
 probe.Frames(20);
 Shoot("wallrun.png");
-for (int f = 0; f < 300 && runner.mWallRun; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => runner.mWallRun, 300);
 probe.Frames(10);
 Shoot("wallrun_end.png");
 runner.ChangeLane(-1);

@@ -20,15 +20,9 @@ BezierWalkerWithSpeed runner = parts.Runner;
 MainCharacter dress = parts.RunnerModel.GetComponent<MainCharacter>()!;
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 ui.playButton!.Click();
-for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !parts.CameraRig.canFollow, 600);
 probe.Frames(120);
 
 for (int c = 0; c < Models.Characters.Length; c++)

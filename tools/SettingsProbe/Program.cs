@@ -20,10 +20,7 @@ World world = probe.World;
 GameSceneParts parts = GameScene.Build(world);
 parts.Data.tutorialPlyd = 1;
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 probe.Frames(30);
 string size = $"{options.Width}x{options.Height}";
 probe.Shoot($"home_{size}.png");

@@ -23,10 +23,7 @@ data.tutorialPlyd = 1;
 Button At(string path) => world.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button at {path}");
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 data.Coins = 9000;
 ui.UpdateHeader();
 probe.Frames(30);

@@ -20,15 +20,9 @@ GameSceneParts parts = GameScene.Build(world);
 parts.Data.tutorialPlyd = 1;
 TrackManager manager = parts.Manager;
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 ui.playButton!.Click();
-for (int f = 0; f < 600 && (parts.CameraRig.introScene?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => (parts.CameraRig.introScene?.ActiveSelf ?? false), 600);
 probe.Frames(60);
 // Held where it is: the world still draws, nothing moves.
 manager.gameState = GameState.PAUSE;

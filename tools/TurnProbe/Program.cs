@@ -36,15 +36,9 @@ manager.LeftPath = turnPiece;
 manager.RightPath = turnPiece;
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 ui.playButton!.Click();
-for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !parts.CameraRig.canFollow, 600);
 manager.strightMapLength = 8;
 
 Node camera = parts.CameraRig.tCamera!;
@@ -62,30 +56,18 @@ int LineCoins()
 string Detail() => $": at {runner.m_TotalWorldDistance:F0} m, speed {runner.m_Speed:F1}, on {runner.currentSpline?.pathType}, camera yaw {Yaw():F1}, XOffSet {CameraController.XOffSet:F2}, coins out {LineCoins()}, collected {ui.coinsCltd}";
 
 // The turn is the next piece and its line is laid: shoot it from 16 m before it.
-for (int f = 0; f < 60 * 60 && !(runner.nextSpline?.pathType is PATHTYPE.LEFT or PATHTYPE.RIGHT && runner.rProgress > 0.8f); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(runner.nextSpline?.pathType is PATHTYPE.LEFT or PATHTYPE.RIGHT && runner.rProgress > 0.8f), 60 * 60);
 probe.Shoot("turn_ahead.png", Detail);
 
-for (int f = 0; f < 60 * 20 && !OnTurn(); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !OnTurn(), 60 * 20);
 Console.WriteLine($"probe: entered the turn{Detail()}");
 // Half of the swing's first half.
 float entered = runner.m_TotalWorldDistance;
-for (int f = 0; f < 120 && MathF.Abs(Yaw()) < 5f; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => MathF.Abs(Yaw()) < 5f, 120);
 probe.Shoot("turn_swing.png", Detail);
 probe.Frames(45);
 probe.Shoot("turn_held.png", Detail);
-for (int f = 0; f < 60 * 10 && (OnTurn() || MathF.Abs(Yaw()) > 0.01f); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => (OnTurn() || MathF.Abs(Yaw()) > 0.01f), 60 * 10);
 probe.Frames(20);
 probe.Shoot("turn_after.png", Detail);
 Console.WriteLine($"probe: turn ridden over {runner.m_TotalWorldDistance - entered:F0} m, state {manager.gameState}");

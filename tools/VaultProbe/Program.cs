@@ -31,10 +31,7 @@ Button Named(string name)
 }
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 GiftBoxCntrl vault = ui.vaultMenu!.GetComponent<GiftBoxCntrl>()!;
 
 // Three boxes, the last opened an hour, a quarter and half a minute ago.
@@ -84,18 +81,12 @@ probe.Shoot("vault_empty.png");
 ui.HomeforSettingsInapp(ui.vaultMenu);
 data.Keys = 0;
 ui.playButton!.Click();
-for (int f = 0; f < 300 && parts.Manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => parts.Manager.gameState != GameState.PLAYING, 300);
 probe.Frames(120);
 ui.PowerUpCollected((int)POWERUPTYPE.GIFTBOX);
 ui.PowerUpCollected((int)POWERUPTYPE.GIFTBOX);
 parts.Runner.SceneObject.GetComponent<PlayerCollisionCntrl>()!.PlayDeathScene(parts.Runner.Node.Position, false);
-for (int f = 0; f < 900 && !ui.giftboxMenu!.ActiveSelf; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !ui.giftboxMenu!.ActiveSelf, 900);
 probe.Frames(20);
 probe.Shoot("giftbox_after_run.png");
 for (int tap = 0; tap < 3; tap++)

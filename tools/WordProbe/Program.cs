@@ -27,10 +27,7 @@ data.Clock = clock;
 TrackManager manager = parts.Manager;
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 DailyBonus daily = manager.dailyBonus!;
 var objects = new List<SceneObject>();
 world.GetAllObjects(objects);
@@ -59,19 +56,13 @@ world.Services.Preferences!.SetInt(DailyBonus.DonePlayedKey, 0);
 manager.dayWordIndx = 0;
 manager.canGiveWrd = true;
 ui.playButton!.Click();
-for (int f = 0; f < 300 && manager.gameState != GameState.PLAYING; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => manager.gameState != GameState.PLAYING, 300);
 probe.Frames(120);
 BezierWalkerWithSpeed runner = parts.Runner;
 SceneObject letter = manager.wordPrefab!.Create(world, manager.SpawnedObjects, runner.Node.Position + runner.Node.Forward * 22f, runner.Node.Rotation);
 probe.Frames(4);
 probe.Shoot("letter_on_track.png", () => $", letter {manager.dayWord[manager.dayWordIndx]}");
-for (int f = 0; f < 240 && letter.IsAlive(); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => letter.IsAlive(), 240);
 probe.Frames(24);
 probe.Shoot("board_after_letter.png", () => $", taken {manager.dayWordIndx}, board {manager.WrdTxt?.Text}");
 bool taken = manager.dayWordIndx == 1;
@@ -79,10 +70,7 @@ bool taken = manager.dayWordIndx == 1;
 // The next letter as well, then the pause screen's notice.
 probe.Frames(200);
 letter = manager.wordPrefab!.Create(world, manager.SpawnedObjects, runner.Node.Position + runner.Node.Forward * 22f, runner.Node.Rotation);
-for (int f = 0; f < 240 && letter.IsAlive(); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => letter.IsAlive(), 240);
 probe.Frames(30);
 probe.Shoot("board_second_letter.png", () => $", taken {manager.dayWordIndx}, board {manager.WrdTxt?.Text}");
 ui.Pause(true);
@@ -94,10 +82,7 @@ probe.Frames(240);
 // The last letter on the twenty-ninth day of a streak: the thirtieth word's pop-up three seconds later.
 daily.GetSetRwrdNo = 29;
 letter = manager.wordPrefab!.Create(world, manager.SpawnedObjects, runner.Node.Position + runner.Node.Forward * 22f, runner.Node.Rotation);
-for (int f = 0; f < 240 && letter.IsAlive(); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => letter.IsAlive(), 240);
 probe.Frames(30);
 probe.Shoot("board_word_done.png", () => $", board {manager.WrdTxt?.Text}, letters on offer {manager.canGiveWrd}");
 probe.Frames(170);

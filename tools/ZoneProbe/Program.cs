@@ -23,18 +23,12 @@ parts.Data.tutorialPlyd = 1;
 Autopilot.Attach(world, parts, pilotInput!);
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
 // The home screen: the intro set stands in for the first chunk, its road running on under the runner.
 probe.Frames(30);
 probe.Shoot("home.png");
 ui.playButton!.Click();
-for (int f = 0; f < 600 && !parts.CameraRig.canFollow; f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !parts.CameraRig.canFollow, 600);
 
 string[] names = Array.ConvertAll(ZoneProfiles.All, zone => zone.Name.Split(' ')[0]);
 var renderer = (RaylibRenderer)world.Services.Renderer;

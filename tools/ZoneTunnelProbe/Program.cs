@@ -24,14 +24,8 @@ TrackManager manager = parts.Manager;
 BezierWalkerWithSpeed runner = parts.Runner;
 
 uimanager ui = uimanager.instance!;
-for (int f = 0; f < 900 && !(ui.mainMenu?.ActiveSelf ?? false); f++)
-{
-    probe.Frames(1);
-}
-for (int f = 0; f < 600 && !(manager.gameState == GameState.PLAYING && runner.m_TotalWorldDistance > 100f); f++)
-{
-    probe.Frames(1);
-}
+probe.FramesWhile(() => !(ui.mainMenu?.ActiveSelf ?? false), 900);
+probe.FramesWhile(() => !(manager.gameState == GameState.PLAYING && runner.m_TotalWorldDistance > 100f), 600);
 
 // The city's length laid at once: the next piece laid is the tunnel, into the beach.
 manager.mapArray = [1, 2, 3, 4];
