@@ -17,7 +17,21 @@ public static class StorePackWait
 
     public const string FreeText = "Free";
 
-    public static string KeyOf(int offer) => "store.pack" + offer.ToString(CultureInfo.InvariantCulture);
+    // Made once: the store panel asks for them every frame it shows.
+    static readonly string[] Keys = MakeKeys();
+
+    static string[] MakeKeys()
+    {
+        var keys = new string[WaitDays.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = "store.pack" + (i + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        return keys;
+    }
+
+    /// <summary>The stored key of an offer number from 1 to the count of packs.</summary>
+    public static string KeyOf(int offer) => Keys[offer - 1];
 
     /// <summary>How long until the pack can be had again; zero when it can now (or the offer number is unknown).</summary>
     public static TimeSpan Left(PreferenceStore store, int offer, DateTime now)
