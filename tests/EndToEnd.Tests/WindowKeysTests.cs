@@ -12,26 +12,10 @@ public sealed class WindowKeysTests(XvfbFixture display) : IDisposable
 
     static string Executable => ChildProgram.Dll("src/TarnwickRun/TarnwickRun.csproj", "TarnwickRun");
 
-    const string Xdotool = "/usr/bin/xdotool";
-
-    string Xdo(string screen, params string[] arguments)
-    {
-        var info = new ProcessStartInfo(Xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string argument in arguments)
-        {
-            info.ArgumentList.Add(argument);
-        }
-        info.Environment["DISPLAY"] = screen;
-        using Process xdo = Process.Start(info)!;
-        string output = xdo.StandardOutput.ReadToEnd();
-        Assert.True(xdo.WaitForExit(30_000), $"xdotool {string.Join(' ', arguments)} hung");
-        return output;
-    }
-
     [SkippableFact]
     public void EveryQuickTapOfF11OrAltEnterTogglesFullscreen()
     {
-        Skip.IfNot(File.Exists(Xdotool), "xdotool is not installed");
+        Skip.If(XvfbFixture.FindOnPath("xdotool") == null, "xdotool is not installed");
         string screen = display.Require();
         string data = Path.Combine(folder, "data");
         var info = new ProcessStartInfo(ChildProgram.DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -46,8 +30,7 @@ public sealed class WindowKeysTests(XvfbFixture display) : IDisposable
         Task<string> errors = game.StandardError.ReadToEndAsync();
         try
         {
-            string window = Xdo(screen, "search", "--sync", "--name", "Tarnwick Run").Split('\n')[0].Trim();
-            Xdo(screen, "windowfocus", "--sync", window);
+            XSession session = XSession.Attach(screen, game, folder, TimeSpan.FromSeconds(60));
             // Past the loading: the window reads its keys every frame from here.
             Thread.Sleep(4000);
             // Each tap is down and up again at once: over before the game reads its input.
@@ -63,8 +46,8 @@ public sealed class WindowKeysTests(XvfbFixture display) : IDisposable
             foreach (string[] tap in taps)
             {
                 // A window that changes size may lose the X server's focus (there is no window manager to give it back).
-                Xdo(screen, "windowfocus", "--sync", window);
-                Xdo(screen, tap);
+                session.Focus();
+                session.KeySteps(tap);
                 Thread.Sleep(1000);
             }
             Thread.Sleep(1000);

@@ -51,6 +51,12 @@ internal sealed class XSession
     /// <summary>Presses and lets go of a key, by its X name (Return, Left, p, Escape …).</summary>
     public void Key(string name) => Run("xdotool", "key", name);
 
+    /// <summary>Key steps sent at once, as fast as the X server takes them ("keydown", "F11", "keyup", "F11" …).</summary>
+    public void KeySteps(params string[] steps) => Run("xdotool", steps);
+
+    /// <summary>Gives the window the keyboard again (without a window manager nothing does when it changes size).</summary>
+    public void Focus() => Run("xdotool", "windowfocus", "--sync", window);
+
     // How long the button stays down, or the pointer still, for a frame to see it: a slow frame on a busy machine
     // takes a few tenths of a second.
     const string Hold = "0.5";
