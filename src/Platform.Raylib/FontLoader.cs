@@ -93,8 +93,23 @@ internal static class FontLoader
         {
             return null;
         }
+        DropGlyphImages(font);
+        font.Texture = FontAtlas.AlphaOnly(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, false, path);
+    }
+
+    /// <summary>
+    /// Frees the copy of every glyph raylib keeps beside the atlas: it is only read to paint text into images on the
+    /// CPU, and the interface draws its text from the atlas. Unloading the font frees what it finds, so they are cleared.
+    /// </summary>
+    static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and a few signs the interface may use.</summary>
