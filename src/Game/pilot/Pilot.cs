@@ -594,9 +594,11 @@ public sealed class Pilot : Behaviour
             }
             if (r.m_Sliding)
             {
-                // The roll under way stands up under this bar: a jump cuts it, and the next look rolls afresh.
+                // The roll under way stands up under this bar: a jump cuts it, and the next look rolls afresh, far
+                // enough ahead of the bar that the runner, standing from the jump until that roll acts, is not yet at it.
                 float rollEnds = SlideLength(r) - (r.m_TotalWorldDistance - r.m_SlideStart);
-                if (s0 > 0f && view.EndOfRun(lane, s0, PilotCell.Mid | PilotCell.High) > rollEnds - RollMargin && s0 <= latency + RollLead)
+                float standing = speed * World.Time.DeltaTime * FramesPerSwipe + latency;
+                if (s0 > 0f && view.EndOfRun(lane, s0, PilotCell.Mid | PilotCell.High) > rollEnds - RollMargin && s0 <= latency + RollLead + standing)
                 {
                     Press(Key.Up);
                 }
