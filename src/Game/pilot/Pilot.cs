@@ -384,7 +384,8 @@ public sealed class Pilot : Behaviour
         int stillIn = Math.Min(i + leaveCells, last);
         for (int c = i + 1; c <= stillIn; c++)
         {
-            if (blocked[from * n + c])
+            // Up a ramp the runner is between its vehicle's flanks, which bounce it back.
+            if (blocked[from * n + c] || (view[from, c] & (PilotCell.Ramp | PilotCell.Body)) == (PilotCell.Ramp | PilotCell.Body))
             {
                 return false;
             }
@@ -414,10 +415,13 @@ public sealed class Pilot : Behaviour
                 blocked[l * n + i] = (view[l, i] & wall) != 0;
                 landsAt[l * n + i] = landsIn > 0f && i < down ? down : i;
             }
-            // A roof whose jump could no longer start in time to come down on it (in another lane, once the runner
-            // is across and the pilot can press again) has a wall for its front.
+            // A roof whose jump could no longer start in time to come down on it (after the landing from the jump
+            // under way; in another lane, once the runner is across and the pilot can press again) has a wall for its
+            // front, unless the jump under way is the one onto it.
             float front = view.First(l, 0f, PilotCell.RoofWall);
-            if (landsIn <= 0f && front <= PilotView.Ahead && front - jump * RoofEdgeEarliest(l, front, jump) < (l == lane ? latency : latencyAcross))
+            float ready = landsIn + (l == lane ? latency : latencyAcross);
+            bool jumpingOn = r.m_Jumping && InJump(front, front, RoofEdgeShare);
+            if (!jumpingOn && front <= PilotView.Ahead && front - jump * RoofEdgeEarliest(l, front, jump) < ready)
             {
                 blocked[l * n + PilotView.CellAt(front)] = true;
             }
