@@ -596,13 +596,24 @@ public sealed class Pilot : Behaviour
             {
                 return;
             }
+            float barEnd = view.EndOfRun(lane, s0, PilotCell.Mid | PilotCell.High);
+            bool chestOnly = !view.Any(lane, s0, barEnd - 0.5f, PilotCell.High);
+            // The jump under way (one that cut a roll, say) carries over a chest bar: a roll now would end it and drop
+            // the runner into the bar.
+            if (r.m_Jumping && chestOnly && InJump(s0, barEnd, MidEdgeShare))
+            {
+                return;
+            }
             if (r.m_Sliding)
             {
-                // The roll under way stands up under this bar: a jump cuts it, and the next look rolls afresh, far
-                // enough ahead of the bar that the runner, standing from the jump until that roll acts, is not yet at it.
+                // The roll under way stands up under this bar: a jump cuts it. Over a chest bar the jump itself carries
+                // the runner; under a high one the next look rolls afresh, far enough ahead of the bar that the runner,
+                // standing from the jump until that roll acts, is not yet at it.
                 float rollEnds = SlideLength(r) - (r.m_TotalWorldDistance - r.m_SlideStart);
-                float standing = speed * World.Time.DeltaTime * FramesPerSwipe + latency;
-                if (s0 > 0f && view.EndOfRun(lane, s0, PilotCell.Mid | PilotCell.High) > rollEnds - RollMargin && s0 <= latency + RollLead + standing)
+                float cutAt = chestOnly
+                    ? latency + JumpLength(r) * MidEdgeShare + RollMargin
+                    : latency + RollLead + speed * World.Time.DeltaTime * FramesPerSwipe + latency;
+                if (s0 > 0f && barEnd > rollEnds - RollMargin && s0 <= cutAt)
                 {
                     Press(Key.Up);
                 }
