@@ -108,7 +108,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
     /// <summary>
     /// Seen on llvmpipe: until the process first reads the window back, every mesh draw costs ~20 µs more, for
     /// the rest of the process. One read-back, before a frame is shown, cures it; on a real GPU it is a harmless
-    /// stall. It waits for the second frame: the first (the loading screen, no meshes) is shown ~4 ms sooner.
+    /// stall. It waits for the second frame: the first (the loading screen, no meshes) is shown ~2 ms sooner.
     /// </summary>
     bool readBack;
 
