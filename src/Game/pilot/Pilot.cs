@@ -269,7 +269,7 @@ public sealed class Pilot : Behaviour
                 {
                     int to = l + d;
                     // A move planned for later must leave room for the frames until the next decision.
-                    if (to < 0 || to >= PilotView.Lanes || !CanCross(l, to, i, across + LaterSlack, last))
+                    if (to < 0 || to >= PilotView.Lanes || !CanCross(l, to, i, across + LaterSlack, last) || IntoABarInTheAir(l, i, to))
                     {
                         continue;
                     }
@@ -314,6 +314,30 @@ public sealed class Pilot : Behaviour
             }
         }
         return move;
+    }
+
+    /// <summary>
+    /// Whether a move from lane <paramref name="from"/> at cell <paramref name="i"/>, made in the jump its hurdle
+    /// needs, meets a bar in lane <paramref name="to"/> before that jump is down and a roll has had its lead: no
+    /// roll starts in the air.
+    /// </summary>
+    bool IntoABarInTheAir(int from, int i, int to)
+    {
+        const int n = PilotView.Cells;
+        int down = landsAt[from * n + i];
+        if (down == i)
+        {
+            return false;
+        }
+        int rolled = Math.Min(down + (int)MathF.Ceiling(RollLead) + 2, n - 1);
+        for (int c = i + 1; c <= rolled; c++)
+        {
+            if ((view[to, c] & (PilotCell.Mid | PilotCell.High)) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A quarter turn carries nothing but its coin line: a lane change made wholly on it risks nothing.</summary>
