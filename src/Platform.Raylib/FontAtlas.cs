@@ -5,9 +5,9 @@ namespace Tarnwick.Platform.Raylib;
 using Raylib_cs;
 
 /// <summary>
-/// The font's atlas with one byte a texel instead of two. raylib makes it grey and alpha, and the grey is white
-/// everywhere; kept as coverage alone and read back as white with that coverage as alpha, every texel samples as
-/// it did, in half the memory (the 128-pixel atlas is 2048×2048).
+/// The font's atlas on the GPU with one byte a texel instead of two. raylib makes it grey and alpha, and the grey
+/// is white everywhere; kept as coverage alone and read back as white with that coverage as alpha, every texel
+/// samples as it did, in half the memory (the 128-pixel atlas is 2048×2048: 4 MB instead of 8).
 /// </summary>
 internal static class FontAtlas
 {
@@ -16,53 +16,61 @@ internal static class FontAtlas
     [DllImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
     static extern unsafe void GlTexParameteriv(int target, int name, int* values);
 
-    /// <summary>
-    /// The atlas as coverage alone, and the grey-and-alpha one unloaded; the atlas as it was where it is not grey and
-    /// alpha or the swizzle cannot be set (no libGL to call).
-    /// </summary>
-    public static unsafe Texture2D AlphaOnly(Texture2D atlas)
+    /// <summary>The grey-and-alpha atlas's alpha bytes; null for an atlas of another format. Needs no GL.</summary>
+    public static unsafe byte[]? Coverage(Image atlas)
     {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
         {
-            return atlas;
+            return null;
         }
-        Image image = Raylib.LoadImageFromTexture(atlas);
-        if (image.Data == null)
-        {
-            return atlas;
-        }
-        int texels = atlas.Width * atlas.Height;
-        byte* greyAlpha = (byte*)image.Data;
-        byte[] coverage = new byte[texels];
-        for (int i = 0; i < texels; i++)
+        var coverage = new byte[atlas.Width * atlas.Height];
+        byte* greyAlpha = (byte*)atlas.Data;
+        for (int i = 0; i < coverage.Length; i++)
         {
             coverage[i] = greyAlpha[2 * i + 1];
         }
-        Raylib.UnloadImage(image);
-        uint id;
-        fixed (byte* data = coverage)
+        return coverage;
+    }
+
+    /// <summary>
+    /// The atlas's texture: its coverage alone, white by the texture's swizzle; the grey-and-alpha picture itself
+    /// where there is no coverage or the swizzle cannot be set (no libGL to call).
+    /// </summary>
+    public static unsafe Texture2D Upload(Image atlas, byte[]? coverage)
+    {
+        if (coverage != null)
         {
-            id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+            uint id;
+            fixed (byte* data = coverage)
+            {
+                id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+            }
+            var alphaOnly = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            if (id != 0 && TrySwizzleWhiteWithAlpha(id))
+            {
+                return alphaOnly;
+            }
+            Raylib.UnloadTexture(alphaOnly);
         }
-        if (id == 0)
-        {
-            return atlas;
-        }
-        var alphaOnly = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        return Raylib.LoadTextureFromImage(atlas);
+    }
+
+    static unsafe bool TrySwizzleWhiteWithAlpha(uint texture)
+    {
         int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        Rlgl.EnableTexture(texture);
         try
         {
-            Rlgl.EnableTexture(id);
             GlTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Rlgl.DisableTexture();
-            Raylib.UnloadTexture(alphaOnly);
-            return atlas;
+            return false;
         }
-        Rlgl.DisableTexture();
-        Raylib.UnloadTexture(atlas);
-        return alphaOnly;
+        finally
+        {
+            Rlgl.DisableTexture();
+        }
     }
 }
