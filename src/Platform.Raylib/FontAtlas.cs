@@ -5,72 +5,57 @@ namespace Tarnwick.Platform.Raylib;
 using Raylib_cs;
 
 /// <summary>
-/// The font's atlas on the GPU with one byte a texel instead of two. raylib makes it grey and alpha, and the grey
-/// is white everywhere; kept as coverage alone and read back as white with that coverage as alpha, every texel
-/// samples as it did, in half the memory (the 128-pixel atlas is 2048×2048: 4 MB instead of 8).
+/// The font's atlas with one byte a texel instead of two. raylib makes it grey and alpha, and the grey is white
+/// everywhere; kept as coverage alone and read back as white with that coverage as alpha (the texture's swizzle),
+/// every texel samples as it did, in half the memory (the 128-pixel atlas is 2048×2048: 4 MB instead of 8).
 /// </summary>
-internal static class FontAtlas
+internal static unsafe class FontAtlas
 {
     const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
 
-    [DllImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
-    static extern unsafe void GlTexParameteriv(int target, int name, int* values);
+    /// <summary>glTexParameteriv from libGL; null where there is none to call (the atlas then stays grey and alpha).</summary>
+    static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv = FindTexParameteriv();
 
-    /// <summary>The grey-and-alpha atlas's alpha bytes; null for an atlas of another format. Needs no GL.</summary>
-    public static unsafe byte[]? Coverage(Image atlas)
+    static delegate* unmanaged<int, int, int*, void> FindTexParameteriv()
     {
-        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
+        if (NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl) && NativeLibrary.TryGetExport(gl, "glTexParameteriv", out IntPtr function))
         {
-            return null;
+            return (delegate* unmanaged<int, int, int*, void>)function;
         }
-        var coverage = new byte[atlas.Width * atlas.Height];
-        byte* greyAlpha = (byte*)atlas.Data;
-        for (int i = 0; i < coverage.Length; i++)
-        {
-            coverage[i] = greyAlpha[2 * i + 1];
-        }
-        return coverage;
+        return null;
     }
 
     /// <summary>
-    /// The atlas's texture: its coverage alone, white by the texture's swizzle; the grey-and-alpha picture itself
-    /// where there is no coverage or the swizzle cannot be set (no libGL to call).
+    /// Turns a grey-and-alpha atlas into its coverage alone, packed into the first half of its own buffer, where
+    /// the texture's swizzle can be set. Needs no GL, so it runs where the atlas is made.
     /// </summary>
-    public static unsafe Texture2D Upload(Image atlas, byte[]? coverage)
+    public static void KeepCoverageOnly(ref Image atlas)
     {
-        if (coverage != null)
+        if (TexParameteriv == null || atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
         {
-            uint id;
-            fixed (byte* data = coverage)
-            {
-                id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
-            }
-            var alphaOnly = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            if (id != 0 && TrySwizzleWhiteWithAlpha(id))
-            {
-                return alphaOnly;
-            }
-            Raylib.UnloadTexture(alphaOnly);
+            return;
         }
-        return Raylib.LoadTextureFromImage(atlas);
+        byte* texels = (byte*)atlas.Data;
+        int count = atlas.Width * atlas.Height;
+        // Each write lands at or before the byte it reads, so one pass in place is safe.
+        for (int i = 0; i < count; i++)
+        {
+            texels[i] = texels[2 * i + 1];
+        }
+        atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 
-    static unsafe bool TrySwizzleWhiteWithAlpha(uint texture)
+    /// <summary>The atlas's texture; one of coverage alone reads as white with that coverage as alpha.</summary>
+    public static Texture2D Upload(Image atlas)
     {
-        int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
-        Rlgl.EnableTexture(texture);
-        try
+        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        if (texture.Id != 0 && atlas.Format == PixelFormat.UncompressedGrayscale && TexParameteriv != null)
         {
-            GlTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-        finally
-        {
+            int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+            Rlgl.EnableTexture(texture.Id);
+            TexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
             Rlgl.DisableTexture();
         }
+        return texture;
     }
 }

@@ -63,9 +63,6 @@ internal sealed unsafe class RasterisedFont
     public GlyphInfo* Glyphs { get; init; }
     public Rectangle* Recs { get; init; }
     public Image Atlas { get; init; }
-
-    /// <summary>The atlas's alpha alone, one byte a texel (its grey is white throughout); null without an atlas.</summary>
-    public byte[]? Coverage { get; init; }
 }
 
 internal static class FontLoader
@@ -130,7 +127,8 @@ internal static class FontLoader
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasPixelSize, GlyphPadding, 0);
         DropGlyphImages(glyphs, codepoints.Length);
-        return new RasterisedFont { Path = path, GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas, Coverage = FontAtlas.Coverage(atlas) };
+        FontAtlas.KeepCoverageOnly(ref atlas);
+        return new RasterisedFont { Path = path, GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
     }
 
     static unsafe LoadedFont? Upload(RasterisedFont prepared)
@@ -144,7 +142,7 @@ internal static class FontLoader
             BaseSize = AtlasPixelSize,
             GlyphCount = prepared.GlyphCount,
             GlyphPadding = GlyphPadding,
-            Texture = FontAtlas.Upload(prepared.Atlas, prepared.Coverage),
+            Texture = FontAtlas.Upload(prepared.Atlas),
             Recs = prepared.Recs,
             Glyphs = prepared.Glyphs,
         };
