@@ -30,7 +30,6 @@ public sealed class RaylibDesktop : IDisposable
     /// <summary>Opens the window; throws InvalidOperationException when there is no display or no usable OpenGL.</summary>
     public static RaylibDesktop Open(DesktopSettings settings)
     {
-        NativeHeap.KeepThresholdsFixed();
         WindowPlace? place = settings.Place is { IsUsable: true } p ? p : null;
         var window = new RaylibWindow(place?.Width ?? settings.Width, place?.Height ?? settings.Height, settings.Fullscreen, settings.FrameCap == FrameCap.Vsync, settings.Msaa);
         window.SetFrameCap(settings.FrameCap);
