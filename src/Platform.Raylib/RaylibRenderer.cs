@@ -317,6 +317,10 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 culled++;
                 continue;
             }
+            if (mesh.Distant is { } plainer && depth > mesh.DistantFrom)
+            {
+                mesh = plainer;
+            }
             if (!cache.TryGetMesh(mesh, out Mesh gpuMesh))
             {
                 continue;
