@@ -26,6 +26,7 @@ public sealed class ScaleObs : Behaviour, IWaitingHazard
     public const float OpenAngle = 90f;
 
     Routine? moving;
+    Move? move;
 
     /// <summary>A flat barrier is not seen until it rises; a gate's raised arm is in plain sight.</summary>
     public bool Waiting => !gate && !once;
@@ -60,32 +61,56 @@ public sealed class ScaleObs : Behaviour, IWaitingHazard
             return;
         }
         once = true;
-        moving = StartRoutine(gate ? Swing() : Rise());
+        RunRoutine(ref moving, move ??= new Move(this));
     }
 
-    IEnumerator<Wait> Rise()
+    /// <summary>
+    /// The rise of a flat barrier to its height, or the swing of a gate's arm down, a step a frame. One per barrier,
+    /// run again each time the barrier is reused, so that barriers rising one after another allocate nothing.
+    /// </summary>
+    sealed class Move(ScaleObs owner) : IEnumerator<Wait>
     {
-        float p = 0f;
-        float start = Node.LocalScale.Y;
-        while (p < 1f)
+        bool started;
+        float progress;
+        float from;
+        Vector3 angles;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
         {
-            p += Rate * World.Time.DeltaTime;
-            Vector3 s = Node.LocalScale;
-            Node.LocalScale = s with { Y = start + (Scale - start) * MathF.Min(p, 1f) };
-            yield return Wait.NextFrame;
+            Node node = owner.Node;
+            if (!started)
+            {
+                started = true;
+                progress = 0f;
+                angles = node.LocalEulerAngles;
+                from = owner.gate ? angles.Z : node.LocalScale.Y;
+            }
+            if (progress >= 1f)
+            {
+                return false;
+            }
+            progress += Rate * owner.World.Time.DeltaTime;
+            float share = MathF.Min(progress, 1f);
+            if (owner.gate)
+            {
+                node.LocalRotation = Mathx.Euler(angles.X, angles.Y, from + (0f - from) * share);
+            }
+            else
+            {
+                Vector3 s = node.LocalScale;
+                node.LocalScale = s with { Y = from + (owner.Scale - from) * share };
+            }
+            return true;
         }
-    }
 
-    IEnumerator<Wait> Swing()
-    {
-        float p = 0f;
-        Vector3 e = Node.LocalEulerAngles;
-        float start = e.Z;
-        while (p < 1f)
+        public void Reset() => started = false;
+
+        public void Dispose()
         {
-            p += Rate * World.Time.DeltaTime;
-            Node.LocalRotation = Mathx.Euler(e.X, e.Y, start + (0f - start) * MathF.Min(p, 1f));
-            yield return Wait.NextFrame;
         }
     }
 }

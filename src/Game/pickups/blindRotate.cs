@@ -37,6 +37,9 @@ public sealed class blindRotate : Behaviour
 
     Node CoinNode => rTransform ??= Node;
 
+    Flight? flight;
+    Routine? flying;
+
     protected override void Update()
     {
         Node coin = CoinNode;
@@ -47,7 +50,16 @@ public sealed class blindRotate : Behaviour
             if (d <= MagnetRange && !inRange)
             {
                 inRange = true;
-                StartRoutine(moveToPlayer());
+                if (flying is { IsFinished: false })
+                {
+                    // Left behind and caught up with again, the coin sets off on a second course beside the
+                    // first, and flies twice as fast.
+                    StartRoutine(new Flight(this));
+                }
+                else
+                {
+                    RunRoutine(ref flying, flight ??= new Flight(this));
+                }
             }
             if (d > LeaveRange)
             {
@@ -57,31 +69,55 @@ public sealed class blindRotate : Behaviour
         coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
     }
 
-    /// <summary>Flies the coin at the runner, following it, until it arrives; it then goes off.</summary>
-    public IEnumerator<Wait> moveToPlayer()
+    /// <summary>
+    /// Flies the coin at the runner, following it, until it arrives; it then goes off. One per coin, run again for
+    /// each flight, so that a magnet drawing in coin after coin allocates nothing.
+    /// </summary>
+    sealed class Flight(blindRotate owner) : IEnumerator<Wait>
     {
-        Node coin = CoinNode;
-        if (!RunnerTarget(out Vector3 target))
+        bool started;
+        float distance;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
         {
-            yield break;
-        }
-        float dist = Vector3.Distance(coin.Position, target);
-        while (dist > ArriveDistance)
-        {
-            // The runner may be gone (a world being taken down): the coin then stays where it is.
-            if (!RunnerTarget(out target))
+            Node coin = owner.CoinNode;
+            if (!started)
             {
-                yield break;
+                started = true;
+                if (!RunnerTarget(out Vector3 start))
+                {
+                    return false;
+                }
+                distance = Vector3.Distance(coin.Position, start);
+            }
+            if (distance <= ArriveDistance)
+            {
+                owner.SceneObject.SetActive(false);
+                return false;
+            }
+            // The runner may be gone (a world being taken down): the coin then stays where it is.
+            if (!RunnerTarget(out Vector3 target))
+            {
+                return false;
             }
             Vector3 offset = target - coin.Position;
-            dist = offset.Length();
-            if (dist > 0f)
+            distance = offset.Length();
+            if (distance > 0f)
             {
-                coin.Position += offset / dist * (FlightSpeed * World.Time.DeltaTime);
+                coin.Position += offset / distance * (FlightSpeed * owner.World.Time.DeltaTime);
             }
-            yield return Wait.NextFrame;
+            return true;
         }
-        SceneObject.SetActive(false);
+
+        public void Reset() => started = false;
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>

@@ -153,4 +153,21 @@ public sealed class CoinMagnetTests : IDisposable
         Assert.Contains(coins, c => c.inRange && c.SceneObject.ActiveSelf);
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
     }
+
+    // A coin goes back to the pool on arrival and is laid again further on: its next flight must not allocate either.
+    [Fact]
+    public void A_coin_laid_again_flies_again_without_allocating()
+    {
+        rig.Magnet = true;
+        blindRotate coin = rig.Coin(rig.Runner.Node.Position + new Vector3(0f, 0f, 6f));
+        long allocated = Allocation.FewestBytes(() =>
+        {
+            coin.inRange = false;
+            coin.Node.Position = rig.Runner.Node.Position + new Vector3(0f, 0f, 6f);
+            coin.SceneObject.SetActive(true);
+            rig.Frames(20);
+        });
+        Assert.False(coin.SceneObject.ActiveSelf);
+        Assert.Equal(0, allocated);
+    }
 }
