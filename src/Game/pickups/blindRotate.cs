@@ -37,8 +37,8 @@ public sealed class blindRotate : Behaviour
 
     Node CoinNode => rTransform ??= Node;
 
-    Flight? flight;
-    Routine? flying;
+    /// <summary>The coin's flights, each kept to be run again; more than one runs at a time only when a coin was caught up with again.</summary>
+    List<Flight>? flights;
 
     protected override void Update()
     {
@@ -50,16 +50,7 @@ public sealed class blindRotate : Behaviour
             if (d <= MagnetRange && !inRange)
             {
                 inRange = true;
-                if (flying is { IsFinished: false })
-                {
-                    // Left behind and caught up with again, the coin sets off on a second course beside the
-                    // first, and flies twice as fast.
-                    StartRoutine(new Flight(this));
-                }
-                else
-                {
-                    RunRoutine(ref flying, flight ??= new Flight(this));
-                }
+                SetOff();
             }
             if (d > LeaveRange)
             {
@@ -70,11 +61,33 @@ public sealed class blindRotate : Behaviour
     }
 
     /// <summary>
-    /// Flies the coin at the runner, following it, until it arrives; it then goes off. One per coin, run again for
-    /// each flight, so that a magnet drawing in coin after coin allocates nothing.
+    /// Starts a flight to the runner on the first of the coin's flights that is over. Left behind and caught up
+    /// with again, the coin sets off on a second course beside the first, and flies twice as fast.
+    /// </summary>
+    void SetOff()
+    {
+        flights ??= new List<Flight>(1);
+        for (int i = 0; i < flights.Count; i++)
+        {
+            Flight flight = flights[i];
+            if (flight.Routine is not { IsFinished: false })
+            {
+                RunRoutine(ref flight.Routine, flight);
+                return;
+            }
+        }
+        var added = new Flight(this);
+        flights.Add(added);
+        RunRoutine(ref added.Routine, added);
+    }
+
+    /// <summary>
+    /// Flies the coin at the runner, following it, until it arrives; it then goes off. Kept by the coin and run
+    /// again for its next flight, so that a magnet drawing in coin after coin allocates nothing.
     /// </summary>
     sealed class Flight(blindRotate owner) : IEnumerator<Wait>
     {
+        public Routine? Routine;
         bool started;
         float distance;
 
