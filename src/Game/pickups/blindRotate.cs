@@ -37,8 +37,13 @@ public sealed class blindRotate : Behaviour
 
     Node CoinNode => rTransform ??= Node;
 
-    /// <summary>The coin's flights, each kept to be run again; more than one runs at a time only when a coin was caught up with again.</summary>
-    List<Flight>? flights;
+    /// <summary>
+    /// The coin's flights, each kept to be run again; more than one runs at a time only when a coin was caught up
+    /// with again. The first is made with the coin, while the pool fills, so that the run makes none.
+    /// </summary>
+    List<Flight> flights = null!;
+
+    protected override void Awake() => flights = [new Flight(this)];
 
     protected override void Update()
     {
@@ -66,7 +71,6 @@ public sealed class blindRotate : Behaviour
     /// </summary>
     void SetOff()
     {
-        flights ??= new List<Flight>(1);
         for (int i = 0; i < flights.Count; i++)
         {
             Flight flight = flights[i];
