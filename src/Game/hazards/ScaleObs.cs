@@ -68,31 +68,27 @@ public sealed class ScaleObs : Behaviour, IWaitingHazard
     /// The rise of a flat barrier to its height, or the swing of a gate's arm down, a step a frame. One per barrier,
     /// run again each time the barrier is reused, so that barriers rising one after another allocate nothing.
     /// </summary>
-    sealed class Move(ScaleObs owner) : IEnumerator<Wait>
+    sealed class Move(ScaleObs owner) : RoutineBody
     {
-        bool started;
         float progress;
         float from;
         Vector3 angles;
 
-        public Wait Current => Wait.NextFrame;
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
+        protected override bool Begin()
         {
-            Node node = owner.Node;
-            if (!started)
-            {
-                started = true;
-                progress = 0f;
-                angles = node.LocalEulerAngles;
-                from = owner.gate ? angles.Z : node.LocalScale.Y;
-            }
+            progress = 0f;
+            angles = owner.Node.LocalEulerAngles;
+            from = owner.gate ? angles.Z : owner.Node.LocalScale.Y;
+            return Step();
+        }
+
+        protected override bool Step()
+        {
             if (progress >= 1f)
             {
                 return false;
             }
+            Node node = owner.Node;
             progress += Rate * owner.World.Time.DeltaTime;
             float share = MathF.Min(progress, 1f);
             if (owner.gate)
@@ -105,12 +101,6 @@ public sealed class ScaleObs : Behaviour, IWaitingHazard
                 node.LocalScale = s with { Y = from + (owner.Scale - from) * share };
             }
             return true;
-        }
-
-        public void Reset() => started = false;
-
-        public void Dispose()
-        {
         }
     }
 }

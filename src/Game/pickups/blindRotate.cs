@@ -89,28 +89,23 @@ public sealed class blindRotate : Behaviour
     /// Flies the coin at the runner, following it, until it arrives; it then goes off. Kept by the coin and run
     /// again for its next flight, so that a magnet drawing in coin after coin allocates nothing.
     /// </summary>
-    sealed class Flight(blindRotate owner) : IEnumerator<Wait>
+    sealed class Flight(blindRotate owner) : RoutineBody
     {
         public Routine? Routine;
-        bool started;
         float distance;
 
-        public Wait Current => Wait.NextFrame;
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
+        protected override bool Begin()
         {
-            Node coin = owner.CoinNode;
-            if (!started)
+            if (!RunnerTarget(out Vector3 start))
             {
-                started = true;
-                if (!RunnerTarget(out Vector3 start))
-                {
-                    return false;
-                }
-                distance = Vector3.Distance(coin.Position, start);
+                return false;
             }
+            distance = Vector3.Distance(owner.CoinNode.Position, start);
+            return Step();
+        }
+
+        protected override bool Step()
+        {
             if (distance <= ArriveDistance)
             {
                 owner.SceneObject.SetActive(false);
@@ -121,6 +116,7 @@ public sealed class blindRotate : Behaviour
             {
                 return false;
             }
+            Node coin = owner.CoinNode;
             Vector3 offset = target - coin.Position;
             distance = offset.Length();
             if (distance > 0f)
@@ -128,12 +124,6 @@ public sealed class blindRotate : Behaviour
                 coin.Position += offset / distance * (FlightSpeed * owner.World.Time.DeltaTime);
             }
             return true;
-        }
-
-        public void Reset() => started = false;
-
-        public void Dispose()
-        {
         }
     }
 

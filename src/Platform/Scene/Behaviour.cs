@@ -135,10 +135,11 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Runs <paramref name="body"/> as the routine in <paramref name="routine"/>: a new routine the first time (or
-    /// when the held one is another body's or another behaviour's), and after that the same one from the start of
-    /// the same body (which it resets), stopping it first if it still runs. A behaviour that keeps one body object for a routine it runs over and over allocates nothing for it.
+    /// when the one held is another body's or another behaviour's), and after that the same routine from the start
+    /// of the same body, stopping it first if it still runs. A behaviour that keeps one body for a routine it runs
+    /// over and over allocates nothing for it.
     /// </summary>
-    public void RunRoutine(ref Routine? routine, IEnumerator<Wait> body)
+    public void RunRoutine(ref Routine? routine, RoutineBody body)
     {
         if (routine != null && routine.Owner == this && ReferenceEquals(routine.body, body))
         {

@@ -47,8 +47,8 @@ public readonly struct Wait
 
 /// <summary>
 /// A running routine and its handle. Handles stay valid after the routine ends; stopping an ended routine
-/// does nothing. A routine whose body can start over (<see cref="IEnumerator{T}.Reset"/>) may be run again
-/// through the same handle (<see cref="Behaviour.RunRoutine"/>), which allocates nothing.
+/// does nothing. A routine whose body can start over (a <see cref="RoutineBody"/>) may be run again through the
+/// same handle (<see cref="Behaviour.RunRoutine"/>), which allocates nothing.
 /// </summary>
 public sealed class Routine
 {

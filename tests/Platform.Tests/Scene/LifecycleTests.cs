@@ -25,26 +25,30 @@ public sealed class LifecycleTests
 
         public Routine Run(IEnumerator<Wait> body) => StartRoutine(body);
 
-        public void RunAgain(ref Routine? routine, IEnumerator<Wait> body) => RunRoutine(ref routine, body);
+        public void RunAgain(ref Routine? routine, RoutineBody body) => RunRoutine(ref routine, body);
     }
 
     /// <summary>A body that can start over: a hundred steps, each followed by the given wait.</summary>
-    sealed class Steps(WaitKind kind) : IEnumerator<Wait>
+    sealed class Steps(WaitKind kind) : RoutineBody
     {
         public int Taken;
-        public int Resets;
-        int left = 100;
+        public int Begun;
+        int left;
 
-        public Wait Current => kind switch
+        protected override bool Begin()
         {
-            WaitKind.PhysicsStep => Wait.PhysicsStep,
-            WaitKind.EndOfFrame => Wait.EndOfFrame,
-            _ => Wait.NextFrame,
-        };
+            Begun++;
+            left = 100;
+            Current = kind switch
+            {
+                WaitKind.PhysicsStep => Wait.PhysicsStep,
+                WaitKind.EndOfFrame => Wait.EndOfFrame,
+                _ => Wait.NextFrame,
+            };
+            return Step();
+        }
 
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
+        protected override bool Step()
         {
             if (left == 0)
             {
@@ -53,16 +57,6 @@ public sealed class LifecycleTests
             left--;
             Taken++;
             return true;
-        }
-
-        public void Reset()
-        {
-            left = 100;
-            Resets++;
-        }
-
-        public void Dispose()
-        {
         }
     }
 
@@ -144,7 +138,7 @@ public sealed class LifecycleTests
         r.Run(fresh);
         world.Frames(5);
         Assert.Same(first, handle);
-        Assert.Equal(1, body.Resets);
+        Assert.Equal(2, body.Begun);
         Assert.Equal(fresh.Taken, body.Taken - before);
         Assert.True(fresh.Taken > 1);
     }
