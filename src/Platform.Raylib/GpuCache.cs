@@ -74,13 +74,27 @@ internal sealed class GpuCache : IDisposable
         return mesh;
     }
 
-    static unsafe Texture2D Upload(Graphics.Texture source)
+    // The mip levels of the texture being uploaded: textures are uploaded when first drawn, many of them during
+    // the first run, so the levels are made in one buffer that grows to the largest texture, not in a new one each.
+    byte[] mipLevels = [];
+
+    unsafe Texture2D Upload(Graphics.Texture source)
     {
         bool smooth = source.Filter != Graphics.TextureFilter.Point;
         // Window grids and stripes seen at a grazing angle shimmer without mipmaps. They are made here rather than
         // by glGenerateMipmap, whose first call on Mesa's software renderer compiles a blit shader for ~50 ms, and
         // the first texture uploaded is the one the loading screen shows.
-        byte[] pixels = smooth ? Graphics.MipChain.Build(source.Width, source.Height, source.Pixels) : source.Pixels;
+        byte[] pixels = source.Pixels;
+        if (smooth)
+        {
+            int bytes = Graphics.MipChain.ByteCount(source.Width, source.Height);
+            if (mipLevels.Length < bytes)
+            {
+                mipLevels = new byte[bytes];
+            }
+            Graphics.MipChain.Build(source.Width, source.Height, source.Pixels, mipLevels);
+            pixels = mipLevels;
+        }
         Texture2D texture;
         fixed (byte* data = pixels)
         {
