@@ -54,7 +54,11 @@ public sealed class blindRotate : Behaviour
                 inRange = false;
             }
         }
-        coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        // A paused run holds its world still, the coins' spin with it.
+        if (TrackManager._instance?.gameState != GameState.PAUSE)
+        {
+            coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        }
     }
 
     /// <summary>Flies the coin at the runner, following it, until it arrives; it then goes off.</summary>
