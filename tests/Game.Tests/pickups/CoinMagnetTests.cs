@@ -42,6 +42,19 @@ public sealed class CoinMagnetTests : IDisposable
         Assert.Equal(45f, turned, 1);
     }
 
+    [Fact]
+    public void A_paused_run_holds_its_coins_still_and_they_spin_on_once_it_goes_on()
+    {
+        blindRotate coin = rig.Coin(new Vector3(0f, 2f, 30f));
+        rig.Manager.gameState = GameState.PAUSE;
+        Quaternion held = coin.Node.Rotation;
+        rig.Seconds(1.0);
+        Assert.Equal(held, coin.Node.Rotation);
+        rig.Manager.gameState = GameState.PLAYING;
+        rig.Seconds(0.5);
+        Assert.NotEqual(held, coin.Node.Rotation);
+    }
+
     // Once on its way the coin homes in on the runner wherever it goes, magnet or not, and goes off on arrival.
     [Fact]
     public void A_coin_that_has_started_keeps_flying_after_the_magnet_ends_however_far_the_runner_gets()
