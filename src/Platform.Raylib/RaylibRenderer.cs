@@ -11,7 +11,7 @@ using Raylib_cs;
 /// Draws a world into the window: sky gradient, the 3D scene through the main camera (mirrored into raylib's
 /// right-handed frame), particles, then the interface. Repeated meshes go out as one instanced draw per
 /// (mesh, texture, surface switches); opaque groups front to back, see-through ones back to front. A world that
-/// holds still is drawn once more into a picture and copied from it (<see cref="ScenePicture"/>). Nothing is
+/// holds still is kept as a picture and copied from it (<see cref="ScenePicture"/>). Nothing is
 /// allocated per frame once the scene has been seen.
 /// </summary>
 public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposable
@@ -99,7 +99,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     public int LastCulled { get; private set; }
 
-    /// <summary>Whether the last frame's scene came from the picture of a still world (drawn into it or copied from it).</summary>
+    /// <summary>Whether the last frame's scene is the picture of a still world (kept from the window or copied from it).</summary>
     public bool LastSceneFromPicture { get; private set; }
 
     static unsafe Material MakeMaterial(WorldShader shader)
@@ -210,25 +210,24 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         }
         CameraView? seen = camera != null ? view : null;
         // A multisampled window draws every frame: a plain texture would lose its smoothed edges.
+        SceneStep step = SceneStep.Draw;
         if (window.SampleBuffers == 0)
         {
             scenePicture.Begin();
             NoteScene(scenePicture.Notes, scene, seen, width, height);
-            SceneStep step = scenePicture.Decide();
-            LastSceneFromPicture = step != SceneStep.Draw;
-            if (step == SceneStep.Paint)
-            {
-                scenePicture.BeginPicture(width, height);
-                DrawWorld(scene, seen, cullDistance, width, height);
-                scenePicture.EndPicture();
-            }
-            if (step != SceneStep.Draw)
-            {
-                scenePicture.Show();
-                return;
-            }
+            step = scenePicture.Decide();
+        }
+        LastSceneFromPicture = step != SceneStep.Draw;
+        if (step == SceneStep.Show)
+        {
+            scenePicture.Show();
+            return;
         }
         DrawWorld(scene, seen, cullDistance, width, height);
+        if (step == SceneStep.Keep)
+        {
+            scenePicture.Keep(width, height);
+        }
     }
 
     /// <summary>Sky, the collected meshes and the particles, through the camera when there is one.</summary>

@@ -8,12 +8,14 @@ using Raylib_cs;
 /// <summary>
 /// The 3D frame kept as a picture while the world holds still (a paused run, a screen over a street where
 /// nothing moves): the renderer notes every value that decides the frame's pixels, and when a frame's notes are
-/// those of the frame before, the scene is drawn once more, into a texture, and from then on copied onto the
+/// those of the frame before, the scene drawn on the screen is kept in a texture, and from then on copied onto the
 /// screen instead of drawn, until a note changes.
 /// </summary>
-internal sealed class ScenePicture : IDisposable
+internal sealed partial class ScenePicture : IDisposable
 {
     const int One = 1, Zero = 0, FuncAdd = 0x8006;
+    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const int ColorBufferBit = 0x4000;
 
     // Room for the notes of a busy street (a thousand placements) from the start.
     const int NotesRoom = 96 * 1024;
@@ -37,29 +39,31 @@ internal sealed class ScenePicture : IDisposable
             holds = false;
             return SceneStep.Draw;
         }
-        return holds ? SceneStep.Show : SceneStep.Paint;
+        return holds ? SceneStep.Show : SceneStep.Keep;
     }
 
-    /// <summary>Draws into the picture from here to <see cref="EndPicture"/>.</summary>
-    public void BeginPicture(int width, int height)
+    /// <summary>
+    /// Keeps the scene just drawn on the screen as the picture: copied pixel for pixel from the window, so the
+    /// picture is the very frame the window showed.
+    /// </summary>
+    public void Keep(int width, int height)
     {
         if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
         {
             Release();
             picture = Raylib.LoadRenderTexture(width, height);
         }
-        Raylib.BeginTextureMode(picture);
-    }
-
-    public void EndPicture()
-    {
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
         holds = true;
     }
 
     /// <summary>
-    /// Copies the picture onto the screen as it is: see-through surfaces left the picture's alpha below one, so it
-    /// is copied, not blended.
+    /// Copies the picture onto the screen as it is: the alpha it took from the window means nothing, so it is
+    /// copied, not blended.
     /// </summary>
     public void Show()
     {
@@ -69,6 +73,10 @@ internal sealed class ScenePicture : IDisposable
         Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height), Vector2.Zero, Color.White);
         Raylib.EndBlendMode();
     }
+
+    // Raylib-cs binds raylib's framebuffer blit without its arguments.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     void Release()
     {
@@ -88,8 +96,8 @@ internal enum SceneStep
     /// <summary>Something changed: draw the scene onto the screen.</summary>
     Draw,
 
-    /// <summary>Still for a frame: draw the scene into the picture and show it.</summary>
-    Paint,
+    /// <summary>Still for a frame: draw the scene onto the screen and keep it as the picture.</summary>
+    Keep,
 
     /// <summary>Still, and the picture holds it: show the picture.</summary>
     Show,
