@@ -54,8 +54,7 @@ public sealed class blindRotate : Behaviour
                 inRange = false;
             }
         }
-        // A paused run holds its world still, the coins' spin with it.
-        if (TrackManager._instance?.gameState != GameState.PAUSE)
+        if (!RunPause.IsOn)
         {
             coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
         }
