@@ -53,29 +53,47 @@ internal sealed class LoadedFont : IDisposable
     }
 }
 
+/// <summary>A font file's glyphs rasterised and packed into one atlas picture, still in memory: no GL needed yet.</summary>
+internal sealed unsafe class RasterisedFont
+{
+    public required string Path { get; init; }
+    public required int GlyphCount { get; init; }
+
+    /// <summary>Null when the file could not be read as a font.</summary>
+    public GlyphInfo* Glyphs { get; init; }
+    public Rectangle* Recs { get; init; }
+    public Image Atlas { get; init; }
+}
+
 internal static class FontLoader
 {
     /// <summary>Glyphs are rasterised this big once; bilinear filtering then keeps them smooth at any size below.</summary>
     public const int AtlasPixelSize = 128;
 
-    static Task<string?>? lookup;
+    /// <summary>Pixels round each glyph in the atlas, as raylib leaves them round a TrueType font's.</summary>
+    const int GlyphPadding = 4;
 
-    /// <summary>Starts looking for the font file in the background, so the search runs while the window opens.</summary>
-    public static void StartLookup() => lookup ??= Task.Run(FindBoldSans);
+    static Task<RasterisedFont?>? preparing;
+
+    /// <summary>
+    /// Starts finding the font file and rasterising its glyphs in the background, so both run while the window
+    /// opens; only the atlas's upload is left for <see cref="Load"/>.
+    /// </summary>
+    public static void StartPreparing() => preparing ??= Task.Run(() => FindBoldSans() is string path ? Rasterise(path) : null);
 
     public static LoadedFont Load()
     {
-        StartLookup();
-        string? path = lookup!.Result;
-        lookup = null;
-        if (path != null)
+        StartPreparing();
+        RasterisedFont? prepared = preparing!.Result;
+        preparing = null;
+        if (prepared != null)
         {
-            LoadedFont? font = TryLoad(path);
+            LoadedFont? font = Upload(prepared);
             if (font != null)
             {
                 return font;
             }
-            Log.Warning($"Font {path} could not be loaded; using raylib's built-in font.");
+            Log.Warning($"Font {prepared.Path} could not be loaded; using raylib's built-in font.");
         }
         else
         {
@@ -84,17 +102,56 @@ internal static class FontLoader
         return new LoadedFont(Raylib.GetFontDefault(), true, null);
     }
 
-    static LoadedFont? TryLoad(string path)
+    static unsafe RasterisedFont Rasterise(string path)
     {
         int[] codepoints = Codepoints();
-        Font font = Raylib.LoadFontEx(path, AtlasPixelSize, codepoints, codepoints.Length);
-        Font fallback = Raylib.GetFontDefault();
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == fallback.Texture.Id || font.GlyphCount == 0)
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new RasterisedFont { Path = path, GlyphCount = 0 };
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasPixelSize, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return new RasterisedFont { Path = path, GlyphCount = 0 };
+        }
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasPixelSize, GlyphPadding, 0);
+        return new RasterisedFont { Path = path, GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+    }
+
+    static unsafe LoadedFont? Upload(RasterisedFont prepared)
+    {
+        if (prepared.Glyphs == null)
         {
             return null;
         }
+        var font = new Font
+        {
+            BaseSize = AtlasPixelSize,
+            GlyphCount = prepared.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            Recs = prepared.Recs,
+            Glyphs = prepared.Glyphs,
+        };
+        Raylib.UnloadImage(prepared.Atlas);
+        if (!Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, false, path);
+        return new LoadedFont(font, false, prepared.Path);
     }
 
     /// <summary>Printable ASCII, Latin-1 and a few signs the interface may use.</summary>

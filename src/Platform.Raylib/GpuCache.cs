@@ -44,23 +44,6 @@ internal sealed class GpuCache : IDisposable
             {
                 return entry.Texture;
             }
-            if (entry.Texture.Width == source.Width && entry.Texture.Height == source.Height)
-            {
-                unsafe
-                {
-                    fixed (byte* pixels = source.Pixels)
-                    {
-                        Raylib.UpdateTexture(entry.Texture, pixels);
-                    }
-                }
-                if (source.Filter != Graphics.TextureFilter.Point)
-                {
-                    Raylib.GenTextureMipmaps(ref entry.Texture);
-                }
-                entry.Version = source.Version;
-                textures[source.Id] = entry;
-                return entry.Texture;
-            }
             Raylib.UnloadTexture(entry.Texture);
         }
         entry = new TextureEntry { Texture = Upload(source), Version = source.Version };
@@ -93,29 +76,25 @@ internal sealed class GpuCache : IDisposable
 
     static unsafe Texture2D Upload(Graphics.Texture source)
     {
+        bool smooth = source.Filter != Graphics.TextureFilter.Point;
+        // Window grids and stripes seen at a grazing angle shimmer without mipmaps. They are made here rather than
+        // by glGenerateMipmap, whose first call on Mesa's software renderer compiles a blit shader for ~50 ms, and
+        // the first texture uploaded is the one the loading screen shows.
+        byte[] pixels = smooth ? Graphics.MipChain.Build(source.Width, source.Height, source.Pixels) : source.Pixels;
         Texture2D texture;
-        fixed (byte* pixels = source.Pixels)
+        fixed (byte* data = pixels)
         {
             var image = new Image
             {
-                Data = pixels,
+                Data = data,
                 Width = source.Width,
                 Height = source.Height,
-                Mipmaps = 1,
+                Mipmaps = smooth ? Graphics.MipChain.LevelCount(source.Width, source.Height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (source.Filter == Graphics.TextureFilter.Point)
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        }
-        else
-        {
-            // Window grids and stripes seen at a grazing angle shimmer without mipmaps.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

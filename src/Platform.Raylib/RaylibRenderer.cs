@@ -112,8 +112,8 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
 
     /// <summary>
     /// Seen on llvmpipe: until the process first reads the window back, every mesh draw costs ~20 µs more, for
-    /// the rest of the process. One read-back of the first frame, before it is shown, cures it; on a real GPU it
-    /// is a harmless stall.
+    /// the rest of the process. One read-back, before a frame is shown, cures it; on a real GPU it is a harmless
+    /// stall. It waits for the second frame: the first (the loading screen, no meshes) is shown ~2 ms sooner.
     /// </summary>
     bool readBack;
 
@@ -143,7 +143,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         {
             window.CaptureFinished(SaveScreen(capture));
         }
-        if (!readBack)
+        if (!readBack && framesDrawn > 1)
         {
             PrimeReadBack();
         }

@@ -27,7 +27,7 @@ public sealed class RaylibWindow : IHostWindow
     public RaylibWindow(int width = 1280, int height = 720, bool fullscreen = false, bool vsync = true, bool msaa = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        FontLoader.StartLookup();
+        FontLoader.StartPreparing();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {

@@ -104,6 +104,26 @@ public sealed partial class WindowTests(XvfbFixture display) : IDisposable
             $"{renderer}: GL_SAMPLES {samples}, GL_SAMPLE_BUFFERS {buffers}");
     }
 
+    /// <summary>
+    /// The game shows its loading screen first, and the log says once how long after the process started that was:
+    /// a figure within the process's own life, however many frames follow.
+    /// </summary>
+    [SkippableFact]
+    public void TheFirstFrameIsLoggedOnceWithinTheProcesssLife()
+    {
+        string data = Path.Combine(folder, "first-frame");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (exit, output, errors) = ChildProgram.Run(Executable, ["--frames", "5", "--data-dir", data],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Require(), ["ALSA_CONFIG_PATH"] = "/nonexistent" }, TimeSpan.FromSeconds(90));
+        double life = clock.Elapsed.TotalMilliseconds;
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+
+        string log = File.ReadAllText(Path.Combine(data, "game.log"));
+        MatchCollection lines = Regex.Matches(log, @"First frame (\d+) ms after the process started\.");
+        Assert.True(lines.Count == 1, $"{lines.Count} first-frame lines in:\n{log}");
+        Assert.InRange(int.Parse(lines[0].Groups[1].Value, CultureInfo.InvariantCulture), 1, life);
+    }
+
     [SkippableFact]
     public void AnUprightWindowStillLaysTheInterfaceOutInsideTheScreen()
     {

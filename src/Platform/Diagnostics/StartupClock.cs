@@ -7,10 +7,15 @@ public static class StartupClock
 {
     static double firstFrame = -1;
 
+    /// <summary>
+    /// From the moment the system gives as the process's start (its start time in /proc on Linux, to the clock
+    /// tick) to now: the runtime's own start-up counts too.
+    /// </summary>
     public static double MillisecondsSinceProcessStart()
     {
+        DateTime now = DateTime.UtcNow;
         using Process self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        return (now - self.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     /// <summary>Notes and logs the first frame shown; every later call hands back that first figure.</summary>
