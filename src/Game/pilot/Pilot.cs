@@ -30,13 +30,16 @@ public sealed class Pilot : Behaviour
     /// </summary>
     public const float LatencyFrames = 2.5f;
 
-    // Lane choice, among ways that get equally far: what a lane change costs, what an answer (jump, roll, a jump
-    // onto a roof) costs, what a coin is worth, and how much better a move must be before the pilot makes it.
+    // Lane choice, among ways that get equally far: what a lane change costs (on a quarter turn, which carries only
+    // its coin line, less), what an answer (jump, roll, a jump onto a roof) costs, what a coin and a pick-up are
+    // worth (a pick-up more than a line of coins and a lane change there and back), and how much better a move must
+    // be before the pilot makes it.
     const float SwitchCost = 3f;
+    const float TurnSwitchCost = 1f;
     const float ActionCost = 2.5f;
     const float RoofCost = 12f;
     const float CoinWeight = 0.5f;
-    const float PickUpWeight = 6f;
+    const float PickUpWeight = 15f;
     const float Hysteresis = 1.5f;
 
     /// <summary>Metres of room a move planned for later keeps, against the frames until the pilot decides again.</summary>
@@ -70,6 +73,9 @@ public sealed class Pilot : Behaviour
     readonly int[] far = new int[PilotView.Lanes * PilotView.Cells];
     readonly float[] gain = new float[PilotView.Lanes * PilotView.Cells];
     readonly bool[] blocked = new bool[PilotView.Lanes * PilotView.Cells];
+    readonly int[] landsAt = new int[PilotView.Lanes * PilotView.Cells];
+    readonly float[] pickUp = new float[PilotView.Lanes * PilotView.Cells];
+    readonly float[] pickUpsFrom = new float[PilotView.Lanes * (PilotView.Cells + 1)];
     int leaveCells, enterCells;
     float jumpDone, jumpLength;
     int waitFrames;
@@ -234,7 +240,8 @@ public sealed class Pilot : Behaviour
         leaveCells = (int)MathF.Ceiling(latency + speed * (r.laneOffset - ClearOfLane) / side + 0.5f);
         enterCells = Math.Max(0, (int)MathF.Floor(latency + speed * TouchNewLane / side) - 1);
         int across = (int)MathF.Ceiling(latency + speed * r.laneOffset / side);
-        MarkBlocked(r, latency);
+        MarkBlocked(r, lane, latency, latency + speed * World.Time.DeltaTime * FramesPerSwipe);
+        MarkPickUps();
 
         for (int l = 0; l < PilotView.Lanes; l++)
         {
@@ -262,13 +269,13 @@ public sealed class Pilot : Behaviour
                 {
                     int to = l + d;
                     // A move planned for later must leave room for the frames until the next decision.
-                    if (to < 0 || to >= PilotView.Lanes || !CanCross(l, to, i, across + LaterSlack, last))
+                    if (to < 0 || to >= PilotView.Lanes || !CanCross(l, to, i, across + LaterSlack, last) || IntoABarInTheAir(l, i, to))
                     {
                         continue;
                     }
                     int land = Math.Min(i + across + LaterSlack, last);
                     int f = far[to * n + land];
-                    float g = gain[to * n + land] - SwitchCost;
+                    float g = gain[to * n + land] - SwitchCostAt(i, land) - PickUpsMissed(l, i, to, land);
                     if (f > bestFar || (f == bestFar && g > bestGain))
                     {
                         bestFar = f;
@@ -295,7 +302,7 @@ public sealed class Pilot : Behaviour
             }
             int land = Math.Min(origin + across, last);
             int f = far[to * n + land];
-            float g = gain[to * n + land] - SwitchCost;
+            float g = gain[to * n + land] - SwitchCostAt(origin, land) - PickUpsMissed(lane, origin, to, land);
             // A quarter turn carries only its coin line: a move that takes more of it is made at once, since put
             // off a frame at a time it would not be made before the coins had gone by.
             float bar = move == 0 && view.OnTurn(land) ? stayGain : moveGain;
@@ -309,11 +316,38 @@ public sealed class Pilot : Behaviour
         return move;
     }
 
+    /// <summary>
+    /// Whether a move from lane <paramref name="from"/> at cell <paramref name="i"/>, made in the jump its hurdle
+    /// needs, meets a bar in lane <paramref name="to"/> before that jump is down and a roll has had its lead: no
+    /// roll starts in the air.
+    /// </summary>
+    bool IntoABarInTheAir(int from, int i, int to)
+    {
+        const int n = PilotView.Cells;
+        int down = landsAt[from * n + i];
+        if (down == i)
+        {
+            return false;
+        }
+        int rolled = Math.Min(down + (int)MathF.Ceiling(RollLead) + 2, n - 1);
+        for (int c = i + 1; c <= rolled; c++)
+        {
+            if ((view[to, c] & (PilotCell.Mid | PilotCell.High)) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A quarter turn carries nothing but its coin line: a lane change made wholly on it risks nothing.</summary>
+    float SwitchCostAt(int press, int land) => view.OnTurn(press) && view.OnTurn(land) ? TurnSwitchCost : SwitchCost;
+
     /// <summary>Coins and pick-ups count for a lane, answers (jumps, rolls) against it, each where it begins.</summary>
     float CellGain(int lane, int i)
     {
         PilotCell cell = view[lane, i];
-        float g = ((cell & PilotCell.Coin) != 0 ? CoinWeight : 0f) + PickUpGain(lane, i);
+        float g = ((cell & PilotCell.Coin) != 0 ? CoinWeight : 0f) + pickUp[lane * PilotView.Cells + i];
         if ((cell & PilotCell.Action) != 0 && (i == 0 || (view[lane, i - 1] & PilotCell.Action) == 0))
         {
             g -= (cell & PilotCell.RoofWall) != 0 ? RoofCost : ActionCost;
@@ -322,12 +356,38 @@ public sealed class Pilot : Behaviour
     }
 
     /// <summary>
-    /// A pick-up (a power-up, a key, a gift box, a gold bag) is worth a lane change and a jump or a roll, though not
-    /// a climb onto a roof: among the ways that get equally far, the pilot takes the one through it. (Worth more, it
-    /// draws the pilot into moves on turns and after rides that it then cannot finish.) Counted once, where it begins.
+    /// What a pick-up (a power-up, a key, a gift box, a gold bag) is worth to a way through it: counted once, where it
+    /// begins, and only where the runner in its lane is on the ground (not over it in the jump for a hurdle before
+    /// it). Summed from each cell on, for the pick-ups a move passes in the air or still crossing.
     /// </summary>
-    float PickUpGain(int lane, int i) =>
-        (view[lane, i] & PilotCell.PowerUp) != 0 && (i == 0 || (view[lane, i - 1] & PilotCell.PowerUp) == 0) ? PickUpWeight : 0f;
+    void MarkPickUps()
+    {
+        const int n = PilotView.Cells;
+        for (int l = 0; l < PilotView.Lanes; l++)
+        {
+            float from = 0f;
+            pickUpsFrom[l * (n + 1) + n] = 0f;
+            for (int i = n - 1; i >= 0; i--)
+            {
+                bool starts = (view[l, i] & PilotCell.PowerUp) != 0 && (i == 0 || (view[l, i - 1] & PilotCell.PowerUp) == 0);
+                pickUp[l * n + i] = starts && landsAt[l * n + i] == i ? PickUpWeight : 0f;
+                from += pickUp[l * n + i];
+                pickUpsFrom[l * (n + 1) + i] = from;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pick-ups in lane <paramref name="to"/> that a move from <paramref name="from"/> at cell <paramref name="i"/>
+    /// goes by before it is across at <paramref name="land"/> and down on the ground: a move made in the air (the
+    /// jump under way, or the one its old lane's hurdle needs) comes down only where that jump ends.
+    /// </summary>
+    float PickUpsMissed(int from, int i, int to, int land)
+    {
+        const int n = PilotView.Cells;
+        int down = Math.Max(land, landsAt[from * n + i]);
+        return pickUpsFrom[to * (n + 1) + land + 1] - pickUpsFrom[to * (n + 1) + down + 1];
+    }
 
     /// <summary>
     /// A move from lane <paramref name="from"/> to <paramref name="to"/> pressed at cell <paramref name="i"/>: the
@@ -348,7 +408,8 @@ public sealed class Pilot : Behaviour
         int stillIn = Math.Min(i + leaveCells, last);
         for (int c = i + 1; c <= stillIn; c++)
         {
-            if (blocked[from * n + c])
+            // Up a ramp the runner is between its vehicle's flanks, which bounce it back.
+            if (blocked[from * n + c] || (view[from, c] & (PilotCell.Ramp | PilotCell.Body)) == (PilotCell.Ramp | PilotCell.Body))
             {
                 return false;
             }
@@ -357,10 +418,11 @@ public sealed class Pilot : Behaviour
     }
 
     /// <summary>
-    /// Cells no runner passes in its lane: walls, ramps, and a hurdle whose jump would come down into a bar that
-    /// only a roll passes.
+    /// Cells no runner passes in its lane: walls, ramps, a hurdle whose jump would come down into a bar that only a
+    /// roll passes, and a roof too near to jump onto in time. Alongside, where a runner in each lane comes back down
+    /// from the jump under way or the one its hurdles need.
     /// </summary>
-    void MarkBlocked(BezierWalkerWithSpeed r, float latency)
+    void MarkBlocked(BezierWalkerWithSpeed r, int lane, float latency, float latencyAcross)
     {
         const int n = PilotView.Cells;
         float jump = JumpLength(r);
@@ -371,9 +433,21 @@ public sealed class Pilot : Behaviour
         const PilotCell wall = PilotCell.Wall | PilotCell.RampWall;
         for (int l = 0; l < PilotView.Lanes; l++)
         {
+            int down = PilotView.CellAt(landsIn);
             for (int i = 0; i < n; i++)
             {
                 blocked[l * n + i] = (view[l, i] & wall) != 0;
+                landsAt[l * n + i] = landsIn > 0f && i < down ? down : i;
+            }
+            // A roof whose jump could no longer start in time to come down on it (after the landing from the jump
+            // under way; in another lane, once the runner is across and the pilot can press again) has a wall for its
+            // front, unless the jump under way is the one onto it.
+            float front = view.First(l, 0f, PilotCell.RoofWall);
+            float ready = landsIn + (l == lane ? latency : latencyAcross);
+            bool jumpingOn = r.m_Jumping && InJump(front, front, RoofEdgeShare);
+            if (!jumpingOn && front <= PilotView.Ahead && front - jump * RoofEdgeEarliest(l, front, jump) < ready)
+            {
+                blocked[l * n + PilotView.CellAt(front)] = true;
             }
             float s = view.First(l, 0f, PilotCell.Low);
             // The jump that will be made for the hurdles before this one: where it starts and lands.
@@ -386,7 +460,7 @@ public sealed class Pilot : Behaviour
                 if (!covered)
                 {
                     float last = JumpSpan(l, s, jump);
-                    float start = (s + last) * 0.5f - jump * 0.5f;
+                    float start = JumpStart(l, s, last, jump);
                     // No jump can start early enough (the one before lands too late), or it comes down into a bar.
                     if (plannedLand + latency > s - jump * LowEdgeShare || view.Any(l, start, start + jump, PilotCell.High | PilotCell.Wall))
                     {
@@ -394,6 +468,7 @@ public sealed class Pilot : Behaviour
                     }
                     plannedStart = start;
                     plannedLand = start + jump;
+                    InTheAir(l, start, plannedLand);
                 }
                 s = view.First(l, end + 0.5f, PilotCell.Low);
             }
@@ -430,6 +505,49 @@ public sealed class Pilot : Behaviour
                     bar = view.First(l, end + 0.5f, PilotCell.Mid | PilotCell.High);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Onto a roof whose front edge is at <paramref name="s0"/>: the feet must be up at the edge, and the arc must come
+    /// down (the jump ends only once the roof is close under the feet) before its back. The least share of the jump
+    /// that may lie behind the runner at the edge; at most <see cref="RoofEdgeLatest"/>.
+    /// </summary>
+    float RoofEdgeEarliest(int lane, float s0, float jump)
+    {
+        float roof = MathF.Min(view.EndOfRun(lane, s0, PilotCell.Roof | PilotCell.RoofWall), view.First(lane, view.EndOfRun(lane, s0, PilotCell.RoofWall) + 0.5f, PilotCell.RoofWall)) - s0;
+        return MathF.Max(RoofEdgeShare, LandShare - (roof - RoofMargin) / jump);
+    }
+
+    /// <summary>
+    /// Where the jump over the hurdles from <paramref name="s0"/> to <paramref name="s1"/> starts: with the top of its
+    /// arc over their middle, or, where a bar that only a roll passes stands in the way of that arc before them, just
+    /// past the bar (out of the roll under it), if the arc from there is still high enough over them.
+    /// </summary>
+    float JumpStart(int lane, float s0, float s1, float jump)
+    {
+        const PilotCell overhead = PilotCell.High | PilotCell.Wall;
+        float start = (s0 + s1) * 0.5f - jump * 0.5f;
+        float bar = view.First(lane, start, overhead);
+        if (bar < s0)
+        {
+            float pastBar = view.EndOfRun(lane, bar, overhead) + RollMargin;
+            if (s0 - pastBar >= jump * LowEdgeShare && s1 - pastBar <= jump * (1f - LowEdgeShare))
+            {
+                return pastBar;
+            }
+        }
+        return start;
+    }
+
+    /// <summary>Over the cells of a jump from <paramref name="start"/> to <paramref name="land"/> a runner in the lane comes down at its end.</summary>
+    void InTheAir(int lane, float start, float land)
+    {
+        const int n = PilotView.Cells;
+        int down = PilotView.CellAt(land);
+        for (int c = PilotView.CellAt(start); c < down; c++)
+        {
+            landsAt[lane * n + c] = down;
         }
     }
 
@@ -482,17 +600,13 @@ public sealed class Pilot : Behaviour
             float fireAt;
             if ((kind & PilotCell.RoofWall) != 0)
             {
-                // Onto a roof: the feet must be up at its front edge, and the arc must come down (the jump ends only
-                // once the roof is close under the feet) before its back.
-                float roof = MathF.Min(view.EndOfRun(lane, s0, PilotCell.Roof | PilotCell.RoofWall), view.First(lane, view.EndOfRun(lane, s0, PilotCell.RoofWall) + 0.5f, PilotCell.RoofWall)) - s0;
-                float earliest = MathF.Max(RoofEdgeShare, LandShare - (roof - RoofMargin) / jump);
-                fireAt = s0 - jump * (earliest + RoofEdgeLatest) * 0.5f;
+                fireAt = s0 - jump * (RoofEdgeEarliest(lane, s0, jump) + RoofEdgeLatest) * 0.5f;
             }
             else
             {
                 // Over hurdles the top of the arc goes over the middle of those it carries over.
                 float s1 = (kind & PilotCell.Low) != 0 ? JumpSpan(lane, s0, jump) : view.EndOfRun(lane, s0, PilotCell.Action);
-                fireAt = (s0 + s1) * 0.5f - jump * 0.5f;
+                fireAt = JumpStart(lane, s0, s1, jump);
             }
             if (fireAt <= latency)
             {
@@ -506,11 +620,24 @@ public sealed class Pilot : Behaviour
             {
                 return;
             }
+            float barEnd = view.EndOfRun(lane, s0, PilotCell.Mid | PilotCell.High);
+            bool chestOnly = !view.Any(lane, s0, barEnd - 0.5f, PilotCell.High);
+            // The jump under way (one that cut a roll, say) carries over a chest bar: a roll now would end it and drop
+            // the runner into the bar.
+            if (r.m_Jumping && chestOnly && InJump(s0, barEnd, MidEdgeShare))
+            {
+                return;
+            }
             if (r.m_Sliding)
             {
-                // The roll under way stands up under this bar: a jump cuts it, and the next look rolls afresh.
+                // The roll under way stands up under this bar: a jump cuts it. Over a chest bar the jump itself carries
+                // the runner; under a high one the next look rolls afresh, far enough ahead of the bar that the runner,
+                // standing from the jump until that roll acts, is not yet at it.
                 float rollEnds = SlideLength(r) - (r.m_TotalWorldDistance - r.m_SlideStart);
-                if (s0 > 0f && view.EndOfRun(lane, s0, PilotCell.Mid | PilotCell.High) > rollEnds - RollMargin && s0 <= latency + RollLead)
+                float cutAt = chestOnly
+                    ? latency + JumpLength(r) * MidEdgeShare + RollMargin
+                    : latency + RollLead + speed * World.Time.DeltaTime * FramesPerSwipe + latency;
+                if (s0 > 0f && barEnd > rollEnds - RollMargin && s0 <= cutAt)
                 {
                     Press(Key.Up);
                 }

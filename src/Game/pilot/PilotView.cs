@@ -248,12 +248,20 @@ public sealed class PilotView
         int k = NearestSample(centre);
         Vector3 d = centre - points[k];
         float s = k * SampleStep + Vector3.Dot(d, forwards[k]);
-        // An oncoming vehicle is read where the runner will meet it.
+        // A moving vehicle is read where the runner will meet it.
         float stretch = MeetingStretch(obj, runner, forwards[k], s, out float gate);
-        if (stretch != 1f && s > 0f)
+        if (stretch < 1f && s > 0f)
         {
             s = s > gate ? s - gate + gate * stretch : s * stretch;
             half.Z *= stretch;
+        }
+        else if (stretch > 1f && s + half.Z > 0f)
+        {
+            // Driving on ahead: its front goes on with it; the part the runner is already past stays behind.
+            float front = s + half.Z, rear = s - half.Z;
+            front = front > gate ? front - gate + gate * stretch : front * stretch;
+            s = (front + rear) * 0.5f;
+            half.Z = (front - rear) * 0.5f;
         }
         float y = d.Y;
         float x = Vector3.Dot(d, rights[k]);
@@ -343,24 +351,35 @@ public sealed class PilotView
     }
 
     /// <summary>
-    /// How much nearer an oncoming vehicle really is, in the runner's time: the runner's speed over the speed
-    /// they close in at. 1 for anything else. (A vehicle driving on ahead is left where it stands: read nearer
-    /// than it will be, it is only dodged early.)
+    /// How much nearer or further a moving vehicle really is, in the runner's time: the runner's speed over the speed
+    /// they close in at (below 1 for one coming on, above it for one driving on ahead, whose flank beside the runner
+    /// goes on alongside it). Either moves only once the runner is within its reach (<paramref name="gate"/>). 1 for
+    /// anything else.
     /// </summary>
     static float MeetingStretch(SceneObject obj, BezierWalkerWithSpeed runner, Vector3 forward, float s, out float gate)
     {
         gate = MovingBus.Reach;
         float v = runner.m_Speed;
-        if (s <= 0f || v <= 0.5f)
+        if (v <= 0.5f)
         {
             return 1f;
         }
+        Vector3 velocity;
         MovingBus? bus = obj.GetComponentInParent<MovingBus>();
-        if (bus == null || !MovingBus.Aligned(runner.Node, bus.Node))
+        VehFrwdMove? ahead;
+        if (bus != null && s > 0f && MovingBus.Aligned(runner.Node, bus.Node))
+        {
+            velocity = -bus.Node.Forward * (MovingBus.SpeedShare * v);
+        }
+        else if ((ahead = obj.GetComponentInParent<VehFrwdMove>()) != null && MovingBus.Aligned(runner.Node, ahead.Node))
+        {
+            velocity = ahead.Node.Forward * ahead.speed;
+            gate = VehFrwdMove.Reach;
+        }
+        else
         {
             return 1f;
         }
-        Vector3 velocity = -bus.Node.Forward * (MovingBus.SpeedShare * v);
         float closing = v - Vector3.Dot(velocity, forward);
         return closing > 0.5f ? v / closing : 1f;
     }

@@ -187,7 +187,10 @@ public sealed partial class TrackManager
 
     void SpawnPowerUp(Vector3 position, Quaternion rotation)
     {
-        float distance = playerScript != null ? playerScript.m_TotalWorldDistance : 0f;
+        // Between runs the runner still holds the last run's distance while the reset lays the next run's first
+        // piece; that run has covered nothing yet, so its first power-up waits its 150 like every run's.
+        bool betweenRuns = gameState is GameState.GAMEOVER or GameState.HOME;
+        float distance = playerScript != null && !betweenRuns ? playerScript.m_TotalWorldDistance : 0f;
         if (distance <= powerupFreequency)
         {
             return;

@@ -93,6 +93,26 @@ public sealed class PilotViewTests : IDisposable
         }
     }
 
+    // A bus beside the runner, 2 m ahead of it: one parked ends where it stands; one driving on ahead (8 m/s against
+    // the runner's 25) goes on alongside, its flank read as far as the runner will meet it.
+    [Theory]
+    [InlineData(nameof(ObstacleTemplates.BusIdle), 1f)]
+    [InlineData(nameof(ObstacleTemplates.busFwd), 25f / 17f)]
+    public void ABusDrivingOnAheadIsReadWhereTheRunnerWillPassIt(string template, float stretch)
+    {
+        const float at = 2f;
+        TemplateNamed(template).Create(host.World, null, new Vector3(2.5f, 0f, at), Quaternion.Identity);
+        // Running down the road, as in a run.
+        host.Parts.Runner.Node.Rotation = Quaternion.Identity;
+        host.Parts.Runner.m_Speed = 25f;
+        var view = new PilotView();
+        view.Look(host.World, host.Parts.Runner);
+
+        float front = at + Models.Sizes.BusLength / 2f;
+        float end = view.EndOfRun(2, view.First(2, -PilotView.Behind, PilotCell.Body), PilotCell.Body);
+        Assert.InRange(end, front * stretch - 1f, front * stretch + 2f);
+    }
+
     /// <summary>The metres ahead where the view first reads something in the right lane after each of the frames.</summary>
     float[] ReadAfterFrames(PilotSight sight, int frames, float cameraYaw = 0f)
     {

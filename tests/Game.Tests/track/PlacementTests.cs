@@ -196,6 +196,7 @@ public sealed class PlacementTests : IDisposable
     public void APowerUpWaitsForItsDistanceAndPushesTheNextOneFurther(float distance, bool placed, int min, int max)
     {
         Booted();
+        Manager.gameState = GameState.PLAYING;
         rig.Runner.m_TotalWorldDistance = distance;
         Manager.xPos = -2.5f;
         Manager.SpawnCoinPrefab(new ObstracleClass(CoinType.PowerUp, ObstracleType.NONE), new Vector3(0f, 0.5f, 30f), Quaternion.Identity, 0f);
@@ -212,6 +213,24 @@ public sealed class PlacementTests : IDisposable
         {
             Assert.Equal(150f, Manager.powerupFreequency);
         }
+    }
+
+    [Theory]
+    [InlineData(GameState.GAMEOVER)]
+    [InlineData(GameState.HOME)]
+    public void BetweenRunsThePowerUpCellsOfTheNextRunsFirstPieceWaitForItsOwn150(GameState between)
+    {
+        // Every row of every level has a power-up cell in the left lane.
+        rig.WriteAllLevels(string.Concat(Enumerable.Repeat("50 00 00\n", 80)));
+        rig.Boot();
+        // A long run ends: the reset lays the next run's first piece while the runner still holds 9000.
+        rig.Runner.m_TotalWorldDistance = 9000f;
+        Manager._gameState = GameState.GAMEOVER;
+        Manager.gameState = between;
+        Step(200);
+
+        Assert.DoesNotContain(Manager.SpawnedObjects!.Children, n => n.SceneObject.CompareTag("powerup"));
+        Assert.Equal(150f, Manager.powerupFreequency);
     }
 
     [Theory]
