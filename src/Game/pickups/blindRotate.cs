@@ -54,7 +54,10 @@ public sealed class blindRotate : Behaviour
                 inRange = false;
             }
         }
-        coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        if (!RunPause.IsOn)
+        {
+            coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        }
     }
 
     /// <summary>Flies the coin at the runner, following it, until it arrives; it then goes off.</summary>
