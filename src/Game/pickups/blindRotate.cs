@@ -62,7 +62,10 @@ public sealed class blindRotate : Behaviour
                 inRange = false;
             }
         }
-        coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        if (!RunPause.IsOn)
+        {
+            coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        }
     }
 
     /// <summary>
