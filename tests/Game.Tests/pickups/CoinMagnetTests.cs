@@ -171,4 +171,32 @@ public sealed class CoinMagnetTests : IDisposable
         Assert.Contains(coins, c => c.inRange && c.SceneObject.ActiveSelf);
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
     }
+
+    // A coin goes back to the pool on arrival and is laid again further on: its next flight must not allocate
+    // either, nor a second flight beside the first when the runner got away from it and came back.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_laid_again_flies_again_without_allocating(bool caughtUpWith)
+    {
+        rig.Magnet = true;
+        Node runner = rig.Runner.Node;
+        blindRotate coin = rig.Coin(runner.Position + new Vector3(0f, 0f, 6f));
+        long allocated = Allocation.FewestBytes(() =>
+        {
+            coin.inRange = false;
+            coin.Node.Position = runner.Position + new Vector3(0f, 0f, 6f);
+            coin.SceneObject.SetActive(true);
+            rig.Frames();
+            if (caughtUpWith)
+            {
+                runner.Position = coin.Node.Position - new Vector3(0f, 0f, 12.5f + Step);
+                rig.Frames();
+                runner.Position = coin.Node.Position - new Vector3(0f, 0f, 5f);
+            }
+            rig.Frames(20);
+        });
+        Assert.False(coin.SceneObject.ActiveSelf);
+        Assert.Equal(0, allocated);
+    }
 }
