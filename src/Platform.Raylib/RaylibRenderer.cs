@@ -245,15 +245,22 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         instancedPlain.SetEnvironment(env);
         batch.SetEnvironment(env);
         DrawOpaque();
+        skyBackdrop.PaintBehindScene();
         DrawTransparent();
         DrawParticles(scene, view, cullDistance);
         End3D();
     }
 
+    /// <summary>
+    /// Clears to the horizon colour and works out the sky's gradient above the level horizon. Without a camera it
+    /// is painted at once; with one it waits for the opaque scene (<see cref="SkyBackdrop"/>), so that only the
+    /// pixels no building covers are shaded.
+    /// </summary>
     void DrawSky(Graphics.RenderSettings settings, CameraView? view, int width, int height)
     {
         Graphics.Material? sky = settings.SkyMaterial;
         Color horizon = ColorConvert.ToRaylib(settings.FogColor);
+        skyBackdrop = default;
         if (sky == null)
         {
             Raylib.ClearBackground(horizon);
@@ -281,11 +288,19 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 horizonY = vz <= 1e-4f ? (v.Forward.Y > 0f ? height : 0f) : (0.5f - 0.5f * vy / (vz * v.TanHalfV)) * height;
             }
         }
-        if (horizonY > 0f)
+        if (horizonY <= 0f)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(Math.Min(horizonY, height * 4f)), top, horizon);
+            return;
+        }
+        skyBackdrop = new SkyBackdrop(top, horizon, (int)MathF.Ceiling(Math.Min(horizonY, height * 4f)), width, height);
+        if (view == null)
+        {
+            skyBackdrop.PaintNow();
+            skyBackdrop = default;
         }
     }
+
+    SkyBackdrop skyBackdrop;
 
     void Begin3D(in CameraView view)
     {
@@ -345,6 +360,10 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             {
                 culled++;
                 continue;
+            }
+            if (mesh.Distant is { } plainer && depth > mesh.DistantFrom)
+            {
+                mesh = plainer;
             }
             if (!cache.TryGetMesh(mesh, out Mesh gpuMesh))
             {
