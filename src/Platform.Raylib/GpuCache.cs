@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnwick.Platform.Raylib;
 
@@ -94,25 +95,42 @@ internal sealed class GpuCache : IDisposable
 
     static unsafe Texture2D Upload(Graphics.Texture source)
     {
-        bool smooth = source.Filter != Graphics.TextureFilter.Point;
+        if (source.Filter == Graphics.TextureFilter.Point)
+        {
+            fixed (byte* pixels = source.Pixels)
+            {
+                return Load(source, pixels, 1);
+            }
+        }
         // Window grids and stripes seen at a grazing angle shimmer without mipmaps. They are made here rather than
         // by glGenerateMipmap, whose first call on Mesa's software renderer compiles a blit shader for ~50 ms, and
-        // the first texture uploaded is the one the loading screen shows.
-        byte[] pixels = smooth ? Graphics.MipChain.Build(source.Width, source.Height, source.Pixels) : source.Pixels;
-        Texture2D texture;
-        fixed (byte* data = pixels)
+        // the first texture uploaded is the one the loading screen shows. Textures are uploaded when first drawn,
+        // many of them in the first run, so the levels live outside the managed heap for as long as the upload.
+        int bytes = Graphics.MipChain.ByteCount(source.Width, source.Height);
+        byte* levels = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = source.Width,
-                Height = source.Height,
-                Mipmaps = smooth ? Graphics.MipChain.LevelCount(source.Width, source.Height) : 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            Graphics.MipChain.Build(source.Width, source.Height, source.Pixels, new Span<byte>(levels, bytes));
+            return Load(source, levels, Graphics.MipChain.LevelCount(source.Width, source.Height));
         }
-        Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        finally
+        {
+            NativeMemory.Free(levels);
+        }
+    }
+
+    static unsafe Texture2D Load(Graphics.Texture source, byte* data, int mipmaps)
+    {
+        var image = new Image
+        {
+            Data = data,
+            Width = source.Width,
+            Height = source.Height,
+            Mipmaps = mipmaps,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, source.Filter != Graphics.TextureFilter.Point ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

@@ -36,6 +36,13 @@ internal sealed class InterfacePicture : IDisposable
     RenderTexture2D picture;
     int pictureCommands;
 
+    /// <summary>The side of the squares the picture's coverage is noted in.</summary>
+    const int Tile = 32;
+
+    bool[] tiles = new bool[64 * 40];
+    Span[] covered = new Span[256];
+    int coveredCount;
+
     /// <summary>
     /// Notes this frame's commands. Returns how many leading commands the picture draws this frame (0: paint
     /// them all); when <see cref="HasPicture"/> is false the picture of that many must be painted first.
@@ -137,16 +144,88 @@ internal sealed class InterfacePicture : IDisposable
         Raylib.EndTextureMode();
         pictureCommands = commands;
         painted.CopyFrom(last, commands);
+        FindCovered();
     }
 
-    /// <summary>Lays the picture over what is drawn: its colours are already weighted, so they are added over the uncovered rest.</summary>
+    /// <summary>
+    /// Lays the picture over what is drawn: its colours are already weighted, so they are added over the uncovered
+    /// rest. Only the tiles the picture covers go on; the rest of it is nothing.
+    /// </summary>
     public void Show()
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up: a negative source height turns the picture the right way up.
-        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height), Vector2.Zero, Color.White);
+        int height = picture.Texture.Height;
+        foreach (Span span in covered.AsSpan(0, coveredCount))
+        {
+            // Render textures are stored bottom-up: the source is counted from the bottom, and a negative height
+            // turns it the right way up.
+            var source = new Rectangle(span.X, height - span.Y - span.Height, span.Width, -span.Height);
+            Raylib.DrawTextureRec(picture.Texture, source, new Vector2(span.X, span.Y), Color.White);
+        }
         Raylib.EndBlendMode();
     }
+
+    /// <summary>
+    /// Reads the picture back once (it is painted seldom) and notes, tile row by tile row, the runs of tiles where
+    /// any pixel has coverage.
+    /// </summary>
+    unsafe void FindCovered()
+    {
+        Image image = Raylib.LoadImageFromTexture(picture.Texture);
+        int width = image.Width, height = image.Height;
+        int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
+        if (tiles.Length < columns * rows)
+        {
+            tiles = new bool[columns * rows];
+        }
+        Array.Clear(tiles);
+        // Rows come bottom-up, as the texture stores them.
+        var pixels = new ReadOnlySpan<uint>(image.Data, width * height);
+        for (int y = 0; y < height; y++)
+        {
+            ReadOnlySpan<uint> row = pixels.Slice((height - 1 - y) * width, width);
+            int tileRow = y / Tile * columns;
+            for (int x = 0; x < width; x++)
+            {
+                // RGBA bytes: alpha is the top byte of the little-endian word.
+                if (row[x] > 0x00FFFFFFu)
+                {
+                    tiles[tileRow + x / Tile] = true;
+                    x = (x / Tile + 1) * Tile - 1; // the rest of this tile's row adds nothing
+                }
+            }
+        }
+        Raylib.UnloadImage(image);
+        coveredCount = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                if (!tiles[r * columns + c])
+                {
+                    continue;
+                }
+                int start = c;
+                while (c + 1 < columns && tiles[r * columns + c + 1])
+                {
+                    c++;
+                }
+                int x0 = start * Tile, y0 = r * Tile;
+                AddCovered(new Span(x0, y0, Math.Min((c + 1) * Tile, width) - x0, Math.Min(y0 + Tile, height) - y0));
+            }
+        }
+    }
+
+    void AddCovered(Span span)
+    {
+        if (coveredCount == covered.Length)
+        {
+            Array.Resize(ref covered, coveredCount * 2);
+        }
+        covered[coveredCount++] = span;
+    }
+
+    readonly record struct Span(int X, int Y, int Width, int Height);
 
     void Release()
     {

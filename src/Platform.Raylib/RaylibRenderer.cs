@@ -10,7 +10,8 @@ using Raylib_cs;
 /// <summary>
 /// Draws a world into the window: sky gradient, the 3D scene through the main camera (mirrored into raylib's
 /// right-handed frame), particles, then the interface. Repeated meshes go out as one instanced draw per
-/// (mesh, texture, surface switches); opaque groups front to back, see-through ones back to front. Nothing is
+/// (mesh, texture, surface switches); opaque groups front to back, see-through ones back to front. A world that
+/// holds still is kept as a picture and copied from it (<see cref="ScenePicture"/>). Nothing is
 /// allocated per frame once the scene has been seen.
 /// </summary>
 public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposable
@@ -23,6 +24,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
     readonly RaylibWindow window;
     readonly GpuCache cache = new();
     readonly InterfacePicture interfacePicture = new();
+    readonly ScenePicture scenePicture = new();
     readonly WorldShader single;
     readonly WorldShader instanced;
     readonly WorldShader singlePlain;
@@ -96,6 +98,9 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
     long framesDrawn, trianglesDrawn;
 
     public int LastCulled { get; private set; }
+
+    /// <summary>Whether the last frame's scene is the picture of a still world (kept from the window or copied from it).</summary>
+    public bool LastSceneFromPicture { get; private set; }
 
     static unsafe Material MakeMaterial(WorldShader shader)
     {
@@ -192,23 +197,47 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         env.SeeThrough = Math.Clamp(scene.Globals.GetFloat(Graphics.GraphicsScene.SeeThroughStrength), 0f, 1f);
 
         var view = new CameraView();
+        float cullDistance = 0f;
         if (camera != null)
         {
             view = new CameraView(camera, width, height);
+            cullDistance = Math.Min(view.Far, MaxDrawDistance);
+            if (env.Fog)
+            {
+                cullDistance = Math.Min(cullDistance, env.FogEnd);
+            }
+            Collect(scene, view, cullDistance);
         }
-        DrawSky(settings, camera != null ? view : null, width, height);
-        if (camera == null)
+        CameraView? seen = camera != null ? view : null;
+        // A multisampled window draws every frame: a plain texture would lose its smoothed edges.
+        SceneStep step = SceneStep.Draw;
+        if (window.SampleBuffers == 0)
+        {
+            scenePicture.Begin();
+            NoteScene(scenePicture.Notes, scene, seen, width, height);
+            step = scenePicture.Decide();
+        }
+        LastSceneFromPicture = step != SceneStep.Draw;
+        if (step == SceneStep.Show)
+        {
+            scenePicture.Show();
+            return;
+        }
+        DrawWorld(scene, seen, cullDistance, width, height);
+        if (step == SceneStep.Keep)
+        {
+            scenePicture.Keep(width, height);
+        }
+    }
+
+    /// <summary>Sky, the collected meshes and the particles, through the camera when there is one.</summary>
+    void DrawWorld(Graphics.GraphicsScene scene, CameraView? camera, float cullDistance, int width, int height)
+    {
+        DrawSky(scene.Settings, camera, width, height);
+        if (camera is not CameraView view)
         {
             return;
         }
-
-        float cullDistance = Math.Min(view.Far, MaxDrawDistance);
-        if (env.Fog)
-        {
-            cullDistance = Math.Min(cullDistance, env.FogEnd);
-        }
-        Collect(scene, view, cullDistance);
-
         Begin3D(view);
         single.SetEnvironment(env);
         instanced.SetEnvironment(env);
@@ -216,15 +245,22 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         instancedPlain.SetEnvironment(env);
         batch.SetEnvironment(env);
         DrawOpaque();
+        skyBackdrop.PaintBehindScene();
         DrawTransparent();
         DrawParticles(scene, view, cullDistance);
         End3D();
     }
 
+    /// <summary>
+    /// Clears to the horizon colour and works out the sky's gradient above the level horizon. Without a camera it
+    /// is painted at once; with one it waits for the opaque scene (<see cref="SkyBackdrop"/>), so that only the
+    /// pixels no building covers are shaded.
+    /// </summary>
     void DrawSky(Graphics.RenderSettings settings, CameraView? view, int width, int height)
     {
         Graphics.Material? sky = settings.SkyMaterial;
         Color horizon = ColorConvert.ToRaylib(settings.FogColor);
+        skyBackdrop = default;
         if (sky == null)
         {
             Raylib.ClearBackground(horizon);
@@ -252,11 +288,19 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 horizonY = vz <= 1e-4f ? (v.Forward.Y > 0f ? height : 0f) : (0.5f - 0.5f * vy / (vz * v.TanHalfV)) * height;
             }
         }
-        if (horizonY > 0f)
+        if (horizonY <= 0f)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(Math.Min(horizonY, height * 4f)), top, horizon);
+            return;
+        }
+        skyBackdrop = new SkyBackdrop(top, horizon, (int)MathF.Ceiling(Math.Min(horizonY, height * 4f)), width, height);
+        if (view == null)
+        {
+            skyBackdrop.PaintNow();
+            skyBackdrop = default;
         }
     }
+
+    SkyBackdrop skyBackdrop;
 
     void Begin3D(in CameraView view)
     {
@@ -316,6 +360,10 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
             {
                 culled++;
                 continue;
+            }
+            if (mesh.Distant is { } plainer && depth > mesh.DistantFrom)
+            {
+                mesh = plainer;
             }
             if (!cache.TryGetMesh(mesh, out Mesh gpuMesh))
             {
@@ -515,6 +563,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
         }
         disposed = true;
         interfacePicture.Dispose();
+        scenePicture.Dispose();
         if (framesDrawn > 0)
         {
             Log.Info($"Drew {framesDrawn} frames, {trianglesDrawn / framesDrawn} mesh triangles a frame on average.");

@@ -2,7 +2,7 @@ namespace Tarnwick.EndToEnd.Tests;
 
 /// <summary>
 /// The game scene in a real window: the home screen with the runner in front of the intro set, then a run a few
-/// seconds in, seen from behind the runner. Looked at by region and colour.
+/// seconds in, seen from behind the runner, and the pause screen's still frame. Looked at by region and colour.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class GameTests(XvfbFixture display) : IDisposable
@@ -65,5 +65,38 @@ public sealed class GameTests(XvfbFixture display) : IDisposable
         Region runner = run.Find(Shirt, w / 3, h / 2, w * 2 / 3, h);
         Assert.True(runner.Count > w * h / 4000, $"run: {runner.Count} shirt pixels in the lower middle");
         Assert.InRange(runner.X, w * 0.4, w * 0.6);
+    }
+
+    // Paused, the world holds still and the window shows the frame it kept instead of drawing it again: a second
+    // apart the screen is the same to the pixel, a change is drawn on the frame it happens and the kept copy of it
+    // is that frame to the pixel, and a resized window draws afresh before it keeps its frame again.
+    [SkippableFact]
+    public void ThePauseScreenKeepsItsStillFrameAndDrawsAfreshOnAChangeOrAResize()
+    {
+        string output = Path.Combine(folder, "still");
+        string probe = ChildProgram.Dll(Path.Combine("tests", "EndToEnd.Tests", "GameProbe", "GameProbe.csproj"), "GameProbe");
+        (int exit, string log, string errors) = ChildProgram.Run(probe, ["--out", output, "--run-seconds", "4", "--still"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Require(), ["ALSA_CONFIG_PATH"] = "/nonexistent" }, TimeSpan.FromSeconds(120));
+        Assert.True(exit == 0, $"the probe exited with {exit}:\n{log}\n{errors}");
+        Assert.Contains("probe: paused, state PAUSE, 30 of 30 frames from the still picture", log);
+        Assert.Contains("probe: the light dimmed, scene from the still picture False, two frames on True", log);
+        Assert.Contains("probe: resized to 960x540, scene from the still picture False True True", log);
+
+        Png Shot(string name) => Png.Load(Path.Combine(output, name));
+        Png still = Shot("still-b.png"), drawn = Shot("dimmed-drawn.png");
+        Assert.Equal(Shot("still-a.png").Rgba, still.Rgba);
+        Assert.True(Differing(still, drawn) > still.Width * still.Height / 100, "the dimmed light does not show");
+        Assert.Equal(drawn.Rgba, Shot("dimmed-copied.png").Rgba);
+        Assert.Equal((960, 540), (Shot("resized-2.png").Width, Shot("resized-2.png").Height));
+    }
+
+    static int Differing(Png a, Png b)
+    {
+        int count = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+        {
+            count += a.Rgba.AsSpan(i, 4).SequenceEqual(b.Rgba.AsSpan(i, 4)) ? 0 : 1;
+        }
+        return count;
     }
 }

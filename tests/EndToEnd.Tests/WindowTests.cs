@@ -15,7 +15,9 @@ public sealed partial class WindowTests(XvfbFixture display) : IDisposable
 
     static string Executable => ChildProgram.Dll("src/TarnwickRun/TarnwickRun.csproj", "TarnwickRun");
 
-    (Png Picture, string Log) Shoot(string name, params string[] extra)
+    (Png Picture, string Log) Shoot(string name, params string[] extra) => Shoot(name, new Dictionary<string, string>(), extra);
+
+    (Png Picture, string Log) Shoot(string name, Dictionary<string, string> environment, params string[] extra)
     {
         string shot = Path.Combine(folder, name + ".png");
         var arguments = new List<string>
@@ -23,8 +25,9 @@ public sealed partial class WindowTests(XvfbFixture display) : IDisposable
             "--scene", "showcase", "--frames", "30", "--fixed-dt", "0.0167", "--data-dir", Path.Combine(folder, name), "--screenshot", shot,
         };
         arguments.AddRange(extra);
-        var (exit, output, errors) = ChildProgram.Run(Executable, arguments,
-            new Dictionary<string, string> { ["DISPLAY"] = display.Require(), ["ALSA_CONFIG_PATH"] = "/nonexistent" }, TimeSpan.FromSeconds(90));
+        environment["DISPLAY"] = display.Require();
+        environment["ALSA_CONFIG_PATH"] = "/nonexistent";
+        var (exit, output, errors) = ChildProgram.Run(Executable, arguments, environment, TimeSpan.FromSeconds(90));
         Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
         return (Png.Load(shot), output + errors);
     }
@@ -102,6 +105,27 @@ public sealed partial class WindowTests(XvfbFixture display) : IDisposable
         bool software = Regex.IsMatch(renderer, "llvmpipe|softpipe|SwiftShader|Software Rasterizer", RegexOptions.IgnoreCase);
         Assert.True(software ? samples == 0 && buffers == 0 : samples == 4 && buffers == 1,
             $"{renderer}: GL_SAMPLES {samples}, GL_SAMPLE_BUFFERS {buffers}");
+    }
+
+    /// <summary>
+    /// Mesa's software renderer takes the GL calls on its own thread unless the player's environment says
+    /// otherwise; the log says what the process's thread list shows.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(null, true)]
+    [InlineData("false", false)]
+    public void MesasSoftwareRendererTakesTheCallsOnItsOwnThreadUnlessThePlayerSaysNo(string? setting, bool ownThread)
+    {
+        var environment = new Dictionary<string, string>();
+        if (setting != null)
+        {
+            environment["mesa_glthread"] = setting;
+        }
+        var (_, log) = Shoot("glthread", environment);
+        Match m = Regex.Match(log, @"drawn by (.+?), .*\), GL calls on (Mesa's own|the game's) thread\.");
+        Assert.True(m.Success, $"no line with the renderer and the thread of its GL calls in:\n{log}");
+        Skip.IfNot(m.Groups[1].Value.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase), $"drawn by {m.Groups[1].Value}, not Mesa's llvmpipe");
+        Assert.Equal(ownThread ? "Mesa's own" : "the game's", m.Groups[2].Value);
     }
 
     /// <summary>

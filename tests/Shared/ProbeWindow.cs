@@ -86,6 +86,11 @@ internal sealed class ProbeWindow : IDisposable
 
     public World World { get; }
 
+    /// <summary>The desktop's window and renderer, for probes that resize the one and ask the other how it drew.</summary>
+    public RaylibWindow Window => desktop.Window;
+
+    public RaylibRenderer Renderer => desktop.Renderer;
+
     /// <summary>Frames run since the window opened.</summary>
     public int Frame { get; private set; }
 

@@ -26,6 +26,7 @@ public sealed class ScaleObs : Behaviour, IWaitingHazard
     public const float OpenAngle = 90f;
 
     Routine? moving;
+    Move? move;
 
     /// <summary>A flat barrier is not seen until it rises; a gate's raised arm is in plain sight.</summary>
     public bool Waiting => !gate && !once;
@@ -60,32 +61,46 @@ public sealed class ScaleObs : Behaviour, IWaitingHazard
             return;
         }
         once = true;
-        moving = StartRoutine(gate ? Swing() : Rise());
+        RunRoutine(ref moving, move ??= new Move(this));
     }
 
-    IEnumerator<Wait> Rise()
+    /// <summary>
+    /// The rise of a flat barrier to its height, or the swing of a gate's arm down, a step a frame. One per barrier,
+    /// run again each time the barrier is reused, so that barriers rising one after another allocate nothing.
+    /// </summary>
+    sealed class Move(ScaleObs owner) : RoutineBody
     {
-        float p = 0f;
-        float start = Node.LocalScale.Y;
-        while (p < 1f)
+        float progress;
+        float from;
+        Vector3 angles;
+
+        protected override bool Begin()
         {
-            p += Rate * World.Time.DeltaTime;
-            Vector3 s = Node.LocalScale;
-            Node.LocalScale = s with { Y = start + (Scale - start) * MathF.Min(p, 1f) };
-            yield return Wait.NextFrame;
+            progress = 0f;
+            angles = owner.Node.LocalEulerAngles;
+            from = owner.gate ? angles.Z : owner.Node.LocalScale.Y;
+            return Step();
         }
-    }
 
-    IEnumerator<Wait> Swing()
-    {
-        float p = 0f;
-        Vector3 e = Node.LocalEulerAngles;
-        float start = e.Z;
-        while (p < 1f)
+        protected override bool Step()
         {
-            p += Rate * World.Time.DeltaTime;
-            Node.LocalRotation = Mathx.Euler(e.X, e.Y, start + (0f - start) * MathF.Min(p, 1f));
-            yield return Wait.NextFrame;
+            if (progress >= 1f)
+            {
+                return false;
+            }
+            Node node = owner.Node;
+            progress += Rate * owner.World.Time.DeltaTime;
+            float share = MathF.Min(progress, 1f);
+            if (owner.gate)
+            {
+                node.LocalRotation = Mathx.Euler(angles.X, angles.Y, from + (0f - from) * share);
+            }
+            else
+            {
+                Vector3 s = node.LocalScale;
+                node.LocalScale = s with { Y = from + (owner.Scale - from) * share };
+            }
+            return true;
         }
     }
 }

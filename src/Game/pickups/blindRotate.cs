@@ -37,6 +37,14 @@ public sealed class blindRotate : Behaviour
 
     Node CoinNode => rTransform ??= Node;
 
+    /// <summary>
+    /// The coin's flights, each kept to be run again; more than one runs at a time only when a coin was caught up
+    /// with again. The first is made with the coin, while the pool fills, so that the run makes none.
+    /// </summary>
+    List<Flight> flights = null!;
+
+    protected override void Awake() => flights = [new Flight(this)];
+
     protected override void Update()
     {
         Node coin = CoinNode;
@@ -47,41 +55,79 @@ public sealed class blindRotate : Behaviour
             if (d <= MagnetRange && !inRange)
             {
                 inRange = true;
-                StartRoutine(moveToPlayer());
+                SetOff();
             }
             if (d > LeaveRange)
             {
                 inRange = false;
             }
         }
-        coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        if (!RunPause.IsOn)
+        {
+            coin.Rotate(new Vector3(0f, SpinDegreesPerSecond * World.Time.DeltaTime, 0f));
+        }
     }
 
-    /// <summary>Flies the coin at the runner, following it, until it arrives; it then goes off.</summary>
-    public IEnumerator<Wait> moveToPlayer()
+    /// <summary>
+    /// Starts a flight to the runner on the first of the coin's flights that is over. Left behind and caught up
+    /// with again, the coin sets off on a second course beside the first, and flies twice as fast.
+    /// </summary>
+    void SetOff()
     {
-        Node coin = CoinNode;
-        if (!RunnerTarget(out Vector3 target))
+        for (int i = 0; i < flights.Count; i++)
         {
-            yield break;
+            Flight flight = flights[i];
+            if (flight.Routine is not { IsFinished: false })
+            {
+                RunRoutine(ref flight.Routine, flight);
+                return;
+            }
         }
-        float dist = Vector3.Distance(coin.Position, target);
-        while (dist > ArriveDistance)
+        var added = new Flight(this);
+        flights.Add(added);
+        RunRoutine(ref added.Routine, added);
+    }
+
+    /// <summary>
+    /// Flies the coin at the runner, following it, until it arrives; it then goes off. Kept by the coin and run
+    /// again for its next flight, so that a magnet drawing in coin after coin allocates nothing.
+    /// </summary>
+    sealed class Flight(blindRotate owner) : RoutineBody
+    {
+        public Routine? Routine;
+        float distance;
+
+        protected override bool Begin()
         {
+            if (!RunnerTarget(out Vector3 start))
+            {
+                return false;
+            }
+            distance = Vector3.Distance(owner.CoinNode.Position, start);
+            return Step();
+        }
+
+        protected override bool Step()
+        {
+            if (distance <= ArriveDistance)
+            {
+                owner.SceneObject.SetActive(false);
+                return false;
+            }
             // The runner may be gone (a world being taken down): the coin then stays where it is.
-            if (!RunnerTarget(out target))
+            if (!RunnerTarget(out Vector3 target))
             {
-                yield break;
+                return false;
             }
+            Node coin = owner.CoinNode;
             Vector3 offset = target - coin.Position;
-            dist = offset.Length();
-            if (dist > 0f)
+            distance = offset.Length();
+            if (distance > 0f)
             {
-                coin.Position += offset / dist * (FlightSpeed * World.Time.DeltaTime);
+                coin.Position += offset / distance * (FlightSpeed * owner.World.Time.DeltaTime);
             }
-            yield return Wait.NextFrame;
+            return true;
         }
-        SceneObject.SetActive(false);
     }
 
     /// <summary>

@@ -92,6 +92,10 @@ public sealed class LookSpin : Behaviour
 
     protected override void Update()
     {
+        if (RunPause.IsOn)
+        {
+            return;
+        }
         t += World.Time.DeltaTime;
         if (swayDegrees != 0f)
         {

@@ -126,6 +126,8 @@ public sealed partial class TrackManager : Behaviour
         set
         {
             gameState = value;
+            // A paused run holds its sparkles and glows still with the rest of its world.
+            World.Graphics.ParticlesHeld = value == GameState.PAUSE;
             switch (value)
             {
                 case GameState.HOME:

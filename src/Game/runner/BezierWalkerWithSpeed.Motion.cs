@@ -255,7 +255,7 @@ public sealed partial class BezierWalkerWithSpeed
             TrackManager? manager = TrackManager._instance;
             if (manager != null)
             {
-                StartRoutine(manager.roateCamera(entered.pathType == PATHTYPE.LEFT ? -TrackManager.TurnSwing : TrackManager.TurnSwing));
+                manager.SwingCamera(this, entered.pathType == PATHTYPE.LEFT ? -TrackManager.TurnSwing : TrackManager.TurnSwing);
             }
             SfxManager.instance?.PlayLaugh();
             anim?.SetTrigger("backrun");

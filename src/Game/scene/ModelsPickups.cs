@@ -25,22 +25,35 @@ public static partial class Models
 
     /// <summary>
     /// The gold coin: a thick disc facing the runner with a raised rim and a star. It shines by its own light, so
-    /// its shading is in its colours: a pale rim, a deeper gold inside it, a bright star.
+    /// its shading is in its colours: a pale rim, a deeper gold inside it, a bright star. A run has dozens in
+    /// sight, most of them far off: from <see cref="CoinPlainFrom"/> metres on a plainer coin stands in, with
+    /// twelve sides instead of sixteen (their outlines 0.014 m apart, a third of a pixel at 1920×1080) and stars
+    /// without their 3 cm edges (under a pixel, and seen only as the coin turns).
     /// </summary>
-    public static Model Coin => Single("coin", b =>
+    public static Model Coin => Get("coin", () =>
     {
-        b.Cylinder(Vector3.Zero, 0.42f, 0.1f, 16, PickupColors.GoldDark, AlongZ, PickupColors.GoldLight);
-        b.Cylinder(new Vector3(0f, 0f, -0.02f), 0.3f, 0.1f, 16, PickupColors.Gold, AlongZ, PickupColors.Gold);
-        Star(b, new Vector3(0f, 0f, -0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar);
-        Star(b, new Vector3(0f, 0f, 0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar);
+        Mesh plain = BuildCoin(new MeshBuilder(), 12, starWalls: false).Build("coin.far");
+        Mesh full = BuildCoin(new MeshBuilder(), 16, starWalls: true).Build("coin").FarAway(plain, CoinPlainFrom);
+        return new Model("coin", new ModelPart(full, Materials.Shine));
+    });
+
+    /// <summary>Metres ahead of the camera from which the plain coin is drawn.</summary>
+    public const float CoinPlainFrom = 40f;
+
+    static MeshBuilder BuildCoin(MeshBuilder b, int sides, bool starWalls)
+    {
+        b.Cylinder(Vector3.Zero, 0.42f, 0.1f, sides, PickupColors.GoldDark, AlongZ, PickupColors.GoldLight);
+        b.Cylinder(new Vector3(0f, 0f, -0.02f), 0.3f, 0.1f, sides, PickupColors.Gold, AlongZ, PickupColors.Gold);
+        Star(b, new Vector3(0f, 0f, -0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar, starWalls);
+        Star(b, new Vector3(0f, 0f, 0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar, starWalls);
         return b;
-    }, Materials.Shine);
+    }
 
     /// <summary>
     /// A flat five-pointed star in the x-y plane, thick along z, built from triangles around the centre (the kit's
-    /// fan caps need convex outlines).
+    /// fan caps need convex outlines); without walls only its two faces.
     /// </summary>
-    static void Star(MeshBuilder b, Vector3 centre, float outer, float inner, float thickness, Color color)
+    static void Star(MeshBuilder b, Vector3 centre, float outer, float inner, float thickness, Color color, bool walls = true)
     {
         Span<Vector3> rim = stackalloc Vector3[10];
         for (int i = 0; i < 10; i++)
@@ -57,7 +70,10 @@ public static partial class Models
             Vector3 p = rim[i], q = rim[(i + 1) % 10];
             b.Triangle(front, front + p, front + q, color);
             b.Triangle(rear, rear + q, rear + p, color);
-            b.Quad(rear + q, front + q, front + p, rear + p, side);
+            if (walls)
+            {
+                b.Quad(rear + q, front + q, front + p, rear + p, side);
+            }
         }
     }
 

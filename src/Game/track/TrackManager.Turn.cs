@@ -82,64 +82,28 @@ public sealed partial class TrackManager
     /// faster the runner, the quicker the swing and the shorter the hold (none from three times
     /// <see cref="SwingSpeed"/>). Runs on the runner's component.
     /// </summary>
-    public IEnumerator<Wait> roateCamera(float targetY)
+    public IEnumerator<Wait> roateCamera(float targetY) => new CameraSwing(this) { TargetY = targetY };
+
+    CameraSwing? turnSwing;
+    Routine? turnSwingRoutine;
+
+    /// <summary>
+    /// Starts <see cref="roateCamera"/> on <paramref name="runner"/> as it enters a turn. The last turn's swing is
+    /// run again when it is over; one still under way swings on beside the new one, which then has a body of its own.
+    /// </summary>
+    public void SwingCamera(BezierWalkerWithSpeed runner, float targetY)
     {
-        CameraController? rig = uimanager.instance?.camCntrl;
-        Node? camera = rig?.tCamera;
-        BezierWalkerWithSpeed? runner = playerScript;
-        if (rig == null || camera == null || runner == null)
+        if (turnSwingRoutine is { IsFinished: false })
         {
-            yield break;
+            runner.StartRoutine(roateCamera(targetY));
+            return;
         }
-        int run = sesstionCount;
-        Quaternion start = camera.LocalRotation;
-        Quaternion end = Mathx.Euler(0f, targetY, 0f);
-        float startOffset = CameraController.XOffSet;
-        float p = 0f;
-        do
-        {
-            p += World.Time.DeltaTime * runner.m_Speed / SwingSpeed;
-            camera.LocalRotation = Mathx.Nlerp(start, end, p);
-            CameraController.XOffSet = Mathx.Lerp(startOffset, 0f, p);
-            yield return Wait.NextFrame;
-            if (!Swinging(rig, run))
-            {
-                yield break;
-            }
-        }
-        while (p <= 1f);
-
-        p = 0f;
-        float hold = SwingSpan - runner.m_Speed / SwingSpeed;
-        if (hold > 0f)
-        {
-            yield return Wait.Seconds(hold);
-        }
-        if (!Swinging(rig, run))
-        {
-            yield break;
-        }
-
-        start = camera.LocalRotation;
-        do
-        {
-            p += World.Time.DeltaTime * runner.m_Speed / SwingSpeed;
-            camera.LocalRotation = Mathx.Nlerp(start, Quaternion.Identity, p);
-            CameraController.XOffSet = Mathx.Lerp(startOffset, SwungXOffSet, p);
-            yield return Wait.NextFrame;
-            if (!Swinging(rig, run))
-            {
-                yield break;
-            }
-        }
-        while (p <= 1f);
-
-        CameraController.XOffSet = SwungXOffSet;
-        camera.LocalRotation = Quaternion.Identity;
-        camera.LocalPosition = Vector3.Zero;
+        turnSwing ??= new CameraSwing(this);
+        turnSwing.TargetY = targetY;
+        runner.RunRoutine(ref turnSwingRoutine, turnSwing);
     }
 
     // A run left from the pause screen mid-swing puts the rig back at the intro, where the camera's pose is the
     // intro's, not the swing's; the swing belongs to the run it started in.
-    bool Swinging(CameraController rig, int run) => rig.canFollow && sesstionCount == run;
+    internal bool Swinging(CameraController rig, int run) => rig.canFollow && sesstionCount == run;
 }

@@ -603,7 +603,9 @@ public sealed partial class uimanager : Behaviour
         header?.SetActive(pause);
         if (enemyAnim != null)
         {
-            enemyAnim.Enabled = pause;
+            // The chaser holds still with the rest of the world, paused and through the count back in: the
+            // resume hook sets it going again.
+            enemyAnim.Enabled = false;
         }
         pauseMenu?.SetActive(pause);
         if (pause)

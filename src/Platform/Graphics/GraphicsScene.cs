@@ -21,6 +21,9 @@ public sealed class GraphicsScene
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
+    /// <summary>While set, every emitter's particles stay as they are, neither sent out, moved nor aged (a paused game).</summary>
+    public bool ParticlesHeld { get; set; }
+
     /// <summary>The first enabled live camera marked main, or null.</summary>
     public Camera? MainCamera
     {

@@ -57,6 +57,27 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; }
     public Vector3 BoundsCentre => (BoundsMin + BoundsMax) * 0.5f;
 
+    /// <summary>A plainer mesh of the same look drawn instead where this one stands farther than <see cref="DistantFrom"/>.</summary>
+    public Mesh? Distant { get; private set; }
+
+    /// <summary>Metres ahead of the camera from which <see cref="Distant"/> is drawn.</summary>
+    public float DistantFrom { get; private set; }
+
+    /// <summary>
+    /// Gives the mesh a stand-in for the distance: one whose differences (fewer sides, no thin walls) stay under
+    /// a pixel from <paramref name="from"/> metres on. Returns this mesh.
+    /// </summary>
+    public Mesh FarAway(Mesh plainer, float from)
+    {
+        if (plainer == this || plainer.Distant != null || from <= 0f)
+        {
+            throw new ArgumentException($"Mesh '{Name}': a distant stand-in is another plain mesh, from a distance ahead.");
+        }
+        Distant = plainer;
+        DistantFrom = from;
+        return this;
+    }
+
     /// <summary>Radius of a sphere about the bounds centre that holds the whole mesh.</summary>
     public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
 }

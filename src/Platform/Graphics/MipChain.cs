@@ -21,8 +21,8 @@ public static class MipChain
         return levels;
     }
 
-    /// <summary>Every level one after the other, RGBA8 rows from the top; the first is a copy of <paramref name="rgba"/>.</summary>
-    public static byte[] Build(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>The bytes of every level together, RGBA8.</summary>
+    public static int ByteCount(int width, int height)
     {
         int total = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
@@ -30,10 +30,17 @@ public static class MipChain
             total += w * h * 4;
             if (w == 1 && h == 1)
             {
-                break;
+                return total;
             }
         }
-        var chain = new byte[total];
+    }
+
+    /// <summary>
+    /// Writes every level one after the other into the start of <paramref name="chain"/> (at least
+    /// <see cref="ByteCount"/> long), RGBA8 rows from the top; the first is a copy of <paramref name="rgba"/>.
+    /// </summary>
+    public static void Build(int width, int height, ReadOnlySpan<byte> rgba, Span<byte> chain)
+    {
         rgba.CopyTo(chain);
         int from = 0, to = width * height * 4;
         while (width > 1 || height > 1)
@@ -59,6 +66,5 @@ public static class MipChain
             width = halfWidth;
             height = halfHeight;
         }
-        return chain;
     }
 }

@@ -98,6 +98,10 @@ public sealed class ParticleEmitter : Behaviour
 
     protected internal override void Update()
     {
+        if (World.Graphics.ParticlesHeld)
+        {
+            return;
+        }
         float dt = World.Time.FrameDeltaTime;
         if (Emitting)
         {

@@ -29,10 +29,11 @@ internal sealed class VolumeGrid
     readonly List<Volume>?[] cells = new List<Volume>?[Size * Size];
 
     // Lists of cells that emptied; the track moves on, so new cells take them over instead of allocating. A run
-    // keeps about two hundred cells in use with at most a dozen or so volumes in one, so the lists are made up
-    // front, roomy enough that a crowded cell does not grow its list half way down the track.
+    // keeps about two hundred cells in use with up to about thirty volumes in the most crowded one (twenty
+    // minutes of the pilot's play), so the lists are made up front, roomy enough that a crowded cell does not
+    // grow its list half way down the track.
     const int SpareCellsAtStart = 320;
-    const int CellCapacity = 16;
+    const int CellCapacity = 32;
     readonly Stack<List<Volume>> spareCells = MakeSpareCells();
 
     static Stack<List<Volume>> MakeSpareCells()

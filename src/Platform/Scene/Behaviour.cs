@@ -133,6 +133,24 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => World.Routines.Start(this, body);
 
+    /// <summary>
+    /// Runs <paramref name="body"/> as the routine in <paramref name="routine"/>: a new routine the first time (or
+    /// when the one held is another body's or another behaviour's), and after that the same routine from the start
+    /// of the same body, stopping it first if it still runs. A behaviour that keeps one body for a routine it runs
+    /// over and over allocates nothing for it.
+    /// </summary>
+    public void RunRoutine(ref Routine? routine, RoutineBody body)
+    {
+        if (routine != null && routine.Owner == this && ReferenceEquals(routine.body, body))
+        {
+            World.Routines.Restart(routine);
+        }
+        else
+        {
+            routine = StartRoutine(body);
+        }
+    }
+
     /// <summary>Stops a routine; harmless when it already finished or is null.</summary>
     public void StopRoutine(Routine? routine)
     {
@@ -155,6 +173,10 @@ public abstract class Behaviour : Component
     internal void TrackRoutine(Routine routine)
     {
         routines ??= new List<Routine>();
+        if (routine.run > 0 && routines.Contains(routine))
+        {
+            return;
+        }
         if (routines.Count >= 16)
         {
             routines.RemoveAll(Routine.IsFinishedPredicate);

@@ -47,7 +47,8 @@ public readonly struct Wait
 
 /// <summary>
 /// A running routine and its handle. Handles stay valid after the routine ends; stopping an ended routine
-/// does nothing.
+/// does nothing. A routine whose body can start over (a <see cref="RoutineBody"/>) may be run again through the
+/// same handle (<see cref="Behaviour.RunRoutine"/>), which allocates nothing.
 /// </summary>
 public sealed class Routine
 {
@@ -61,6 +62,9 @@ public sealed class Routine
     internal Routine? parentWaiting;
     internal bool ownsNested;
 
+    /// <summary>How often the routine was run again: a place in a waiting list from an earlier run is stale.</summary>
+    internal int run;
+
     internal Routine(Behaviour owner, IEnumerator<Wait> body)
     {
         Owner = owner;
@@ -71,6 +75,17 @@ public sealed class Routine
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsFinished { get; private set; }
+
+    /// <summary>Makes a finished routine ready to run its body again from the start.</summary>
+    internal void Rearm()
+    {
+        IsFinished = false;
+        waitingFor = null;
+        parentWaiting = null;
+        ownsNested = false;
+        run++;
+        body.Reset();
+    }
 
     public void Stop()
     {
@@ -103,12 +118,15 @@ public sealed class Routine
 public sealed class RoutineScheduler
 {
     readonly World world;
-    List<Routine> frameWaiters = new();
-    List<Routine> frameSpare = new();
-    List<Routine> physicsWaiters = new();
-    List<Routine> physicsSpare = new();
-    List<Routine> endOfFrameWaiters = new();
-    List<Routine> endOfFrameSpare = new();
+    List<Waiting> frameWaiters = new();
+    List<Waiting> frameSpare = new();
+    List<Waiting> physicsWaiters = new();
+    List<Waiting> physicsSpare = new();
+    List<Waiting> endOfFrameWaiters = new();
+    List<Waiting> endOfFrameSpare = new();
+
+    /// <summary>A routine's place in a waiting list, for the run of it that took the place.</summary>
+    readonly record struct Waiting(Routine Routine, int Run);
 
     internal RoutineScheduler(World world)
     {
@@ -121,15 +139,33 @@ public sealed class RoutineScheduler
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
         var routine = new Routine(owner, body);
+        Begin(routine);
+        return routine;
+    }
+
+    /// <summary>Runs the routine's body again from its start, stopping the routine first if it is still running.</summary>
+    internal void Restart(Routine routine)
+    {
+        if (routine.waitingFor is { } target && target.parentWaiting == routine)
+        {
+            target.parentWaiting = null;
+        }
+        routine.Stop();
+        routine.Rearm();
+        Begin(routine);
+    }
+
+    void Begin(Routine routine)
+    {
+        Behaviour owner = routine.Owner;
         if (!owner.IsLive)
         {
             Diagnostics.Log.Warning($"A routine of {owner.GetType().Name} on the inactive object '{owner.SceneObject.Name}' was not started.");
             routine.MarkFinished();
-            return routine;
+            return;
         }
         owner.TrackRoutine(routine);
         Advance(routine);
-        return routine;
     }
 
     /// <summary>Steps the routine until it waits on something that is not yet there.</summary>
@@ -164,17 +200,17 @@ public sealed class RoutineScheduler
             {
                 case WaitKind.NextFrame:
                 case WaitKind.Until:
-                    frameWaiters.Add(routine);
+                    frameWaiters.Add(new Waiting(routine, routine.run));
                     return;
                 case WaitKind.Seconds:
                     routine.resumeAt = world.Time.Time + wait.SecondsToWait;
-                    frameWaiters.Add(routine);
+                    frameWaiters.Add(new Waiting(routine, routine.run));
                     return;
                 case WaitKind.EndOfFrame:
-                    endOfFrameWaiters.Add(routine);
+                    endOfFrameWaiters.Add(new Waiting(routine, routine.run));
                     return;
                 case WaitKind.PhysicsStep:
-                    physicsWaiters.Add(routine);
+                    physicsWaiters.Add(new Waiting(routine, routine.run));
                     return;
                 case WaitKind.For:
                     Routine? target = wait.Routine;
@@ -216,20 +252,20 @@ public sealed class RoutineScheduler
 
     internal void RunEndOfFrameWaiters() => RunList(ref endOfFrameWaiters, ref endOfFrameSpare, checkFrame: false);
 
-    void RunList(ref List<Routine> waiting, ref List<Routine> spare, bool checkFrame)
+    void RunList(ref List<Waiting> waiting, ref List<Waiting> spare, bool checkFrame)
     {
         if (waiting.Count == 0)
         {
             return;
         }
-        List<Routine> current = waiting;
+        List<Waiting> current = waiting;
         waiting = spare;
         long frame = world.Time.FrameCount;
         double now = world.Time.Time;
         for (int i = 0; i < current.Count; i++)
         {
-            Routine routine = current[i];
-            if (routine.IsFinished)
+            Routine routine = current[i].Routine;
+            if (routine.IsFinished || current[i].Run != routine.run)
             {
                 continue;
             }
@@ -249,7 +285,7 @@ public sealed class RoutineScheduler
             }
             else if (!routine.IsFinished)
             {
-                waiting.Add(routine);
+                waiting.Add(current[i]);
             }
         }
         current.Clear();

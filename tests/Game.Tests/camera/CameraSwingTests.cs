@@ -90,6 +90,23 @@ public sealed class CameraSwingTests : IDisposable
         Assert.Equal(0f, Yaw, 3);
     }
 
+    // A run takes turn after turn: once the first swing has run, the next ones allocate nothing.
+    [Fact]
+    public void Turns_one_after_another_swing_the_camera_without_allocating()
+    {
+        track.Runner.m_Speed = 75f;
+        BezierSpline turn = RunTrack.MakePiece(track.World, PATHTYPE.LEFT, "Turn").mSpline!;
+        long allocated = Allocation.FewestBytes(() =>
+        {
+            track.Runner.nextSpline = turn;
+            track.Runner.changePath();
+            track.Frames(50);
+        });
+        Assert.Equal(0f, Yaw, 3);
+        Assert.Equal(TrackManager.SwungXOffSet, CameraController.XOffSet);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(20)]
     [InlineData(100)]

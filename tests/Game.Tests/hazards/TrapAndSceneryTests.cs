@@ -160,6 +160,27 @@ public sealed class TrapAndSceneryTests : IDisposable
         Assert.Equal(1f, hurdle.Node.LocalScale.Y, 4);
     }
 
+    // Barriers and gates are pooled and laid again and again: rising once more must not allocate.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_barrier_laid_again_rises_again_without_allocating(bool gate)
+    {
+        SceneObject barrier = gate
+            ? rig.Make(ObstacleTemplates.CR_Gate, Vector3.Zero)
+            : rig.Make(MoverTemplates.Rising(Models.JumpHurdle(Models.LookWorks)), Vector3.Zero);
+        ScaleObs move = barrier.GetComponentInChildren<ScaleObs>()!;
+        long allocated = Allocation.FewestBytes(() =>
+        {
+            barrier.SetActive(false);
+            barrier.SetActive(true);
+            RunnerBehind(barrier, 29.9f);
+            rig.Frames(12);
+        });
+        Assert.True(move.once);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Switched_off_mid_rise_a_barrier_starts_over_flat()
     {

@@ -42,6 +42,24 @@ public sealed class CoinMagnetTests : IDisposable
         Assert.Equal(45f, turned, 1);
     }
 
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("power-up")]
+    public void A_paused_run_holds_its_coins_and_power_ups_still_and_they_move_on_once_it_goes_on(string pickup)
+    {
+        Node node = pickup == "coin"
+            ? rig.Coin(new Vector3(0f, 2f, 30f)).Node
+            : rig.World.Create("look").AddComponent(new LookSpin { swayDegrees = 20f, bobHeight = 0.2f }).Node;
+        rig.Frames(2);
+        rig.Manager.gameState = GameState.PAUSE;
+        (Vector3, Quaternion) held = (node.Position, node.Rotation);
+        rig.Seconds(1.0);
+        Assert.Equal(held, (node.Position, node.Rotation));
+        rig.Manager.gameState = GameState.PLAYING;
+        rig.Seconds(0.5);
+        Assert.NotEqual(held, (node.Position, node.Rotation));
+    }
+
     // Once on its way the coin homes in on the runner wherever it goes, magnet or not, and goes off on arrival.
     [Fact]
     public void A_coin_that_has_started_keeps_flying_after_the_magnet_ends_however_far_the_runner_gets()
@@ -152,5 +170,33 @@ public sealed class CoinMagnetTests : IDisposable
         long perFrame = Allocation.FewestBytes(() => rig.Frames(5)) / 5;
         Assert.Contains(coins, c => c.inRange && c.SceneObject.ActiveSelf);
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
+    }
+
+    // A coin goes back to the pool on arrival and is laid again further on: its next flight must not allocate
+    // either, nor a second flight beside the first when the runner got away from it and came back.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_laid_again_flies_again_without_allocating(bool caughtUpWith)
+    {
+        rig.Magnet = true;
+        Node runner = rig.Runner.Node;
+        blindRotate coin = rig.Coin(runner.Position + new Vector3(0f, 0f, 6f));
+        long allocated = Allocation.FewestBytes(() =>
+        {
+            coin.inRange = false;
+            coin.Node.Position = runner.Position + new Vector3(0f, 0f, 6f);
+            coin.SceneObject.SetActive(true);
+            rig.Frames();
+            if (caughtUpWith)
+            {
+                runner.Position = coin.Node.Position - new Vector3(0f, 0f, 12.5f + Step);
+                rig.Frames();
+                runner.Position = coin.Node.Position - new Vector3(0f, 0f, 5f);
+            }
+            rig.Frames(20);
+        });
+        Assert.False(coin.SceneObject.ActiveSelf);
+        Assert.Equal(0, allocated);
     }
 }

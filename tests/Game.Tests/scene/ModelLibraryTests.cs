@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Platform.Graphics;
 using Tarnwick.Platform.Scene;
 
@@ -70,6 +71,29 @@ public sealed class ModelLibraryTests
         {
             Assert.InRange(part.Mesh.Positions.Length, 3, ushort.MaxValue);
             Assert.NotNull(part.Material);
+        }
+    }
+
+    /// <summary>
+    /// The far coin stands in for the coin from its distance on: the same outline to within the 16- and 12-gons'
+    /// difference, the same colours, and far fewer triangles; every other model draws as built at any distance.
+    /// </summary>
+    [Fact]
+    public void The_coin_has_a_plainer_stand_in_for_the_distance_and_no_other_model_has()
+    {
+        Mesh coin = Assert.Single(Models.Coin.Parts).Mesh;
+        Mesh far = Assert.IsType<Mesh>(coin.Distant);
+        Assert.Equal(Models.CoinPlainFrom, coin.DistantFrom);
+        Assert.True(far.TriangleCount < coin.TriangleCount * 0.65, $"{far.TriangleCount} triangles far against {coin.TriangleCount}");
+        Assert.True(Vector3.Distance(far.BoundsMin, coin.BoundsMin) < 0.02f && Vector3.Distance(far.BoundsMax, coin.BoundsMax) < 0.02f,
+            $"bounds {far.BoundsMin}..{far.BoundsMax} against {coin.BoundsMin}..{coin.BoundsMax}");
+        Assert.Equal(coin.Colors.Distinct().Where(c => c != Models.PickupColors.GoldStar * new Color(0.85f, 0.85f, 0.85f)).OrderBy(c => c.ToString()), far.Colors.Distinct().OrderBy(c => c.ToString()));
+        foreach ((string name, Func<Model> make) in Library)
+        {
+            if (name != "coin")
+            {
+                Assert.All(make().Parts, part => Assert.Null(part.Mesh.Distant));
+            }
         }
     }
 

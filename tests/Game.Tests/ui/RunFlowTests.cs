@@ -393,7 +393,7 @@ public sealed class RunFlowTests : IDisposable
         Assert.Equal(GameState.PAUSE, State);
         Assert.True(Ui.pauseMenu!.ActiveSelf);
         Assert.True(Ui.header!.ActiveSelf);
-        Assert.True(Ui.enemyAnim!.Enabled);
+        Assert.False(Ui.enemyAnim!.Enabled);
         float distance = rig.Runner.m_TotalWorldDistance;
         rig.Seconds(1);
         Assert.Equal(distance, rig.Runner.m_TotalWorldDistance);

@@ -170,4 +170,21 @@ public sealed class GraphicsRegistryTests
         Assert.Empty(world.Graphics.Emitters);
         Assert.Empty(world.Graphics.Renderers);
     }
+
+    [Fact]
+    public void HeldParticlesStayAsTheyAreAndGoOnOnceLetGo()
+    {
+        using var world = TestWorlds.Create();
+        var emitter = world.Create("fx").AddComponent(new ParticleEmitter { RatePerSecond = 30f, Lifetime = 2f, Speed = 1f, MaxParticles = 100 });
+        emitter.Play();
+        world.Frames(10);
+        world.Graphics.ParticlesHeld = true;
+        Particle[] held = emitter.Particles.ToArray();
+        world.Frames(30);
+        Assert.Equal(held, emitter.Particles.ToArray());
+        world.Graphics.ParticlesHeld = false;
+        world.Frames(5);
+        Assert.True(emitter.ParticleCount > held.Length, "no new particles once let go");
+        Assert.NotEqual(held[0].Position, emitter.Particles[0].Position);
+    }
 }

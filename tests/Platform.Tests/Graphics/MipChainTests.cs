@@ -4,6 +4,13 @@ namespace Tarnwick.Platform.Tests.Graphics;
 
 public sealed class MipChainTests
 {
+    static byte[] Chain(int width, int height, byte[] rgba)
+    {
+        var chain = new byte[MipChain.ByteCount(width, height)];
+        MipChain.Build(width, height, rgba, chain);
+        return chain;
+    }
+
     [Theory]
     [InlineData(64, 64, 7)]
     [InlineData(524, 18, 10)]
@@ -17,7 +24,7 @@ public sealed class MipChainTests
         {
             bytes += w * h * 4;
         }
-        Assert.Equal(bytes, MipChain.Build(width, height, new byte[width * height * 4]).Length);
+        Assert.Equal(bytes, MipChain.ByteCount(width, height));
     }
 
     /// <summary>
@@ -39,7 +46,7 @@ public sealed class MipChainTests
                 image[i + 3] = 255;
             }
         }
-        byte[] chain = MipChain.Build(4, 2, image);
+        byte[] chain = Chain(4, 2, image);
 
         Assert.Equal(image, chain[..32]);
         // Left block: red (0+40+0+40)/4, green (0+0+200+200)/4, blue 0; right block: red (80+120)*2/4, blue 510/4 rounded.
@@ -52,7 +59,7 @@ public sealed class MipChainTests
     {
         // 1×4, one grey step a row: each level averages pairs of rows only.
         byte[] column = [.. new byte[] { 0, 100, 200, 40 }.SelectMany(v => new[] { v, v, v, v })];
-        byte[] chain = MipChain.Build(1, 4, column);
+        byte[] chain = Chain(1, 4, column);
         Assert.Equal(new byte[] { 50, 50, 50, 50, 120, 120, 120, 120 }, chain[16..24]);
         Assert.Equal(new byte[] { 85, 85, 85, 85 }, chain[24..28]);
     }

@@ -24,6 +24,40 @@ public sealed class LifecycleTests
         protected internal override void OnDestroy() => Calls.Add("OnDestroy");
 
         public Routine Run(IEnumerator<Wait> body) => StartRoutine(body);
+
+        public void RunAgain(ref Routine? routine, RoutineBody body) => RunRoutine(ref routine, body);
+    }
+
+    /// <summary>A body that can start over: a hundred steps, each followed by the given wait.</summary>
+    sealed class Steps(WaitKind kind) : RoutineBody
+    {
+        public int Taken;
+        public int Begun;
+        int left;
+
+        protected override bool Begin()
+        {
+            Begun++;
+            left = 100;
+            Current = kind switch
+            {
+                WaitKind.PhysicsStep => Wait.PhysicsStep,
+                WaitKind.EndOfFrame => Wait.EndOfFrame,
+                _ => Wait.NextFrame,
+            };
+            return Step();
+        }
+
+        protected override bool Step()
+        {
+            if (left == 0)
+            {
+                return false;
+            }
+            left--;
+            Taken++;
+            return true;
+        }
     }
 
     static IEnumerator<Wait> Forever(Action tick)
@@ -79,6 +113,58 @@ public sealed class LifecycleTests
         off.SetActive(true);
         world.Frames(1);
         Assert.Single(waiting.Calls, c => c == "Start");
+    }
+
+    // Run again while it still waits, the routine keeps its handle and starts its body over; the place it held in
+    // the waiting queue is dropped, so it steps exactly as often as a routine started fresh at the same moment.
+    [Theory]
+    [InlineData(WaitKind.NextFrame)]
+    [InlineData(WaitKind.PhysicsStep)]
+    [InlineData(WaitKind.EndOfFrame)]
+    public void ARoutineRunAgainStartsOverOnTheSameHandleAndStepsOnlyOnceAWait(WaitKind kind)
+    {
+        using World world = TestWorlds.Create();
+        var r = world.Create("r").AddComponent<Recorder>();
+        world.Frames(1);
+        var body = new Steps(kind);
+        Routine? handle = null;
+        r.RunAgain(ref handle, body);
+        Routine first = handle!;
+        world.Frames(3);
+
+        int before = body.Taken;
+        r.RunAgain(ref handle, body);
+        var fresh = new Steps(kind);
+        r.Run(fresh);
+        world.Frames(5);
+        Assert.Same(first, handle);
+        Assert.Equal(2, body.Begun);
+        Assert.Equal(fresh.Taken, body.Taken - before);
+        Assert.True(fresh.Taken > 1);
+    }
+
+    // A pooled object's routine ends when the object is switched off; run again once it is back, it allocates nothing.
+    [Fact]
+    public void ARoutineStoppedBySwitchingOffRunsAgainWithoutAllocating()
+    {
+        using World world = TestWorlds.Create();
+        var r = world.Create("r").AddComponent<Recorder>();
+        world.Frames(1);
+        var body = new Steps(WaitKind.PhysicsStep);
+        Routine? handle = null;
+        long allocated = Allocation.FewestBytes(() =>
+        {
+            r.RunAgain(ref handle, body);
+            r.SceneObject.SetActive(false);
+            r.SceneObject.SetActive(true);
+            r.RunAgain(ref handle, body);
+            world.Frames(2);
+        });
+        Assert.Equal(0, allocated);
+        Assert.False(handle!.IsFinished);
+        int taken = body.Taken;
+        world.Frames(1);
+        Assert.True(body.Taken > taken);
     }
 
     [Fact]
