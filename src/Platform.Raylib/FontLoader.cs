@@ -126,6 +126,8 @@ internal static class FontLoader
         }
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasPixelSize, GlyphPadding, 0);
+        DropGlyphImages(glyphs, codepoints.Length);
+        FontAtlas.KeepCoverageOnly(ref atlas);
         return new RasterisedFont { Path = path, GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
     }
 
@@ -140,7 +142,7 @@ internal static class FontLoader
             BaseSize = AtlasPixelSize,
             GlyphCount = prepared.GlyphCount,
             GlyphPadding = GlyphPadding,
-            Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            Texture = FontAtlas.Upload(prepared.Atlas),
             Recs = prepared.Recs,
             Glyphs = prepared.Glyphs,
         };
@@ -152,6 +154,20 @@ internal static class FontLoader
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, false, prepared.Path);
+    }
+
+    /// <summary>
+    /// Frees each glyph's own picture once the atlas holds them all: raylib reads those only to paint text into
+    /// images on the processor, and the interface draws its text from the atlas. Unloading the font frees what it
+    /// finds, so they are cleared.
+    /// </summary>
+    static unsafe void DropGlyphImages(GlyphInfo* glyphs, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and a few signs the interface may use.</summary>

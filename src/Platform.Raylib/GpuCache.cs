@@ -72,7 +72,25 @@ internal sealed class GpuCache : IDisposable
             colors[i] = ColorConvert.ToRaylib(source.Colors[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
+        FreeCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Drops raylib's copy of the vertex arrays once they are in GPU buffers: drawing reads only the buffers, and
+    /// the engine mesh keeps the data. The indices stay: raylib draws a mesh indexed only while it still has them.
+    /// Unloading frees the arrays it finds, so the freed ones are set to null.
+    /// </summary>
+    static unsafe void FreeCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     static unsafe Texture2D Upload(Graphics.Texture source)

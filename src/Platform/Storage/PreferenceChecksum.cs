@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tarnwick.Platform.Storage;
@@ -10,12 +9,12 @@ namespace Tarnwick.Platform.Storage;
 /// dictionary's order, each as its kind, its key and its value with their lengths, so no two contents share a sum.
 /// One instance is kept by the store and reused; computing allocates nothing once its scratch is big enough.
 /// </summary>
-internal sealed class PreferenceChecksum : IDisposable
+internal sealed class PreferenceChecksum
 {
     internal const string Prefix = "sha256:";
     internal const int TextLength = 7 + 64;
 
-    readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    readonly Sha256 hash = new();
     byte[] scratch = new byte[256];
 
     /// <summary>Writes the checksum of <paramref name="values"/> as text ("sha256:" and 64 hex digits) into <paramref name="text"/>.</summary>
@@ -28,7 +27,7 @@ internal sealed class PreferenceChecksum : IDisposable
             {
                 AddString((byte)'i', pair.Key);
                 BinaryPrimitives.WriteInt32LittleEndian(number, pair.Value.Int);
-                hash.AppendData(number);
+                hash.Append(number);
             }
         }
         foreach (KeyValuePair<string, PreferenceValue> pair in values)
@@ -39,8 +38,8 @@ internal sealed class PreferenceChecksum : IDisposable
                 AddString((byte)'=', pair.Value.Text);
             }
         }
-        Span<byte> sum = stackalloc byte[32];
-        hash.GetHashAndReset(sum);
+        Span<byte> sum = stackalloc byte[Sha256.DigestBytes];
+        hash.Finish(sum);
         Prefix.CopyTo(text);
         Convert.TryToHexStringLower(sum, text[Prefix.Length..], out _);
     }
@@ -55,8 +54,6 @@ internal sealed class PreferenceChecksum : IDisposable
         int written = Encoding.UTF8.GetBytes(value, scratch.AsSpan(5));
         scratch[0] = kind;
         BinaryPrimitives.WriteInt32LittleEndian(scratch.AsSpan(1), written);
-        hash.AppendData(scratch, 0, written + 5);
+        hash.Append(scratch.AsSpan(0, written + 5));
     }
-
-    public void Dispose() => hash.Dispose();
 }

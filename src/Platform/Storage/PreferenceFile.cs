@@ -111,7 +111,7 @@ internal static class PreferenceFile
 
     static bool Matches(Dictionary<string, PreferenceValue> values, string checksum)
     {
-        using var computer = new PreferenceChecksum();
+        var computer = new PreferenceChecksum();
         Span<char> sum = stackalloc char[PreferenceChecksum.TextLength];
         computer.Compute(values, sum);
         return sum.SequenceEqual(checksum);

@@ -212,7 +212,6 @@ public sealed class PreferenceStore : IDisposable
             disposed = true;
             directoryLock?.Dispose();
             writer.Dispose();
-            checksum.Dispose();
         }
     }
 
