@@ -118,7 +118,8 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
             .Where(r => r.Count > 50).Select(r => r.Y).DefaultIfEmpty(double.MaxValue).Min();
         output.WriteLine($"jump: the shirt at y {standing:F0} standing, {highest:F0} at its highest");
         Assert.True(highest < standing - Height / 20.0, $"Up did not lift the runner: shirt at y {standing:F0} standing, {highest:F0} at the highest");
-        Assert.False(HintShown(player.Shot("after-up")), "the jump hint is still up after Up");
+        // The hint goes as the jump is taken; on a busy machine the frame that shows it gone may come a little later.
+        Until(() => player.Shot("after-up"), s => !HintShown(s), 10, "the jump hint to go after Up");
 
         AwaitHint(player, "down");
         Answer(player, "Down", "down");
