@@ -118,8 +118,9 @@ public sealed class PlayerSessionTests(XvfbFixture display, ITestOutputHelper ou
             .Where(r => r.Count > 50).Select(r => r.Y).DefaultIfEmpty(double.MaxValue).Min();
         output.WriteLine($"jump: the shirt at y {standing:F0} standing, {highest:F0} at its highest");
         Assert.True(highest < standing - Height / 20.0, $"Up did not lift the runner: shirt at y {standing:F0} standing, {highest:F0} at the highest");
-        // The hint goes as the jump is taken; on a busy machine the frame that shows it gone may come a little later.
-        Until(() => player.Shot("after-up"), s => !HintShown(s), 10, "the jump hint to go after Up");
+        // While a hint is up the runner jumps only when the hint asks for it, and that jump answers it, so the rise is
+        // the answer. (A picture of the hint gone cannot tell it from the roll hint that follows: on a busy machine the
+        // six pictures above take long enough for that one to be up already.)
 
         AwaitHint(player, "down");
         Answer(player, "Down", "down");
