@@ -40,7 +40,7 @@ internal sealed class InterfacePicture : IDisposable
     const int Tile = 32;
 
     bool[] tiles = new bool[64 * 40];
-    Span[] covered = new Span[256];
+    CoveredRun[] covered = new CoveredRun[256];
     int coveredCount;
 
     /// <summary>
@@ -155,12 +155,12 @@ internal sealed class InterfacePicture : IDisposable
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         int height = picture.Texture.Height;
-        foreach (Span span in covered.AsSpan(0, coveredCount))
+        foreach (CoveredRun run in covered.AsSpan(0, coveredCount))
         {
             // Render textures are stored bottom-up: the source is counted from the bottom, and a negative height
             // turns it the right way up.
-            var source = new Rectangle(span.X, height - span.Y - span.Height, span.Width, -span.Height);
-            Raylib.DrawTextureRec(picture.Texture, source, new Vector2(span.X, span.Y), Color.White);
+            var source = new Rectangle(run.X, height - run.Y - run.Height, run.Width, -run.Height);
+            Raylib.DrawTextureRec(picture.Texture, source, new Vector2(run.X, run.Y), Color.White);
         }
         Raylib.EndBlendMode();
     }
@@ -211,21 +211,21 @@ internal sealed class InterfacePicture : IDisposable
                     c++;
                 }
                 int x0 = start * Tile, y0 = r * Tile;
-                AddCovered(new Span(x0, y0, Math.Min((c + 1) * Tile, width) - x0, Math.Min(y0 + Tile, height) - y0));
+                AddCovered(new CoveredRun(x0, y0, Math.Min((c + 1) * Tile, width) - x0, Math.Min(y0 + Tile, height) - y0));
             }
         }
     }
 
-    void AddCovered(Span span)
+    void AddCovered(CoveredRun run)
     {
         if (coveredCount == covered.Length)
         {
             Array.Resize(ref covered, coveredCount * 2);
         }
-        covered[coveredCount++] = span;
+        covered[coveredCount++] = run;
     }
 
-    readonly record struct Span(int X, int Y, int Width, int Height);
+    readonly record struct CoveredRun(int X, int Y, int Width, int Height);
 
     void Release()
     {
