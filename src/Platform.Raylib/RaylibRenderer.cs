@@ -361,10 +361,7 @@ public sealed partial class RaylibRenderer : Graphics.IRenderBackend, IDisposabl
                 culled++;
                 continue;
             }
-            if (mesh.Distant is { } plainer && depth > mesh.DistantFrom)
-            {
-                mesh = plainer;
-            }
+            mesh = mesh.SeenFrom(depth);
             if (!cache.TryGetMesh(mesh, out Mesh gpuMesh))
             {
                 continue;

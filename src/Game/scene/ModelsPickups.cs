@@ -26,34 +26,53 @@ public static partial class Models
     /// <summary>
     /// The gold coin: a thick disc facing the runner with a raised rim and a star. It shines by its own light, so
     /// its shading is in its colours: a pale rim, a deeper gold inside it, a bright star. A run has dozens in
-    /// sight, most of them far off: from <see cref="CoinPlainFrom"/> metres on a plainer coin stands in, with
-    /// twelve sides instead of sixteen (their outlines 0.014 m apart, a third of a pixel at 1920×1080) and stars
-    /// without their 3 cm edges (under a pixel, and seen only as the coin turns).
+    /// sight, most of them far off, so plainer coins stand in for it: from <see cref="CoinPlainFrom"/> metres one
+    /// with twelve sides instead of sixteen (their outlines 0.014 m apart, a third of a pixel at 1920×1080) and
+    /// stars without their 3 cm edges (under a pixel, and seen only as the coin turns); from
+    /// <see cref="CoinPlainestFrom"/> metres one with eight sides (0.032 m apart, again a third of a pixel there).
+    /// The stand-ins' stars have no face towards the coin: it shows only through the centimetre between the rear
+    /// star and the disc, edge on.
     /// </summary>
     public static Model Coin => Get("coin", () =>
     {
-        Mesh plain = BuildCoin(new MeshBuilder(), 12, starWalls: false).Build("coin.far");
-        Mesh full = BuildCoin(new MeshBuilder(), 16, starWalls: true).Build("coin").FarAway(plain, CoinPlainFrom);
+        Mesh plainest = BuildCoin(new MeshBuilder(), 8, starEdges: false).Build("coin.farthest");
+        Mesh plain = BuildCoin(new MeshBuilder(), 12, starEdges: false).Build("coin.far").FarAway(plainest, CoinPlainestFrom);
+        Mesh full = BuildCoin(new MeshBuilder(), 16, starEdges: true).Build("coin").FarAway(plain, CoinPlainFrom);
         return new Model("coin", new ModelPart(full, Materials.Shine));
     });
 
     /// <summary>Metres ahead of the camera from which the plain coin is drawn.</summary>
     public const float CoinPlainFrom = 40f;
 
-    static MeshBuilder BuildCoin(MeshBuilder b, int sides, bool starWalls)
+    /// <summary>Metres ahead of the camera from which the plainest coin is drawn.</summary>
+    public const float CoinPlainestFrom = 90f;
+
+    /// <summary>
+    /// The disc and its rim along z, a star on each face. The front star's face towards the disc lies inside the
+    /// raised middle and is never built; the rear star's is built with the edges.
+    /// </summary>
+    static MeshBuilder BuildCoin(MeshBuilder b, int sides, bool starEdges)
     {
         b.Cylinder(Vector3.Zero, 0.42f, 0.1f, sides, PickupColors.GoldDark, AlongZ, PickupColors.GoldLight);
         b.Cylinder(new Vector3(0f, 0f, -0.02f), 0.3f, 0.1f, sides, PickupColors.Gold, AlongZ, PickupColors.Gold);
-        Star(b, new Vector3(0f, 0f, -0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar, starWalls);
-        Star(b, new Vector3(0f, 0f, 0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar, starWalls);
+        Star(b, new Vector3(0f, 0f, -0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar, walls: starEdges, faces: StarFaces.Front);
+        Star(b, new Vector3(0f, 0f, 0.075f), 0.2f, 0.09f, 0.03f, PickupColors.GoldStar, walls: starEdges, faces: starEdges ? StarFaces.Both : StarFaces.Rear);
         return b;
+    }
+
+    /// <summary>Which of a star's two flat faces are built: the one facing -z, the one facing +z, or both.</summary>
+    enum StarFaces
+    {
+        Front,
+        Rear,
+        Both,
     }
 
     /// <summary>
     /// A flat five-pointed star in the x-y plane, thick along z, built from triangles around the centre (the kit's
-    /// fan caps need convex outlines); without walls only its two faces.
+    /// fan caps need convex outlines); without walls only its faces.
     /// </summary>
-    static void Star(MeshBuilder b, Vector3 centre, float outer, float inner, float thickness, Color color, bool walls = true)
+    static void Star(MeshBuilder b, Vector3 centre, float outer, float inner, float thickness, Color color, bool walls = true, StarFaces faces = StarFaces.Both)
     {
         Span<Vector3> rim = stackalloc Vector3[10];
         for (int i = 0; i < 10; i++)
@@ -68,8 +87,14 @@ public static partial class Models
         for (int i = 0; i < 10; i++)
         {
             Vector3 p = rim[i], q = rim[(i + 1) % 10];
-            b.Triangle(front, front + p, front + q, color);
-            b.Triangle(rear, rear + q, rear + p, color);
+            if (faces != StarFaces.Rear)
+            {
+                b.Triangle(front, front + p, front + q, color);
+            }
+            if (faces != StarFaces.Front)
+            {
+                b.Triangle(rear, rear + q, rear + p, color);
+            }
             if (walls)
             {
                 b.Quad(rear + q, front + q, front + p, rear + p, side);

@@ -65,17 +65,29 @@ public sealed class Mesh
 
     /// <summary>
     /// Gives the mesh a stand-in for the distance: one whose differences (fewer sides, no thin walls) stay under
-    /// a pixel from <paramref name="from"/> metres on. Returns this mesh.
+    /// a pixel from <paramref name="from"/> metres on. The stand-in may have a plainer one of its own, from farther
+    /// still: give the farthest its stand-in first. Returns this mesh.
     /// </summary>
     public Mesh FarAway(Mesh plainer, float from)
     {
-        if (plainer == this || plainer.Distant != null || from <= 0f)
+        if (plainer == this || from <= 0f || (plainer.Distant != null && plainer.DistantFrom <= from))
         {
-            throw new ArgumentException($"Mesh '{Name}': a distant stand-in is another plain mesh, from a distance ahead.");
+            throw new ArgumentException($"Mesh '{Name}': a distant stand-in is another mesh, from a distance ahead and nearer than the stand-in's own.");
         }
         Distant = plainer;
         DistantFrom = from;
         return this;
+    }
+
+    /// <summary>The mesh to draw where this one stands <paramref name="depth"/> metres ahead: itself or a stand-in.</summary>
+    public Mesh SeenFrom(float depth)
+    {
+        Mesh shown = this;
+        while (shown.Distant is { } plainer && depth > shown.DistantFrom)
+        {
+            shown = plainer;
+        }
+        return shown;
     }
 
     /// <summary>Radius of a sphere about the bounds centre that holds the whole mesh.</summary>

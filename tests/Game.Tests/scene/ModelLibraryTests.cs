@@ -75,19 +75,31 @@ public sealed class ModelLibraryTests
     }
 
     /// <summary>
-    /// The far coin stands in for the coin from its distance on: the same outline to within the 16- and 12-gons'
-    /// difference, the same colours, and far fewer triangles; every other model draws as built at any distance.
+    /// Plainer coins stand in for the coin from their distances on, each farther than the last: the same outline to
+    /// within the polygons' difference, the same colours, and fewer triangles at every step; every other model draws
+    /// as built at any distance.
     /// </summary>
     [Fact]
-    public void The_coin_has_a_plainer_stand_in_for_the_distance_and_no_other_model_has()
+    public void The_coin_has_plainer_stand_ins_for_the_distance_and_no_other_model_has()
     {
         Mesh coin = Assert.Single(Models.Coin.Parts).Mesh;
         Mesh far = Assert.IsType<Mesh>(coin.Distant);
+        Mesh farthest = Assert.IsType<Mesh>(far.Distant);
+        Assert.Null(farthest.Distant);
         Assert.Equal(Models.CoinPlainFrom, coin.DistantFrom);
+        Assert.Equal(Models.CoinPlainestFrom, far.DistantFrom);
         Assert.True(far.TriangleCount < coin.TriangleCount * 0.65, $"{far.TriangleCount} triangles far against {coin.TriangleCount}");
-        Assert.True(Vector3.Distance(far.BoundsMin, coin.BoundsMin) < 0.02f && Vector3.Distance(far.BoundsMax, coin.BoundsMax) < 0.02f,
-            $"bounds {far.BoundsMin}..{far.BoundsMax} against {coin.BoundsMin}..{coin.BoundsMax}");
-        Assert.Equal(coin.Colors.Distinct().Where(c => c != Models.PickupColors.GoldStar * new Color(0.85f, 0.85f, 0.85f)).OrderBy(c => c.ToString()), far.Colors.Distinct().OrderBy(c => c.ToString()));
+        Assert.True(farthest.TriangleCount < far.TriangleCount * 0.8, $"{farthest.TriangleCount} triangles farthest against {far.TriangleCount}");
+        Color starEdge = Models.PickupColors.GoldStar * new Color(0.85f, 0.85f, 0.85f);
+        foreach (Mesh plainer in new[] { far, farthest })
+        {
+            Assert.True(Vector3.Distance(plainer.BoundsMin, coin.BoundsMin) < 0.02f && Vector3.Distance(plainer.BoundsMax, coin.BoundsMax) < 0.02f,
+                $"{plainer.Name}: bounds {plainer.BoundsMin}..{plainer.BoundsMax} against {coin.BoundsMin}..{coin.BoundsMax}");
+            Assert.Equal(coin.Colors.Distinct().Where(c => c != starEdge).OrderBy(c => c.ToString()), plainer.Colors.Distinct().OrderBy(c => c.ToString()));
+        }
+        Assert.Same(coin, coin.SeenFrom(Models.CoinPlainFrom));
+        Assert.Same(far, coin.SeenFrom(Models.CoinPlainFrom + 1f));
+        Assert.Same(farthest, coin.SeenFrom(Models.CoinPlainestFrom + 1f));
         foreach ((string name, Func<Model> make) in Library)
         {
             if (name != "coin")
