@@ -102,39 +102,12 @@ internal sealed class InterfacePicture : IDisposable
         if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
         {
             Release();
-            picture = LoadColourTarget(width, height);
+            picture = ColourTarget.Load(width, height, "the interface picture");
         }
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    /// <summary>
-    /// A render texture with a colour picture and no depth: the interface paints in order, without a depth test, and
-    /// a depth buffer the size of the screen would only take memory.
-    /// </summary>
-    static unsafe RenderTexture2D LoadColourTarget(int width, int height)
-    {
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        Rlgl.EnableFramebuffer(target.Id);
-        target.Texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(target.Id);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            Raylib.UnloadRenderTexture(target);
-            throw new InvalidOperationException($"the interface picture's framebuffer ({width}×{height}) is not complete");
-        }
-        return target;
     }
 
     /// <summary>Ends painting the picture of the first <paramref name="commands"/> commands of the frame just noted.</summary>

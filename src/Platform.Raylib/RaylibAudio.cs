@@ -8,8 +8,8 @@ namespace Tarnwick.Platform.Raylib;
 using Raylib_cs;
 
 /// <summary>
-/// Sound through raylib. Each clip becomes one raylib sound (32-bit float, so the samples made in code reach the
-/// mixer unchanged) with a few aliases, so the same effect can overlap; when all of a clip's voices are busy the
+/// Sound through raylib. Each clip becomes one raylib sound (its samples handed over as 32-bit float, the signal they
+/// stand for) with a few aliases, so the same effect can overlap; when all of a clip's voices are busy the
 /// oldest is taken over. Loops do not go through sounds: each looping voice is an audio stream whose callback,
 /// on the audio thread, reads the clip round and round, so a loop never has a gap, whatever the frame rate.
 /// Without a device every call does nothing and voices come back as -1.
@@ -59,7 +59,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>What a loop stream's callback reads: replaced whole on each start, so the audio thread never sees half a change.</summary>
     sealed class LoopFeed
     {
-        public required float[] Samples;
+        public required short[] Samples;
         public int Position;
     }
 
@@ -405,10 +405,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             }
             return null;
         }
-        float[] samples = clip.Samples;
+        short[] samples = clip.Samples;
         // raylib frees the wave's memory itself, so it must come from raylib's allocator.
         float* data = (float*)Raylib.MemAlloc((uint)(samples.Length * sizeof(float)));
-        samples.AsSpan().CopyTo(new Span<float>(data, samples.Length));
+        ToSignal(samples, new Span<float>(data, samples.Length));
         var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = data };
         Sound sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
@@ -477,13 +477,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             target.Clear();
             return;
         }
-        float[] samples = feed.Samples;
+        short[] samples = feed.Samples;
         int position = feed.Position;
         int written = 0;
         while (written < frames)
         {
             int run = Math.Min(frames - written, samples.Length - position);
-            samples.AsSpan(position, run).CopyTo(target.Slice(written, run));
+            ToSignal(samples.AsSpan(position, run), target.Slice(written, run));
             written += run;
             position += run;
             if (position == samples.Length)
@@ -492,5 +492,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             }
         }
         feed.Position = position;
+    }
+
+    static void ToSignal(ReadOnlySpan<short> samples, Span<float> signal)
+    {
+        for (int i = 0; i < samples.Length; i++)
+        {
+            signal[i] = AudioClip.ToSignal(samples[i]);
+        }
     }
 }

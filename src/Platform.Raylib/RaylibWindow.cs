@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IHostWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         MesaGlThread.Request(); // before any other thread of ours starts, and before the context is made
+        NativeHeap.Settle(); // before Mesa's threads start
         FontLoader.StartPreparing();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync)

@@ -51,7 +51,7 @@ internal sealed partial class ScenePicture : IDisposable
         if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
         {
             Release();
-            picture = Raylib.LoadRenderTexture(width, height);
+            picture = ColourTarget.Load(width, height, "the still scene picture");
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);

@@ -2,6 +2,7 @@
 using System.Diagnostics;
 using Tarnwick.Platform.Animation;
 using Tarnwick.Platform.Diagnostics;
+using Tarnwick.Platform.Hosting;
 using Tarnwick.Platform.Input;
 using Tarnwick.Platform.Maths;
 using Tarnwick.Platform.Scene;
@@ -184,6 +185,8 @@ public sealed partial class uimanager : Behaviour
             }
             yield return Wait.NextFrame;
         }
+        // Everything is built: the garbage of building it goes while the full bar holds.
+        LoadingGarbage.CompactOnce();
         yield return Wait.Seconds(LoadingHoldSeconds);
 
         UpdateHeader();

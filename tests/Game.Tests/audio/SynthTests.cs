@@ -12,14 +12,15 @@ public sealed class SynthTests
 
     static AudioClip Named(string name) => Bank.Effects.Concat(Bank.Music).Single(c => c.Name == name);
 
-    static float Peak(AudioClip clip) => clip.Samples.Max(MathF.Abs);
+    static float[] Signal(AudioClip clip) => Array.ConvertAll(clip.Samples, AudioClip.ToSignal);
 
-    static void AssertFiniteAudibleUnclipped(AudioClip clip)
+    static float Peak(AudioClip clip) => Signal(clip).Max(MathF.Abs);
+
+    static void AssertAudibleUnclipped(AudioClip clip)
     {
         Assert.Equal(Synth.Rate, clip.SampleRate);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         Assert.InRange(Peak(clip), 0.2f, 0.95f);
-        double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
+        double rms = Math.Sqrt(Signal(clip).Average(s => (double)s * s));
         Assert.True(rms > 0.01, $"{clip.Name} is nearly silent (rms {rms:F4})");
     }
 
@@ -28,10 +29,10 @@ public sealed class SynthTests
     public void EffectsAreAudibleUnclippedAndStartAndStopAtRest(string name)
     {
         AudioClip clip = Named(name);
-        AssertFiniteAudibleUnclipped(clip);
+        AssertAudibleUnclipped(clip);
         Assert.InRange(clip.LengthSeconds, 0.04f, 2.5f);
-        Assert.Equal(0f, clip.Samples[0]);
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 1e-3f);
+        Assert.Equal(0, clip.Samples[0]);
+        Assert.True(MathF.Abs(AudioClip.ToSignal(clip.Samples[^1])) < 1e-3f);
         // Above every music loop, so a cue is never lost under the music.
         Assert.True(Peak(clip) > Bank.Music.Max(Peak) + 0.05f);
     }
@@ -41,12 +42,12 @@ public sealed class SynthTests
     public void LoopsAreAudibleUnclippedAndTheirEndJoinsTheirStart(string name)
     {
         AudioClip clip = Named(name);
-        AssertFiniteAudibleUnclipped(clip);
+        AssertAudibleUnclipped(clip);
         Assert.InRange(clip.LengthSeconds, 4f, 16f);
 
         // The step from the last sample back to the first is no bigger than the music's usual steps around it;
         // a note cut off at the end would jump by its amplitude there. The median keeps drum hits out of the measure.
-        float[] s = clip.Samples;
+        float[] s = Signal(clip);
         var steps = new List<float>();
         for (int i = 1; i < 1024; i++)
         {

@@ -14,6 +14,38 @@ public sealed class AudioTests
     public void DecibelsBecomeLinearGainWithMinusEightySilent(float decibels, float gain) =>
         Assert.Equal(gain, AudioMixer.DecibelsToGain(decibels), 3);
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.25f, -8192)]
+    [InlineData(1.7f, 32767)]
+    [InlineData(-3f, -32767)]
+    public void AClipKeepsItsSignalAsSixteenBitSamplesClippedAtFullScale(float signal, short sample)
+    {
+        var clip = new AudioClip("one", [signal], 22050);
+        Assert.Equal(sample, clip.Samples[0]);
+    }
+
+    [Fact]
+    public void AClipPlaysBackItsSignalWithinHalfAStepAndKeepsItsLength()
+    {
+        var signal = new float[44100];
+        for (int i = 0; i < signal.Length; i++)
+        {
+            signal[i] = 0.9f * MathF.Sin(i * 0.0371f) * MathF.Cos(i * 0.0009f);
+        }
+        var clip = new AudioClip("sweep", signal);
+        Assert.Equal(signal.Length, clip.Samples.Length);
+        Assert.Equal(1f, clip.LengthSeconds);
+        float halfStep = 0.5f / AudioClip.FullScale;
+        for (int i = 0; i < signal.Length; i++)
+        {
+            Assert.InRange(AudioClip.ToSignal(clip.Samples[i]) - signal[i], -halfStep * 1.0001f, halfStep * 1.0001f);
+        }
+    }
+
     [Fact]
     public void ASourceIsHeardThroughItsGroupAndTheMasterAndFollowsVolumeChanges()
     {
