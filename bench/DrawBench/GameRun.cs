@@ -158,7 +158,6 @@ public static class GameRun
                 ["snapshots"] = snapshots,
                 ["gl_samples"] = desktop.Window.Samples,
                 ["gl_sample_buffers"] = desktop.Window.SampleBuffers,
-                ["mesa_gl_thread"] = desktop.Window.DriverThread,
                 ["warmup_seconds"] = warmup,
                 ["width"] = width,
                 ["height"] = height,

@@ -27,7 +27,6 @@ public sealed class RaylibWindow : IHostWindow
     public RaylibWindow(int width = 1280, int height = 720, bool fullscreen = false, bool vsync = true, bool msaa = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        MesaGlThread.Request(); // before any other thread of ours starts, and before the context is made
         NativeHeap.Settle(); // before Mesa's threads start
         FontLoader.StartPreparing();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -44,7 +43,6 @@ public sealed class RaylibWindow : IHostWindow
         }
         Samples = GlInteger(GlSamples);
         SampleBuffers = GlInteger(GlSampleBuffers);
-        DriverThread = MesaGlThread.Running();
         // Escape is a game key (back, pause), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         FrameCap = vsync ? FrameCap.Vsync : FrameCap.Unlimited;
@@ -54,8 +52,7 @@ public sealed class RaylibWindow : IHostWindow
             ToggleFullscreen();
         }
         Log.Info($"Window {width}×{height}{(fullscreen ? ", fullscreen" : "")}, {FrameCapText()}, "
-            + $"drawn by {Renderer}, {(SampleBuffers > 0 ? $"{Samples} samples a pixel" : "not multisampled")} (GL_SAMPLES {Samples}, GL_SAMPLE_BUFFERS {SampleBuffers}), "
-            + $"{(DriverThread ? "GL calls on Mesa's own thread" : "GL calls on the game's thread")}.");
+            + $"drawn by {Renderer}, {(SampleBuffers > 0 ? $"{Samples} samples a pixel" : "not multisampled")} (GL_SAMPLES {Samples}, GL_SAMPLE_BUFFERS {SampleBuffers}).");
     }
 
     /// <param name="tries">
@@ -93,9 +90,6 @@ public sealed class RaylibWindow : IHostWindow
 
     /// <summary>Multisample buffers of the window's framebuffer, as OpenGL reports it (GL_SAMPLE_BUFFERS: 0 or 1).</summary>
     public int SampleBuffers { get; }
-
-    /// <summary>Whether Mesa's GL thread runs in the process (seen in its thread list after the window opened).</summary>
-    public bool DriverThread { get; }
 
     /// <summary>Mesa's and Google's renderers that run on the processor.</summary>
     public static bool IsSoftwareRenderer(string renderer) =>

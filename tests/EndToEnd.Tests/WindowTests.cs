@@ -108,27 +108,6 @@ public sealed partial class WindowTests(XvfbFixture display) : IDisposable
     }
 
     /// <summary>
-    /// Mesa's software renderer takes the GL calls on its own thread unless the player's environment says
-    /// otherwise; the log says what the process's thread list shows.
-    /// </summary>
-    [SkippableTheory]
-    [InlineData(null, true)]
-    [InlineData("false", false)]
-    public void MesasSoftwareRendererTakesTheCallsOnItsOwnThreadUnlessThePlayerSaysNo(string? setting, bool ownThread)
-    {
-        var environment = new Dictionary<string, string>();
-        if (setting != null)
-        {
-            environment["mesa_glthread"] = setting;
-        }
-        var (_, log) = Shoot("glthread", environment);
-        Match m = Regex.Match(log, @"drawn by (.+?), .*\), GL calls on (Mesa's own|the game's) thread\.");
-        Assert.True(m.Success, $"no line with the renderer and the thread of its GL calls in:\n{log}");
-        Skip.IfNot(m.Groups[1].Value.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase), $"drawn by {m.Groups[1].Value}, not Mesa's llvmpipe");
-        Assert.Equal(ownThread ? "Mesa's own" : "the game's", m.Groups[2].Value);
-    }
-
-    /// <summary>
     /// The game shows its loading screen first, and the log says once how long after the process started that was:
     /// a figure within the process's own life, however many frames follow.
     /// </summary>
