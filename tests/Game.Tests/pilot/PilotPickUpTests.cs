@@ -50,18 +50,7 @@ public sealed class PilotPickUpTests : IDisposable
 
     BezierWalkerWithSpeed Runner => host.Parts.Runner;
 
-    bool RunUntil(Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds / Frame; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-            host.Frames(1, Frame);
-        }
-        return done();
-    }
+    bool RunUntil(Func<bool> done, double seconds) => host.RunUntil(done, seconds, Frame);
 
     /// <summary>A template in lane <paramref name="lane"/> (0 to 2), <paramref name="ahead"/> metres in front of the runner.</summary>
     void Place(Template template, int lane, float ahead)

@@ -44,19 +44,7 @@ public sealed class PilotRideTests : IDisposable
     /// <summary>The bench's frame, so the seed lays the track the bench figures come from.</summary>
     const double Frame = 0.0166;
 
-    /// <summary>Frames until <paramref name="done"/> holds; false when <paramref name="seconds"/> of game time pass first.</summary>
-    bool RunUntil(Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds / Frame; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-            host.Frames(1, Frame);
-        }
-        return done();
-    }
+    bool RunUntil(Func<bool> done, double seconds) => host.RunUntil(done, seconds, Frame);
 
     /// <summary>Past <paramref name="metres"/>, running in a lane: not in a jump, a roll or a lane change, so what is put in its lane meets it.</summary>
     void IntoARun(float metres)

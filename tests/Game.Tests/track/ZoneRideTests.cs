@@ -39,14 +39,7 @@ public sealed class ZoneRideTests : IDisposable
 
     bool Running => Manager.gameState is GameState.PLAYING or GameState.ZONECHANGE;
 
-    bool RunUntil(Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds / Frame && !done(); i++)
-        {
-            host.Frames(1, Frame);
-        }
-        return done();
-    }
+    bool RunUntil(Func<bool> done, double seconds) => host.RunUntil(done, seconds, Frame);
 
     /// <summary>The zone in force ends with the next piece laid: a tunnel into <paramref name="zone"/>.</summary>
     void TunnelInto(int zone)
